@@ -1,0 +1,73 @@
+using System.Formats.Nrbf;
+using LevelData = Game.LevelManager.LevelData;
+
+namespace Quorvel.Game.State.Nrbf;
+
+/// <summary>
+/// The progress record as one binary-format message: the same bytes the standard .NET formatter writes
+/// for <see cref="LevelData"/> under the names the progress file has always used.
+/// </summary>
+public static class ProgressMessage
+{
+    public const string ClassName = "Game.LevelManager+LevelData";
+    public const string LibraryName = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    public const string UnlockMember = "unlock", StarsMember = "stars", FlagMember = "isGameStartedFirstTime";
+
+    /// <summary>Message length without the unlock bytes.</summary>
+    public const int FixedLength = 194;
+
+    const int RootId = 1, LibraryId = 2, UnlockId = 3;
+
+    static readonly MemberInfo[] Members =
+    [
+        new(UnlockMember, MemberKind.PrimitiveArray, PrimitiveCode.Boolean),
+        new(StarsMember, MemberKind.PrimitiveArray, PrimitiveCode.Int32),
+        new(FlagMember, MemberKind.Primitive, PrimitiveCode.Boolean),
+    ];
+
+    public static byte[] Encode(LevelData data)
+    {
+        var unlock = data.GetUnlock();
+        var buffer = new MemoryStream(FixedLength + (unlock?.Length ?? 0));
+        var w = new NrbfWriter(buffer);
+        w.Header(RootId);
+        w.Library(LibraryId, LibraryName);
+        w.Class(RootId, ClassName, Members, LibraryId);
+        if (unlock is null) w.Null(); else w.Reference(UnlockId);
+        w.Null(); // stars is never filled
+        w.Value(data.GetState());
+        if (unlock is not null) w.BooleanArray(UnlockId, unlock);
+        w.End();
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Reads one message and returns its progress record. Bytes after the end record are ignored.
+    /// Throws <see cref="InvalidDataException"/> when the bytes are not a progress record.
+    /// </summary>
+    public static LevelData Decode(Stream input)
+    {
+        SerializationRecord root;
+        try
+        {
+            root = NrbfDecoder.Decode(input, leaveOpen: true);
+        }
+        catch (Exception e) when (e is System.Runtime.Serialization.SerializationException or NotSupportedException
+                                      or EndOfStreamException or System.Text.DecoderFallbackException)
+        {
+            throw new InvalidDataException($"not a readable message ({e.Message})", e);
+        }
+
+        if (root is not ClassRecord record || record.TypeName.FullName != ClassName)
+            throw new InvalidDataException($"holds {root.TypeName.FullName}, not {ClassName}");
+        if (!record.HasMember(UnlockMember) || record.GetRawValue(UnlockMember) is not SZArrayRecord<bool> unlock)
+            throw new InvalidDataException($"member {UnlockMember} is not an array of bool");
+        if (!record.HasMember(FlagMember) || record.GetRawValue(FlagMember) is not bool firstStart)
+            throw new InvalidDataException($"member {FlagMember} is not a bool");
+
+        var data = new LevelData();
+        data.SetUnlock(unlock.GetArray());
+        data.SetState(firstStart);
+        return data;
+    }
+}
