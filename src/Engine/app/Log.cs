@@ -2,7 +2,16 @@ namespace Quorvel.Engine.App;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message);
+public readonly record struct LogEntry(LogLevel Level, string Message)
+{
+    /// <summary>The line as sinks write it: "[INFO] ...", "[WARN] ...", "[ERROR] ...".</summary>
+    public override string ToString() => Level switch
+    {
+        LogLevel.Info => "[INFO] ",
+        LogLevel.Warning => "[WARN] ",
+        _ => "[ERROR] ",
+    } + Message;
+}
 
 /// <summary>The debug log: information, warning and error lines. Sinks receive every line.</summary>
 public static class Log
