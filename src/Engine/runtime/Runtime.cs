@@ -1,0 +1,108 @@
+namespace Quorvel.Engine;
+
+/// <summary>What a run starts with: the build's scenes and resources, and the run's settings.</summary>
+public sealed class RuntimeOptions
+{
+    public SceneCatalogue Scenes { get; init; } = new();
+    public ResourceCatalogue Resources { get; init; } = new();
+    public int? Seed { get; init; }
+}
+
+/// <summary>
+/// One running game: the object world, the clock, input, scenes and the engine systems, advanced one
+/// frame at a time by <see cref="Tick"/>.
+/// </summary>
+public sealed class Runtime
+{
+    static Runtime? current;
+    readonly List<IEngineSystem> systems = new();
+
+    public Runtime(IBackend backend, RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        current = this;
+        Backend = backend;
+        Clock = new Clock();
+        Input = new InputState();
+        Resources = options.Resources;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneDirector(this, options.Scenes);
+        Rng.Seed(options.Seed ?? Environment.TickCount);
+    }
+
+    /// <summary>The runtime created last; components reach the engine through it.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime is running");
+
+    public static bool IsRunning => current is not null;
+
+    public IBackend Backend { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneDirector Scenes { get; }
+    public ResourceCatalogue Resources { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>One frame, in the documented order.</summary>
+    public void Tick(float realDelta)
+    {
+        current = this;
+        Clock.BeginFrame(realDelta);
+
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        foreach (var s in systems) s.AfterInput(this);
+
+        Scenes.CompletePendingLoad();
+        Lifecycle.RunStarts();
+
+        while (Clock.TakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            foreach (var s in systems) s.FixedStep(this, Engine.Clock.FixedStep);
+            Routines.RunFixedStep();
+            Clock.InFixedStep = false;
+        }
+
+        Lifecycle.RunUpdate();
+        Invokes.Run();
+        Routines.RunMain();
+        foreach (var s in systems) s.Animate(this, Clock.ScaledDeltaTime);
+        Lifecycle.RunLateUpdate();
+        Lifecycle.ProcessDestroys();
+
+        Backend.Render(this);
+
+        Routines.RunEndOfFrame();
+        foreach (var s in systems) s.EndFrame(this);
+    }
+
+    /// <summary>The immediate-mode GUI pass; the backend calls it after drawing canvases.</summary>
+    public void RunGuiPass() => Lifecycle.RunGui();
+
+    /// <summary>Ends the run: systems save what they hold.</summary>
+    public void Shutdown()
+    {
+        foreach (var s in systems) s.Shutdown(this);
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        foreach (var s in systems) s.SceneUnloaded(this, scene);
+    }
+}

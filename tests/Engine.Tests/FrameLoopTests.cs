@@ -1,0 +1,156 @@
+using System.Collections;
+using Quorvel.Engine;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+public class FrameLoopTests
+{
+    sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+
+        protected override void Awake() => Calls.Add("Awake");
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start()
+        {
+            Calls.Add("Start");
+            StartCoroutine(Steps());
+            Invoke(nameof(Delayed), 0f);
+        }
+        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected override void Update() => Calls.Add("Update");
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+        protected override void OnGUI() => Calls.Add("OnGUI");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+
+        void Delayed() => Calls.Add("Invoke");
+
+        IEnumerator Steps()
+        {
+            Calls.Add("routine begins");
+            yield return null;
+            Calls.Add("routine next frame");
+            yield return new WaitForEndOfFrame();
+            Calls.Add("routine end of frame");
+        }
+    }
+
+    [Fact]
+    public void HooksRunInTheDocumentedOrder()
+    {
+        using var game = new GameHarness();
+        Recorder.Calls.Clear();
+        var go = new GameObject("recorder");
+        go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        game.Step(1, 0.025f); // one fixed step fits in 25 ms
+        Assert.Equal(new[] { "Start", "routine begins", "FixedUpdate", "Update", "Invoke", "LateUpdate", "OnGUI" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        GameObject.Destroy(go);
+        game.Step(1, 0.01f); // no fixed step in 10 ms (5 ms left over + 10 < 20)
+        Assert.Equal(new[] { "Update", "routine next frame", "LateUpdate", "OnDisable", "OnDestroy" }, Recorder.Calls);
+        Assert.True(go.IsDestroyed);
+        Assert.Null(GameObject.Find("recorder"));
+    }
+
+    sealed class Waiter : Behaviour
+    {
+        public int Steps, Calls;
+        public IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(1f);
+            Steps++;
+            yield return new WaitForSecondsRealtime(0.5f);
+            Steps++;
+        }
+        public void Ping() => Calls++;
+    }
+
+    [Fact]
+    public void TimeScaleZeroHoldsScaledWaitsAndDelayedCallsButNotRealTimeWaits()
+    {
+        using var game = new GameHarness();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        game.Step();
+        w.StartCoroutine(w.Wait());
+        w.Invoke(nameof(Waiter.Ping), 0.5f);
+        w.Invoke(nameof(Waiter.Ping), 0.5f); // each call schedules one more run
+        Time.TimeScale = 0f;
+        game.StepSeconds(3f);
+        Assert.Equal((0, 0), (w.Steps, w.Calls));
+        Assert.Equal(0f, Time.DeltaTime);
+
+        Time.TimeScale = 1f;
+        game.StepSeconds(1.05f);
+        Assert.Equal((1, 2), (w.Steps, w.Calls));
+        Time.TimeScale = 0f; // the real-time wait goes on while frozen
+        game.StepSeconds(0.6f);
+        Assert.Equal(2, w.Steps);
+    }
+
+    [Fact]
+    public void RoutinesEndWithTheirObjectButDelayedCallsOnlyWithItsRemoval()
+    {
+        using var game = new GameHarness();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        game.Step();
+        w.StartCoroutine(w.Wait());
+        w.Invoke(nameof(Waiter.Ping), 0.5f);
+        w.GameObject.SetActive(false);
+        game.StepSeconds(2f);
+        w.GameObject.SetActive(true);
+        game.StepSeconds(2f);
+        Assert.Equal(0, w.Steps);
+        Assert.Equal(1, w.Calls);
+
+        w.Invoke(nameof(Waiter.Ping), 0.5f);
+        GameObject.Destroy(w.GameObject);
+        game.StepSeconds(1f);
+        Assert.Equal(1, w.Calls);
+    }
+
+    [Fact]
+    public void DestroyWaitsForTheEndOfTheFrameOrTheDelay()
+    {
+        using var game = new GameHarness();
+        var now = new GameObject("now");
+        var later = new GameObject("later");
+        GameObject.Destroy(now);
+        GameObject.Destroy(later, 1f);
+        Assert.False(now.IsDestroyed); // still usable for the rest of this frame
+        game.Step();
+        Assert.True(now.IsDestroyed);
+        Assert.False(later.IsDestroyed);
+        game.StepSeconds(1.02f);
+        Assert.True(later.IsDestroyed);
+        Assert.False(EngineObject.Alive(later));
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        public int Updates;
+        protected override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void AFaultInOneComponentIsLoggedAndTheFrameGoesOn()
+    {
+        using var game = new GameHarness();
+        var t = new GameObject("t").AddComponent<Thrower>();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.Invoke(nameof(Waiter.Ping), 0f);
+        game.Step(2);
+        Assert.Equal(2, t.Updates);
+        Assert.Equal(1, w.Calls);
+        Assert.True(game.Logged("Thrower.Update on 't' failed: InvalidOperationException: boom"));
+    }
+}
