@@ -1,0 +1,16 @@
+namespace Quorvel.Engine.Terrain;
+
+/// <summary>One texture layer of a terrain; weight maps refer to layers by their index.</summary>
+public sealed class TerrainLayer
+{
+    public TerrainLayer(string name, object? texture = null)
+    {
+        Name = name;
+        Texture = texture;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The texture painted where this layer's weight is high.</summary>
+    public object? Texture { get; set; }
+}
