@@ -1,0 +1,163 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+
+namespace Quorvel.Engine.Rendering;
+
+/// <summary>Three thread or group coordinates.</summary>
+public readonly record struct Int3(int X, int Y, int Z);
+
+/// <summary>Where one kernel thread sits: in the whole dispatch, its group, and inside the group.</summary>
+public readonly record struct ThreadIds(Int3 Dispatch, Int3 Group, Int3 Local, int LocalIndex);
+
+/// <summary>The body of a kernel, run once per thread.</summary>
+public delegate void KernelBody(in ThreadIds ids);
+
+/// <summary>
+/// A compute program whose kernels are C# methods run on the CPU. A subclass declares its kernels with
+/// <see cref="AddKernel"/>; callers find them by name, set values (shared by all kernels of the program,
+/// as uniforms are) and bind buffers per kernel, then dispatch. Groups run in parallel, the threads of
+/// one group in order on one worker; there is no group-shared memory or barrier.
+/// </summary>
+public abstract class ComputeProgram
+{
+    sealed record Kernel(string Name, Int3 GroupSize, KernelBody Body, Action? Prepare)
+    {
+        public readonly Dictionary<int, ComputeBuffer> Buffers = new();
+    }
+
+    // Below this many threads a dispatch runs inline: scheduling costs more than it saves.
+    const int InlineThreadLimit = 512;
+
+    readonly List<Kernel> kernels = new();
+    readonly Dictionary<int, int> ints = new();
+    readonly Dictionary<int, float> floats = new();
+    readonly Dictionary<int, float[]> floatArrays = new();
+    readonly Dictionary<int, Vector4> vectors = new();
+    Kernel? current;
+
+    public string Name { get; set; } = "";
+
+    /// <summary>Declare a kernel. <paramref name="prepare"/> runs once per dispatch before the threads, on the caller's thread: the place to fetch values and buffers.</summary>
+    protected int AddKernel(string name, int groupSizeX, int groupSizeY, int groupSizeZ, KernelBody body, Action? prepare = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (groupSizeX < 1 || groupSizeY < 1 || groupSizeZ < 1)
+            throw new ArgumentOutOfRangeException(nameof(groupSizeX), "group sizes must be at least 1");
+        if (kernels.Exists(k => k.Name == name)) throw new ArgumentException($"kernel '{name}' declared twice");
+        kernels.Add(new Kernel(name, new Int3(groupSizeX, groupSizeY, groupSizeZ), body, prepare));
+        return kernels.Count - 1;
+    }
+
+    public int KernelCount => kernels.Count;
+
+    /// <summary>The index of a kernel by name; an unknown name is an error.</summary>
+    public int FindKernel(string name) =>
+        kernels.FindIndex(k => k.Name == name) is var i and >= 0
+            ? i
+            : throw new ArgumentException($"compute program '{Name}' ({GetType().Name}) has no kernel '{name}'", nameof(name));
+
+    public bool HasKernel(string name) => kernels.Exists(k => k.Name == name);
+
+    public Int3 GetKernelGroupSize(int kernel) => KernelAt(kernel).GroupSize;
+
+    public void SetInt(string name, int value) => SetInt(Shader.PropertyToID(name), value);
+    public void SetInt(int id, int value) => ints[id] = value;
+    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
+    public void SetFloat(int id, float value) => floats[id] = value;
+    public void SetFloats(string name, params float[] values) => SetFloats(Shader.PropertyToID(name), values);
+    public void SetFloats(int id, params float[] values) => floatArrays[id] = (float[])values.Clone();
+    public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToID(name), value);
+    public void SetVector(int id, Vector4 value) => vectors[id] = value;
+    public void SetBuffer(int kernel, string name, ComputeBuffer buffer) => SetBuffer(kernel, Shader.PropertyToID(name), buffer);
+    public void SetBuffer(int kernel, int id, ComputeBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        KernelAt(kernel).Buffers[id] = buffer;
+    }
+
+    /// <summary>Run the kernel over gx x gy x gz groups and return when every thread is done.</summary>
+    public void Dispatch(int kernel, int groupsX, int groupsY = 1, int groupsZ = 1)
+    {
+        var k = KernelAt(kernel);
+        if (groupsX < 0 || groupsY < 0 || groupsZ < 0)
+            throw new ArgumentOutOfRangeException(nameof(groupsX), $"negative group count ({groupsX}, {groupsY}, {groupsZ})");
+        long groups = (long)groupsX * groupsY * groupsZ;
+        if (groups == 0) return;
+        if (groups > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(groupsX), "too many groups");
+
+        foreach (var b in k.Buffers.Values)
+            if (!b.IsValid) throw new ObjectDisposedException(nameof(ComputeBuffer), $"kernel '{k.Name}' has a released buffer bound");
+
+        var previous = current;
+        current = k;
+        try
+        {
+            k.Prepare?.Invoke();
+            int total = (int)groups;
+            var size = k.GroupSize;
+            int perGroup = size.X * size.Y * size.Z;
+            if (groups * perGroup <= InlineThreadLimit) RunGroups(k, 0, total, groupsX, groupsY);
+            else RunParallel(k, total, groupsX, groupsY, perGroup);
+            foreach (var b in k.Buffers.Values) b.Version++;
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
+    // Values for kernel code, read while a dispatch runs (safe from many threads at once).
+    protected int GetInt(int id) => ints.GetValueOrDefault(id);
+    protected float GetFloat(int id) => floats.GetValueOrDefault(id);
+    protected float[] GetFloats(int id) => floatArrays.GetValueOrDefault(id) ?? [];
+    protected Vector4 GetVector(int id) => vectors.GetValueOrDefault(id);
+
+    /// <summary>The buffer bound under the id to the kernel being dispatched; a missing binding is an error.</summary>
+    protected ComputeBuffer GetBuffer(int id)
+    {
+        var k = current ?? throw new InvalidOperationException("buffers are read while a kernel is dispatched");
+        return k.Buffers.TryGetValue(id, out var b)
+            ? b
+            : throw new InvalidOperationException($"kernel '{k.Name}' has no buffer bound as '{Shader.PropertyName(id)}'");
+    }
+
+    Kernel KernelAt(int kernel) =>
+        (uint)kernel < (uint)kernels.Count
+            ? kernels[kernel]
+            : throw new ArgumentOutOfRangeException(nameof(kernel), $"compute program '{Name}' has no kernel {kernel}");
+
+    static void RunParallel(Kernel k, int totalGroups, int groupsX, int groupsY, int perGroup)
+    {
+        // Chunks of several groups per worker item keep small groups (8 threads) cheap to schedule.
+        int chunk = Math.Max(1, Math.Min(totalGroups / (Environment.ProcessorCount * 4), Math.Max(1, 4096 / perGroup)));
+        try
+        {
+            Parallel.ForEach(Partitioner.Create(0, totalGroups, chunk),
+                range => RunGroups(k, range.Item1, range.Item2, groupsX, groupsY));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+    }
+
+    static void RunGroups(Kernel k, int first, int end, int groupsX, int groupsY)
+    {
+        var size = k.GroupSize;
+        var body = k.Body;
+        for (int g = first; g < end; g++)
+        {
+            var group = new Int3(g % groupsX, g / groupsX % groupsY, g / (groupsX * groupsY));
+            int local = 0;
+            for (int z = 0; z < size.Z; z++)
+                for (int y = 0; y < size.Y; y++)
+                    for (int x = 0; x < size.X; x++)
+                    {
+                        var dispatch = new Int3(group.X * size.X + x, group.Y * size.Y + y, group.Z * size.Z + z);
+                        var ids = new ThreadIds(dispatch, group, new Int3(x, y, z), local++);
+                        body(in ids);
+                    }
+        }
+    }
+}
