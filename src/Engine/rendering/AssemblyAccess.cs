@@ -2,4 +2,3 @@ using System.Runtime.CompilerServices;
 
 // The window backend reads mesh, texture and buffer storage without copies.
 [assembly: InternalsVisibleTo("Quorvel.Engine.Raylib")]
-[assembly: InternalsVisibleTo("Engine.Tests")]
