@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
+using Quorvel.Engine.Store;
 
 namespace Quorvel.Testing;
 
@@ -19,6 +20,10 @@ public sealed class GameHarness : IDisposable
         DataDirectory = Directory.CreateTempSubdirectory("quorvel-test-").FullName;
         Log.Reset();
         ClassWideState.Reset((gameAssemblies ?? DefaultGameAssemblies()).ToArray());
+        Application.Reset();
+        Application.Headless = true;
+        Application.PersistentDataPath = DataDirectory;
+        Prefs.Store = new KeyValueStore(DataDirectory);
         Backend = new HeadlessBackend();
         Runtime = new Runtime(Backend, new RuntimeOptions
         {
@@ -26,11 +31,7 @@ public sealed class GameHarness : IDisposable
             Resources = resources ?? new ResourceCatalogue(),
             Seed = seed,
         });
-        Prepare?.Invoke(this);
     }
-
-    /// <summary>Engine services that want a say in every new harness (data directory, store) hook in here.</summary>
-    public static Action<GameHarness>? Prepare;
 
     public Runtime Runtime { get; }
     public HeadlessBackend Backend { get; }
@@ -83,6 +84,14 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<LogEntry> LogLines => Log.Recent;
 
     public bool Logged(string fragment) => Log.Contains(fragment);
+
+    /// <summary>Ends the run as quitting does (the store is written) and starts a new program on the same data.</summary>
+    public void Restart()
+    {
+        Runtime.Shutdown();
+        ClassWideState.Reset(DefaultGameAssemblies().ToArray());
+        Prefs.Store = new KeyValueStore(DataDirectory);
+    }
 
     public void Dispose()
     {

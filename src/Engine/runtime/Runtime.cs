@@ -30,6 +30,7 @@ public sealed class Runtime
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneDirector(this, options.Scenes);
         Rng.Seed(options.Seed ?? Environment.TickCount);
+        AddSystem(new Store.PrefsFlush());
     }
 
     /// <summary>The runtime created last; components reach the engine through it.</summary>

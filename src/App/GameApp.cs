@@ -1,0 +1,98 @@
+using Quorvel.Content;
+using Quorvel.Engine;
+using Quorvel.Engine.App;
+using Quorvel.Engine.Store;
+using Quorvel.Kits;
+
+namespace Quorvel.App;
+
+/// <summary>One run of the game: prepares the data directory, settings and store, then runs frames until done.</summary>
+sealed class GameApp
+{
+    readonly CommandLine line;
+
+    public GameApp(CommandLine line) => this.line = line;
+
+    public int Run()
+    {
+        var dataDir = line.DataDir is { } d ? Path.GetFullPath(d) : DataDirectory.Default();
+        DataDirectory.Prepare(dataDir);
+        Application.PersistentDataPath = dataDir;
+        Application.Headless = line.Headless;
+        Application.IsDevelopmentBuild = line.Dev;
+        FileLog.Attach(dataDir);
+
+        GameSettings.Current = SettingsFile.Load(dataDir, out var problem);
+        if (problem is not null) Log.Warning(problem);
+        Application.Identifier = GameSettings.Current.PackageIdentifier;
+
+        Prefs.Store = new KeyValueStore(dataDir);
+        if (line.Level is { } level) LevelChoice.Store(level);
+
+        var scenes = Build.Scenes();
+        if (line.Scene is { } name && scenes.IndexOf(name) < 0)
+        {
+            Console.Error.WriteLine($"Quorvel: there is no scene '{name}' in the build");
+            return 2;
+        }
+
+        var backend = Backends.Create(line);
+        var runtime = new Runtime(backend.Backend, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
+        if (line.Scene is { } start) SceneManager.LoadScene(start);
+        else if (line.Level is not null && scenes.IndexOf(LevelChoice.LoadingScene) >= 0) SceneManager.LoadScene(LevelChoice.LoadingScene);
+        else SceneManager.LoadScene(0);
+
+        var exitCode = 0;
+        var frames = 0;
+        double seconds = 0;
+        try
+        {
+            while (!Application.QuitRequested && !backend.Backend.QuitRequested)
+            {
+                var delta = line.Headless ? Program.HeadlessFrame : backend.FrameDelta();
+                runtime.Tick(delta);
+                frames++;
+                seconds += delta;
+                if (line.Frames is { } f && frames >= f) break;
+                if (line.Seconds is { } s && seconds >= s) break;
+            }
+            if (line.Screenshot is { } png && !backend.Screenshot(png))
+            {
+                Console.Error.WriteLine($"Quorvel: could not write the screenshot {png}");
+                exitCode = 1;
+            }
+        }
+        finally
+        {
+            runtime.Shutdown();
+            backend.Close();
+        }
+        return exitCode;
+    }
+}
+
+/// <summary>What the app needs of a backend beyond the runtime's view: frame timing, screenshots, closing.</summary>
+sealed class BackendHandle
+{
+    public required IBackend Backend { get; init; }
+    public Func<float> FrameDelta { get; init; } = () => Program.HeadlessFrame;
+    public Func<string, bool> Screenshot { get; init; } = _ => false;
+    public Action Close { get; init; } = () => { };
+}
+
+static class Backends
+{
+    public static BackendHandle Create(CommandLine line) => new() { Backend = new HeadlessBackend() };
+}
+
+/// <summary>The app's --level: stores the level as a level button does.</summary>
+static class LevelChoice
+{
+    public const string LoadingScene = "Loading";
+
+    public static void Store(int level)
+    {
+        Prefs.SetInt("CurrentLevel", level);
+        Prefs.SetInt("LevelComplete", level);
+    }
+}

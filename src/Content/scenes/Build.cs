@@ -1,0 +1,12 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Content;
+
+/// <summary>The scenes of the build in build order, and the resource store's templates.</summary>
+public static class Build
+{
+    public static SceneCatalogue Scenes() => new SceneCatalogue()
+        .Add("Sandbox", SandboxScene.Build);
+
+    public static ResourceCatalogue Resources() => new();
+}
