@@ -3,6 +3,12 @@ namespace Quorvel.Engine.Rendering;
 /// <summary>Values for one draw that override the material's, without copying the material.</summary>
 public sealed class MaterialPropertyBlock : PropertySet
 {
+    public MaterialPropertyBlock() { }
+
+    MaterialPropertyBlock(MaterialPropertyBlock source) : base(source) { }
+
+    internal MaterialPropertyBlock Copy() => new(this);
+
     public bool IsEmpty => Floats.Count + Vectors.Count + Textures.Count + Buffers.Count + FloatArrays.Count == 0;
 
     public void Clear()

@@ -1,0 +1,65 @@
+namespace Quorvel.Engine.Rendering;
+
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/> with one material per sub-mesh
+/// (the last material serves any sub-meshes beyond the slots).
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    Material?[] materials = [];
+    [NonCloned] bool ownsFirstMaterial;
+    [NonCloned] MeshFilter? filter;
+
+    /// <summary>The material slots, handed out and taken as whole copies of the array.</summary>
+    public Material?[] Materials
+    {
+        get => (Material?[])materials.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            materials = (Material?[])value.Clone();
+            ownsFirstMaterial = false;
+        }
+    }
+
+    /// <summary>The first slot's material, shared with whoever else uses it.</summary>
+    public Material? SharedMaterial
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            if (materials.Length == 0) materials = new Material?[1];
+            materials[0] = value;
+            ownsFirstMaterial = false;
+        }
+    }
+
+    /// <summary>The first slot's material, copied on first use so changes touch this renderer only.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (!ownsFirstMaterial && SharedMaterial is { } shared)
+            {
+                materials[0] = new Material(shared);
+                ownsFirstMaterial = true;
+            }
+            return SharedMaterial;
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>The mesh filter on the same object, looked up once it exists.</summary>
+    public MeshFilter? Filter => filter is not null && Alive(filter) ? filter : filter = GetComponent<MeshFilter>();
+
+    /// <summary>World-space box around the drawn mesh (zero size at the object's position without one).</summary>
+    public Bounds Bounds =>
+        Filter?.Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
+
+    /// <summary>The material for a sub-mesh, or null when the slot is empty.</summary>
+    public Material? MaterialFor(int subMesh) =>
+        materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
+
+    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+}

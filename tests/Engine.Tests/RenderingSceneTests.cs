@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+public class RenderingSceneTests
+{
+    static Camera MakeCamera(string tag = Tags.MainCamera, Vector3? at = null, Vector3? euler = null)
+    {
+        var go = new GameObject("camera") { Tag = tag };
+        go.Transform.Position = at ?? Vector3.Zero;
+        go.Transform.EulerAngles = euler ?? Vector3.Zero;
+        return go.AddComponent<Camera>();
+    }
+
+    [Fact]
+    public void Main_camera_is_the_first_enabled_one_tagged_for_it_and_registries_follow_enabling()
+    {
+        using var game = new GameHarness();
+        var other = MakeCamera(Tags.Untagged);
+        var first = MakeCamera();
+        var second = MakeCamera();
+        Assert.Same(first, Camera.Main);
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main);
+        second.GameObject.SetActive(false);
+        Assert.Null(Camera.Main);
+        Assert.Equal([other], Camera.AllCameras);
+
+        var r = new GameObject("rock").AddComponent<MeshRenderer>();
+        Assert.Contains(r, RenderWorld.Current.Renderers);
+        EngineObject.Destroy(r.GameObject);
+        game.Step();
+        Assert.DoesNotContain(r, RenderWorld.Current.Renderers);
+    }
+
+    [Fact]
+    public void Cameras_draw_in_depth_order_keeping_ties_in_order()
+    {
+        using var game = new GameHarness();
+        var a = MakeCamera(); a.Depth = 1;
+        var b = MakeCamera(); b.Depth = -1;
+        var c = MakeCamera(); c.Depth = 1;
+        Assert.Equal([b, a, c], RenderWorld.Current.CamerasByDepth());
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(false, 30f, 45f)]
+    [InlineData(true, 10f, -60f)]
+    public void Screen_and_world_points_convert_both_ways(bool orthographic, float pitch, float yaw)
+    {
+        using var game = new GameHarness();
+        var cam = MakeCamera(at: new Vector3(3, 4, -5), euler: new Vector3(pitch, yaw, 0));
+        cam.Orthographic = orthographic;
+        var screen = new Vector3(900, 200, 25);
+        var world = cam.ScreenToWorldPoint(screen);
+        var back = cam.WorldToScreenPoint(world);
+        Assert.Equal(screen.X, back.X, 2);
+        Assert.Equal(screen.Y, back.Y, 2);
+        Assert.Equal(screen.Z, back.Z, 3);
+
+        var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var onRay = ray.Origin + ray.Direction * Vector3.Dot(world - ray.Origin, ray.Direction);
+        Assert.True(Vector3.Distance(onRay, world) < 1e-3f, $"ray misses the point by {Vector3.Distance(onRay, world)}");
+    }
+
+    [Fact]
+    public void Screen_points_run_from_the_top_left_with_the_centre_straight_ahead()
+    {
+        using var game = new GameHarness(); // 1280 x 720
+        var cam = MakeCamera(at: new Vector3(0, 1, 0));
+        var ahead = cam.WorldToScreenPoint(new Vector3(0, 1, 10));
+        Assert.Equal(new Vector3(640, 360, 10), ahead);
+        var upRight = cam.WorldToScreenPoint(new Vector3(1, 2, 10));
+        Assert.True(upRight.X > 640 && upRight.Y < 360);
+        // 60 degrees vertically: the top edge is tan(30) x distance above the axis.
+        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(0, 1 + MathF.Tan(MathF.PI / 6) * 10, 10)).Y, 2);
+        var mid = cam.ScreenPointToRay(new Vector2(640, 360));
+        Assert.Equal(Vector3.UnitZ, mid.Direction);
+
+        cam.Rect = new Rect(0.5f, 0.5f, 0.5f, 0.5f);
+        Assert.Equal(new Rect(640, 360, 640, 360), cam.PixelRect);
+        Assert.Equal(new Vector3(960, 540, 10), cam.WorldToScreenPoint(new Vector3(0, 1, 10)));
+        cam.TargetTexture = new RenderTexture(256, 256);
+        cam.Rect = Rect.Unit;
+        Assert.Equal(1f, cam.Aspect);
+    }
+
+    [Fact]
+    public void Queued_draws_last_one_frame_and_keep_the_block_values_of_the_call()
+    {
+        using var game = new GameHarness();
+        var mesh = MeshBuilder.Box(Vector3.One);
+        var material = new Material(Shader.Particle);
+        var block = new MaterialPropertyBlock();
+        block.SetFloat(ShaderProperties.IdOffset, 0);
+        Graphics.DrawMesh(mesh, Matrix4x4.Identity, material, 0, null, 0, block);
+        block.SetFloat(ShaderProperties.IdOffset, 16383);
+        Graphics.DrawMesh(mesh, Vector3.One, Quaternion.Identity, material, 0, null, 0, block);
+
+        var draws = RenderWorld.Current.Draws;
+        Assert.Equal(2, draws.Count);
+        Assert.Equal(0f, draws[0].Properties!.GetFloat(ShaderProperties.IdOffset));
+        Assert.Equal(16383f, draws[1].Properties!.GetFloat(ShaderProperties.IdOffset));
+        Assert.Equal(Vector3.One, draws[1].Matrix.Translation);
+        game.Step();
+        Assert.Empty(RenderWorld.Current.Draws);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => Graphics.DrawMesh(mesh, Matrix4x4.Identity, material, 0, null, 1));
+        using var structured = new ComputeBuffer(5, 4);
+        Assert.Throws<ArgumentException>(() => Graphics.DrawMeshInstancedIndirect(mesh, 0, material, default, structured));
+        using var args = new ComputeBuffer(5, 4, ComputeBufferType.IndirectArguments);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Graphics.DrawMeshInstancedIndirect(mesh, 0, material, default, args, 4));
+    }
+
+    [Fact]
+    public void Renderer_material_is_copied_on_first_use_and_bounds_follow_the_object()
+    {
+        using var game = new GameHarness();
+        var shared = new Material(Shader.Standard) { Color = Color.Red };
+        var go = new GameObject("crate");
+        go.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(2, 2, 2));
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = shared;
+        go.Transform.Position = new Vector3(10, 0, 0);
+        go.Transform.LocalScale = new Vector3(2, 1, 1);
+        Assert.Equal(new Bounds(new Vector3(10, 0, 0), new Vector3(2, 1, 1)), r.Bounds);
+
+        r.Material!.Color = Color.Blue;
+        Assert.Equal(Color.Red, shared.Color);
+        Assert.NotSame(shared, r.SharedMaterial);
+        Assert.Same(r.Material, r.SharedMaterial);
+
+        r.Materials = [shared, null];
+        Assert.Same(shared, r.MaterialFor(0));
+        Assert.Null(r.MaterialFor(5));
+        var copy = EngineObject.Instantiate(go).GetComponent<MeshRenderer>()!;
+        copy.Material!.Color = Color.Green;
+        Assert.Equal(Color.Red, shared.Color);
+    }
+}
