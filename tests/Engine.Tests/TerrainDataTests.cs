@@ -134,11 +134,13 @@ public class TerrainDataTests
         Assert.False(data.Raycast(origin, dir, maxDistance, out _));
     }
 
-    [Fact]
-    public void RayHitsMatchAFineMarchOverRoughGround()
+    [Theory]
+    [InlineData(65)]
+    [InlineData(53)] // cells do not fill the last block of the coarse walk
+    public void RayHitsMatchAFineMarchOverRoughGround(int resolution)
     {
         // Random heights make every cell different, so a walk that skipped or misordered cells would show.
-        var data = TestTerrains.Bumpy(7);
+        var data = TestTerrains.Bumpy(7, resolution);
         var random = new Random(11);
         int hits = 0;
         for (int i = 0; i < 300; i++)

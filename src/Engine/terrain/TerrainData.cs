@@ -226,28 +226,94 @@ public sealed class TerrainData
             !Slab(originLocal.Z, dir.Z, size.Z, ref tEnter, ref tExit))
             return false;
 
-        float cx = CellSizeX, cz = CellSizeZ;
-        var p = originLocal + dir * tEnter;
-        int ix = Math.Clamp((int)MathF.Floor(p.X / cx), 0, resolution - 2);
-        int iz = Math.Clamp((int)MathF.Floor(p.Z / cz), 0, resolution - 2);
-        int stepX = dir.X > 0 ? 1 : -1, stepZ = dir.Z > 0 ? 1 : -1;
-        float tDeltaX = dir.X != 0 ? cx / MathF.Abs(dir.X) : float.PositiveInfinity;
-        float tDeltaZ = dir.Z != 0 ? cz / MathF.Abs(dir.Z) : float.PositiveInfinity;
-        float tMaxX = dir.X != 0 ? ((stepX > 0 ? ix + 1 : ix) * cx - originLocal.X) / dir.X : float.PositiveInfinity;
-        float tMaxZ = dir.Z != 0 ? ((stepZ > 0 ? iz + 1 : iz) * cz - originLocal.Z) / dir.Z : float.PositiveInfinity;
-
+        // Two levels: walk blocks of cells first and skip any block the ray passes wholly above.
+        var blockTops = BlockTops();
+        int cellsX = resolution - 1;
+        int blocksX = (cellsX + BlockCells - 1) / BlockCells;
+        var blocks = new GridWalk(originLocal, dir, tEnter, CellSizeX * BlockCells, CellSizeZ * BlockCells, 0, 0, blocksX - 1, blocksX - 1);
         float t = tEnter;
-        while (t <= tExit)
+        while (true)
         {
-            float tNext = MathF.Min(MathF.Min(tMaxX, tMaxZ), tExit);
-            if (HitCell(ix, iz, originLocal, dir, t, tNext, out hit)) return true;
-            if (tNext >= tExit) break;
-            t = tNext;
-            if (tMaxX < tMaxZ) { ix += stepX; tMaxX += tDeltaX; }
-            else { iz += stepZ; tMaxZ += tDeltaZ; }
-            if (ix < 0 || iz < 0 || ix > resolution - 2 || iz > resolution - 2) break;
+            float tBlockEnd = MathF.Min(blocks.NextBoundary, tExit);
+            float lowest = MathF.Min(originLocal.Y + dir.Y * t, originLocal.Y + dir.Y * tBlockEnd);
+            if (lowest <= blockTops[blocks.Z * blocksX + blocks.X] && WalkBlock(blocks.X, blocks.Z, originLocal, dir, t, tBlockEnd, out hit))
+                return true;
+            if (tBlockEnd >= tExit || !blocks.Step()) return false;
+            t = tBlockEnd;
         }
-        return false;
+    }
+
+    bool WalkBlock(int bx, int bz, Vector3 o, Vector3 d, float t, float tEnd, out TerrainHit hit)
+    {
+        int x0 = bx * BlockCells, z0 = bz * BlockCells;
+        int x1 = Math.Min(x0 + BlockCells, resolution - 1) - 1, z1 = Math.Min(z0 + BlockCells, resolution - 1) - 1;
+        var cells = new GridWalk(o, d, t, CellSizeX, CellSizeZ, x0, z0, x1, z1);
+        while (true)
+        {
+            float tNext = MathF.Min(cells.NextBoundary, tEnd);
+            if (HitCell(cells.X, cells.Z, o, d, t, tNext, out hit)) return true;
+            if (tNext >= tEnd || !cells.Step()) return false;
+            t = tNext;
+        }
+    }
+
+    const int BlockCells = 8;
+    float[]? blockTops;
+    int blockTopsVersion = -1;
+
+    // Highest surface point of each block of cells, refreshed when the heights change.
+    float[] BlockTops()
+    {
+        if (blockTops is not null && blockTopsVersion == Version) return blockTops;
+        int cells = resolution - 1, blocks = (cells + BlockCells - 1) / BlockCells;
+        var tops = new float[blocks * blocks];
+        for (int bz = 0; bz < blocks; bz++)
+            for (int bx = 0; bx < blocks; bx++)
+            {
+                float top = 0;
+                int xEnd = Math.Min((bx + 1) * BlockCells, cells), zEnd = Math.Min((bz + 1) * BlockCells, cells);
+                for (int z = bz * BlockCells; z <= zEnd; z++)
+                    for (int x = bx * BlockCells; x <= xEnd; x++) top = MathF.Max(top, heights[z * resolution + x]);
+                tops[bz * blocks + bx] = top * size.Y;
+            }
+        blockTopsVersion = Version;
+        return blockTops = tops;
+    }
+
+    /// <summary>Steps through the squares of a grid in the order a ray crosses them.</summary>
+    struct GridWalk
+    {
+        readonly int stepX, stepZ, minX, minZ, maxX, maxZ;
+        readonly float deltaX, deltaZ;
+        float nextX, nextZ;
+
+        public GridWalk(Vector3 o, Vector3 d, float t, float sizeX, float sizeZ, int minX, int minZ, int maxX, int maxZ)
+        {
+            (this.minX, this.minZ, this.maxX, this.maxZ) = (minX, minZ, maxX, maxZ);
+            var p = o + d * t;
+            X = Math.Clamp((int)MathF.Floor(p.X / sizeX), minX, maxX);
+            Z = Math.Clamp((int)MathF.Floor(p.Z / sizeZ), minZ, maxZ);
+            stepX = d.X > 0 ? 1 : -1;
+            stepZ = d.Z > 0 ? 1 : -1;
+            deltaX = d.X != 0 ? sizeX / MathF.Abs(d.X) : float.PositiveInfinity;
+            deltaZ = d.Z != 0 ? sizeZ / MathF.Abs(d.Z) : float.PositiveInfinity;
+            nextX = d.X != 0 ? ((stepX > 0 ? X + 1 : X) * sizeX - o.X) / d.X : float.PositiveInfinity;
+            nextZ = d.Z != 0 ? ((stepZ > 0 ? Z + 1 : Z) * sizeZ - o.Z) / d.Z : float.PositiveInfinity;
+        }
+
+        public int X { get; private set; }
+        public int Z { get; private set; }
+
+        /// <summary>Ray distance at which it leaves the current square.</summary>
+        public readonly float NextBoundary => MathF.Min(nextX, nextZ);
+
+        /// <summary>Moves to the next square; false once the walk leaves its range.</summary>
+        public bool Step()
+        {
+            if (nextX < nextZ) { X += stepX; nextX += deltaX; }
+            else { Z += stepZ; nextZ += deltaZ; }
+            return X >= minX && X <= maxX && Z >= minZ && Z <= maxZ;
+        }
     }
 
     // Solves ray height = bilinear patch height over the span [t0, t1] that the ray spends above cell (ix, iz).
