@@ -129,6 +129,7 @@ public class ProgressFileMessageTests
             { "huge declared table", hugeLength },
             { "another class", StandardFormatter(new OtherRecord(), withProgressNames: false) },
             { "a bare string", StandardFormatter("Game.LevelManager+LevelData", withProgressNames: false) },
+            { "a bare table", StandardFormatter(new[] { true, false }, withProgressNames: false) },
             { "table of ints", StandardFormatter(new WrongUnlockType()) },
             { "flag as an int", StandardFormatter(new WrongFlagType()) },
             { "no table", StandardFormatter(new LevelData()) },
@@ -154,5 +155,21 @@ public class ProgressFileMessageTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocated < 1 << 20, $"reading allocated {allocated} bytes");
+    }
+
+    [Fact]
+    public void Any_damage_to_a_good_message_reads_or_is_rejected_cleanly()
+    {
+        var good = ProgressMessage.Encode(Record(Table(20), false));
+        var random = new Random(17);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var bytes = good.ToArray();
+            for (var k = random.Next(1, 4); k > 0; k--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            if (random.Next(4) == 0) bytes = bytes[..random.Next(bytes.Length)];
+
+            try { Decode(bytes); }
+            catch (InvalidDataException) { }
+        }
     }
 }

@@ -1,4 +1,6 @@
 using System.Formats.Nrbf;
+using System.Runtime.Serialization;
+using System.Text;
 using LevelData = Game.LevelManager.LevelData;
 
 namespace Quorvel.Game.State.Nrbf;
@@ -47,17 +49,21 @@ public static class ProgressMessage
     /// </summary>
     public static LevelData Decode(Stream input)
     {
-        SerializationRecord root;
         try
         {
-            root = NrbfDecoder.Decode(input, leaveOpen: true);
+            return Read(input);
         }
-        catch (Exception e) when (e is System.Runtime.Serialization.SerializationException or NotSupportedException
-                                      or EndOfStreamException or System.Text.DecoderFallbackException)
+        // Member references are resolved on access, so a broken one surfaces while reading the members.
+        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
+                                      or DecoderFallbackException)
         {
             throw new InvalidDataException($"not a readable message ({e.Message})", e);
         }
+    }
 
+    static LevelData Read(Stream input)
+    {
+        var root = NrbfDecoder.Decode(input, leaveOpen: true);
         if (root is not ClassRecord record || record.TypeName.FullName != ClassName)
             throw new InvalidDataException($"holds {root.TypeName.FullName}, not {ClassName}");
         if (!record.HasMember(UnlockMember) || record.GetRawValue(UnlockMember) is not SZArrayRecord<bool> unlock)
