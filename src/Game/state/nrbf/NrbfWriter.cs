@@ -9,7 +9,7 @@ public enum MemberKind : byte { Primitive = 0, PrimitiveArray = 7 }
 public enum PrimitiveCode : byte { Boolean = 1, Int32 = 8 }
 
 /// <summary>One member of a class record: its name, how it is declared and its primitive type.</summary>
-public readonly record struct MemberInfo(string Name, MemberKind Kind, PrimitiveCode Type);
+public readonly record struct ClassMember(string Name, MemberKind Kind, PrimitiveCode Type);
 
 /// <summary>
 /// Writes the records of a .NET binary-format message that our save files need, byte for byte as the
@@ -41,7 +41,7 @@ public sealed class NrbfWriter
         writer.Write(name);
     }
 
-    public void Class(int objectId, string name, ReadOnlySpan<MemberInfo> members, int libraryId)
+    public void Class(int objectId, string name, ReadOnlySpan<ClassMember> members, int libraryId)
     {
         writer.Write(ClassWithMembersAndTypes);
         writer.Write(objectId);

@@ -20,7 +20,7 @@ public static class ProgressMessage
 
     const int RootId = 1, LibraryId = 2, UnlockId = 3;
 
-    static readonly MemberInfo[] Members =
+    static readonly ClassMember[] Members =
     [
         new(UnlockMember, MemberKind.PrimitiveArray, PrimitiveCode.Boolean),
         new(StarsMember, MemberKind.PrimitiveArray, PrimitiveCode.Int32),
