@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Quorvel.Engine;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Terrain;
 
@@ -65,5 +66,68 @@ public class NavigationBenchmarks
             corners += path.Corners.Count;
         }
         return corners;
+    }
+}
+
+/// <summary>
+/// 100 agents in a running game, each re-planning once a second (staggered over the frames) to a point 100-200 m
+/// away, and walking in between. Reported per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class NavigationAgentBenchmarks
+{
+    const int Agents = 100, FramesPerSecond = 60;
+    Runtime runtime = null!;
+
+    sealed class Replanner : Behaviour
+    {
+        public int Slot;
+        public Vector3 Home;
+        int frame;
+        Random random = null!;
+
+        protected override void Start() => random = new Random(Slot);
+
+        protected override void Update()
+        {
+            if (frame++ % FramesPerSecond != Slot % FramesPerSecond) return;
+            float angle = random.NextSingle() * MathF.Tau, reach = 100f + random.NextSingle() * 100f;
+            GetComponent<NavAgent>()!.SetDestination(Home + new Vector3(MathF.Cos(angle) * reach, 0, MathF.Sin(angle) * reach));
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { Seed = 1 });
+        var ground = new GameObject("Terrain");
+        ground.AddComponent<Terrain>(t => t.Data = new TerrainGenerator { Seed = 1 }.Generate());
+        var random = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            var rock = new GameObject("Rock");
+            rock.Transform.Position = new Vector3(random.NextSingle() * 1000f, 0, random.NextSingle() * 1000f);
+            rock.Transform.EulerAngles = new Vector3(0, random.NextSingle() * 180f, 0);
+            rock.AddComponent<NavObstacle>(o => o.Size = new Vector3(2f + random.NextSingle() * 10f, 3f, 2f + random.NextSingle() * 5f));
+        }
+        var world = NavigationWorld.Current!;
+        for (int i = 0; i < Agents; i++)
+        {
+            Vector3 p;
+            do p = new Vector3(250f + random.NextSingle() * 500f, 0, 250f + random.NextSingle() * 500f);
+            while (!world.IsWalkable(p));
+            var go = new GameObject("Agent");
+            go.Transform.Position = p;
+            go.AddComponent<NavAgent>();
+            int slot = i;
+            go.AddComponent<Replanner>(r => { r.Slot = slot; r.Home = p; });
+        }
+        for (int f = 0; f < FramesPerSecond; f++) runtime.Tick(1f / FramesPerSecond);
+    }
+
+    [Benchmark(Description = "frame with 100 agents walking and re-planning once a second", OperationsPerInvoke = FramesPerSecond)]
+    public void OneSecond()
+    {
+        for (int f = 0; f < FramesPerSecond; f++) runtime.Tick(1f / FramesPerSecond);
     }
 }

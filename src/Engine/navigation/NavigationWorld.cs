@@ -36,6 +36,19 @@ public sealed class NavigationWorld
         return new NavigationWorld(data, basePosition, settings, obstacles ?? []);
     }
 
+    /// <summary>
+    /// The walkable area of the active terrain and the enabled obstacles; null without an active terrain.
+    /// Rebuilt when next asked for after the terrain, its heights or the obstacles changed.
+    /// </summary>
+    public static NavigationWorld? Current => Runtime.IsRunning ? NavigationSystem.Of(Runtime.Current).World : null;
+
+    /// <summary>How <see cref="Current"/> is built; changing it rebuilds.</summary>
+    public static NavBuildSettings CurrentSettings
+    {
+        get => Runtime.IsRunning ? NavigationSystem.Of(Runtime.Current).Settings : NavBuildSettings.Default;
+        set => NavigationSystem.Of(Runtime.Current).Settings = value;
+    }
+
     public NavBuildSettings Settings => grid.Settings;
     public TerrainData Terrain => data;
     public Vector3 BasePosition => basePosition;

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Navigation;
+using Quorvel.Engine.Terrain;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+public class NavigationAgentTests
+{
+    static readonly Vector3 Base = new(-40f, 3f, -20f);
+
+    static Terrain MakeTerrain(TerrainData data, Vector3 basePosition)
+    {
+        var go = new GameObject("Terrain");
+        go.Transform.Position = basePosition;
+        return go.AddComponent<Terrain>(t => t.Data = data);
+    }
+
+    static NavAgent MakeAgent(Vector3 at, Action<NavAgent>? configure = null)
+    {
+        var go = new GameObject("Agent");
+        go.Transform.Position = at;
+        return go.AddComponent<NavAgent>(a => configure?.Invoke(a));
+    }
+
+    static Vector3 At(float x, float z) => Base + new Vector3(x, 0, z);
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2.5f)]
+    public void AnAgentWalksOverSlopingGroundAndStopsWithinItsStoppingDistance(float stoppingDistance)
+    {
+        using var game = new GameHarness();
+        var terrain = MakeTerrain(TestTerrains.Tilted(10f), Base);
+        var agent = MakeAgent(At(10f, 10f), a => a.StoppingDistance = stoppingDistance);
+        Assert.True(agent.SetDestination(At(80f, 70f)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+
+        float topSpeed = 0;
+        game.Step(); // the first frame puts it on the ground
+        Assert.True(game.StepUntil(() =>
+        {
+            topSpeed = MathF.Max(topSpeed, agent.Velocity.Length());
+            var p = agent.Transform.Position;
+            Assert.Equal(Base.Y + terrain.SampleHeight(p), p.Y, 0.01f); // on the ground every frame
+            return agent.RemainingDistance <= stoppingDistance && agent.Velocity == Vector3.Zero;
+        }, maxFrames: 60 * 60));
+
+        Assert.InRange(Flat(agent.Transform.Position, At(80f, 70f)), stoppingDistance - 0.05f, stoppingDistance + 0.05f);
+        // Velocity includes the climb, so allow for the 10-degree slope.
+        Assert.InRange(topSpeed, agent.Speed * 0.98f, agent.Speed / MathF.Cos(MathF.PI / 18) + 0.01f);
+        game.Step(30);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void AnAgentSpeedsUpAtItsAccelerationAndTurnsAtItsAngularSpeed()
+    {
+        using var game = new GameHarness();
+        MakeTerrain(TestTerrains.Flat(), Base);
+        var agent = MakeAgent(At(50f, 80f), a => { a.Acceleration = 6f; a.AngularSpeed = 90f; });
+        agent.SetDestination(At(50f, 10f)); // straight behind it: facing +Z, walking -Z
+
+        game.Step();
+        Assert.Equal(6f / 60f, agent.Velocity.Length(), 0.001f);
+        Assert.Equal(1.5f, MathF.Abs(Mathx.DeltaAngle(0f, agent.Transform.EulerAngles.Y)), 0.01f);
+
+        game.StepSeconds(2.5f);
+        Assert.Equal(agent.Speed, agent.Velocity.Length(), 0.001f);
+        Assert.Equal(180f, MathF.Abs(Mathx.DeltaAngle(0f, agent.Transform.EulerAngles.Y)), 0.01f);
+    }
+
+    [Fact]
+    public void AnAgentWalksAroundAnObstacleAndTheNavigationAreaFollowsObstaclesBeingEnabled()
+    {
+        using var game = new GameHarness();
+        MakeTerrain(TestTerrains.Flat(), Base);
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = At(50f, 50f);
+        wall.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        var obstacle = wall.AddComponent<NavObstacle>(o => o.Size = new Vector3(4f, 3f, 60f));
+        wall.SetActive(false);
+
+        var agent = MakeAgent(At(20f, 50f));
+        agent.SetDestination(At(80f, 50f));
+        Assert.Equal(2, agent.Path.Corners.Count); // nothing in the way yet
+
+        wall.SetActive(true);
+        agent.SetDestination(At(80f, 50f));
+        Assert.True(agent.Path.Corners.Count > 2);
+        var footprint = obstacle.Footprint;
+        Assert.True(game.StepUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            Assert.True(footprint.DistanceTo(new Vector2(p.X, p.Z)) >= NavBuildSettings.Default.AgentRadius - 1e-3f, $"agent at {p} touches the wall");
+            return !agent.HasPath;
+        }, maxFrames: 60 * 60));
+        Assert.True(Flat(agent.Transform.Position, At(80f, 50f)) < 0.01f);
+    }
+
+    [Fact]
+    public void AnUnreachableDestinationGivesAPartialPathAndTheAgentStopsAtItsEnd()
+    {
+        using var game = new GameHarness();
+        MakeTerrain(TestTerrains.Flat(), Base);
+        // A closed pen of four walls around (70, 50).
+        foreach (var (x, z, sx, sz) in new[] { (70f, 40f, 22f, 2f), (70f, 60f, 22f, 2f), (60f, 50f, 2f, 22f), (80f, 50f, 2f, 22f) })
+        {
+            var wall = new GameObject("Pen");
+            wall.Transform.Position = At(x, z);
+            wall.AddComponent<NavObstacle>(o => o.Size = new Vector3(sx, 2f, sz));
+        }
+        var agent = MakeAgent(At(20f, 50f));
+
+        Assert.True(agent.SetDestination(At(70f, 50f)));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        game.StepUntil(() => !agent.HasPath, maxFrames: 60 * 60);
+        Assert.InRange(agent.Transform.Position.X - Base.X, 56.5f, 59f);
+    }
+
+    [Fact]
+    public void PlansThatCannotStartAreInvalid()
+    {
+        using var game = new GameHarness();
+        var loose = MakeAgent(At(10f, 10f));
+        Assert.Equal(NavPathStatus.Complete, loose.PathStatus); // no plan yet is not a failed plan
+        Assert.False(loose.SetDestination(At(20f, 20f)));        // no terrain at all
+        Assert.Equal(NavPathStatus.Invalid, loose.PathStatus);
+
+        MakeTerrain(TestTerrains.Flat(), Base);
+        var offTerrain = MakeAgent(At(-50f, 10f));
+        Assert.False(offTerrain.SetDestination(At(20f, 20f)));
+        Assert.Equal(NavPathStatus.Invalid, offTerrain.PathStatus);
+        Assert.False(offTerrain.HasPath);
+        game.Step(10);
+        Assert.Equal(At(-50f, 10f), offTerrain.Transform.Position);
+    }
+
+    [Fact]
+    public void WarpMovesToTheNearestGroundAndDropsThePath()
+    {
+        using var game = new GameHarness();
+        MakeTerrain(TestTerrains.Flat(normalisedHeight: 0.1f), Base);
+        var agent = MakeAgent(At(10f, 10f), a => a.BaseOffset = 0.5f);
+        agent.SetDestination(At(90f, 90f));
+
+        Assert.True(agent.Warp(At(30f, 40f) + new Vector3(0, 20f, 0)));
+        Assert.False(agent.HasPath);
+        Assert.Equal(At(30f, 40f) + new Vector3(0, 5.5f, 0), agent.Transform.Position);
+        Assert.False(agent.Warp(At(30f, 400f)));
+    }
+
+    [Fact]
+    public void TheFirstEnabledTerrainIsActiveAndHeightsAreMeasuredFromItsBase()
+    {
+        using var game = new GameHarness();
+        Assert.Null(Terrain.Active);
+        var first = MakeTerrain(TestTerrains.Tilted(30f), new Vector3(0f, 10f, 0f));
+        var second = MakeTerrain(TestTerrains.Flat(), new Vector3(500f, 0f, 0f));
+        Assert.Same(first, Terrain.Active);
+        Assert.Equal(40f * MathF.Tan(MathF.PI / 6), first.SampleHeight(new Vector3(40f, 999f, 20f)), 0.001f);
+
+        first.GameObject.SetActive(false);
+        Assert.Same(second, Terrain.Active);
+        GameObject.Destroy(second.GameObject);
+        game.Step();
+        Assert.Null(Terrain.Active);
+        Assert.Null(NavigationWorld.Current);
+    }
+}
