@@ -31,6 +31,7 @@ public sealed class Runtime
         Scenes = new SceneDirector(this, options.Scenes);
         Rng.Seed(options.Seed ?? Environment.TickCount);
         AddSystem(new Store.PrefsFlush());
+        AddSystem(new UI.UiSystem());
     }
 
     /// <summary>The runtime created last; components reach the engine through it.</summary>

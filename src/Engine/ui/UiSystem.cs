@@ -1,0 +1,212 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// The interface's engine part: keeps the enabled canvases, sends pointer clicks to the top-most
+/// clickable widget under the pointer, feeds the focused input field, holds the immediate-mode GUI's
+/// state and commands for the frame, and lays canvases out into draw commands for the backend.
+/// The pointer is ignored while the cursor is locked (mouse-look play).
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    static Runtime? cachedFor;
+    static UiSystem? cached;
+
+    readonly List<Canvas> canvases = new();
+    long registrations;
+    InputField? focused;
+
+    internal readonly GuiState Gui = new();
+
+    public static UiSystem Of(Runtime runtime)
+    {
+        if (ReferenceEquals(cachedFor, runtime) && cached is not null) return cached;
+        cached = runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("the runtime has no interface system");
+        cachedFor = runtime;
+        return cached;
+    }
+
+    /// <summary>The clickable widget under the pointer this frame (may be one that is not interactable).</summary>
+    internal IClickable? Hovered { get; private set; }
+
+    /// <summary>The widget the held pointer went down on.</summary>
+    internal IClickable? PressedOn { get; private set; }
+
+    public InputField? FocusedField => focused;
+
+    /// <summary>Enabled canvases in drawing order (sort order, then the order they were enabled).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.registration.CompareTo(b.registration));
+            return canvases;
+        }
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.registration = ++registrations;
+        canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal void Focus(InputField? field)
+    {
+        if (focused == field) return;
+        focused?.SetFocused(false);
+        focused = field;
+        field?.SetFocused(true);
+    }
+
+    public void AfterInput(Runtime runtime)
+    {
+        var input = runtime.Input;
+        Gui.BeginFrame(input);
+        if (focused is not null && !focused.CanClick) Focus(null);
+
+        if (input.CursorLocked)
+        {
+            Hovered = null;
+            PressedOn = null;
+        }
+        else
+        {
+            Hovered = ClickableAt(input.MousePosition);
+            if (input.MousePressed(0))
+            {
+                PressedOn = Hovered is { CanClick: true } ? Hovered : null;
+                if (Hovered != focused) Focus(null);
+            }
+            if (input.MouseReleased(0))
+            {
+                var target = PressedOn;
+                PressedOn = null;
+                if (target is not null && target == Hovered && target.CanClick) target.Click();
+            }
+            else if (!input.MouseHeld(0)) PressedOn = null;
+        }
+
+        focused?.TakeInput(input);
+    }
+
+    public void SceneUnloaded(Runtime runtime, Scene scene)
+    {
+        if (focused is { IsDestroyed: true }) focused = null;
+    }
+
+    // ---- layout walk ----
+
+    internal readonly record struct Widget(Graphic Graphic, Rect ScreenRect, float Scale, GroupState Group);
+
+    /// <summary>Every drawable widget of the enabled canvases, bottom first.</summary>
+    internal List<Widget> Widgets()
+    {
+        var list = new List<Widget>();
+        foreach (var canvas in Canvases)
+        {
+            var go = canvas.GameObject;
+            var parent = go.Transform.Parent;
+            var group = parent is null ? GroupState.Open : GroupState.Of(parent.GameObject);
+            Walk(go.Transform, canvas.RootRect, group, canvas.ScaleFactor, true, list);
+        }
+        return list;
+    }
+
+    static void Walk(Transform t, Rect parentRect, GroupState group, float scale, bool isRoot, List<Widget> into)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var rect = isRoot ? parentRect : go.GetComponent<UIRect>() is { } r ? r.Place(parentRect) : parentRect;
+        group = group.With(go);
+        var screen = new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+        foreach (var c in go.Components)
+            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(new Widget(g, screen, scale, group));
+        foreach (var child in t.Children)
+            if (child.GameObject.GetComponent<Canvas>() is null) Walk(child, rect, group, scale, false, into);
+    }
+
+    /// <summary>The canvases' draw commands, in drawing order.</summary>
+    public List<UiCommand> CanvasCommands()
+    {
+        var commands = new List<UiCommand>();
+        foreach (var w in Widgets())
+        {
+            var c = w.Graphic.TintedColor;
+            w.Graphic.Emit(commands, w.ScreenRect, w.Scale, c.WithAlpha(c.A * w.Group.Alpha), w.Group.Alpha);
+        }
+        return commands;
+    }
+
+    // ---- pointer ----
+
+    /// <summary>The top-most graphic that catches the pointer at a screen point.</summary>
+    internal Graphic? GraphicAt(Vector2 point)
+    {
+        var widgets = Widgets();
+        for (var i = widgets.Count - 1; i >= 0; i--)
+        {
+            var w = widgets[i];
+            if (w.Graphic.RaycastTarget && w.Group.BlocksRaycasts && w.ScreenRect.Contains(point)) return w.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The clickable widget that would take a click at a screen point: the first enabled one at or above
+    /// the top-most graphic there. It may not be interactable, and then it swallows the click.
+    /// </summary>
+    internal IClickable? ClickableAt(Vector2 point)
+    {
+        var hit = GraphicAt(point);
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is IClickable clickable && c is Behaviour { IsActiveAndEnabled: true }) return clickable;
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    internal bool ClickAt(Vector2 point)
+    {
+        var target = ClickableAt(point);
+        if (target is null || !target.CanClick) return false;
+        target.Click();
+        return true;
+    }
+
+    internal bool Click(GameObject go)
+    {
+        IClickable? own = null;
+        foreach (var c in go.Components)
+            if (c is IClickable clickable && c is Behaviour { IsActiveAndEnabled: true }) { own = clickable; break; }
+        if (own is null || !own.CanClick) return false;
+        var at = ClickableAt(Layout.ScreenRectOf(go).Center);
+        if (at != own) return false;
+        own.Click();
+        return true;
+    }
+}
+
+/// <summary>The interface as game code and tests reach it.</summary>
+public static class Ui
+{
+    static UiSystem S => UiSystem.Of(Runtime.Current);
+
+    /// <summary>
+    /// Clicks the widget on this object at its rectangle's centre, as a pointer would: only when it is
+    /// active, enabled, interactable and the top-most clickable widget there. True when the click went out.
+    /// </summary>
+    public static bool Click(GameObject widgetObject) => S.Click(widgetObject);
+
+    /// <summary>Clicks whatever clickable widget is top-most at a screen point; true when one took it.</summary>
+    public static bool ClickAt(Vector2 screenPoint) => S.ClickAt(screenPoint);
+
+    /// <summary>The object of the top-most graphic that catches the pointer at a screen point.</summary>
+    public static GameObject? ObjectAt(Vector2 screenPoint) => S.GraphicAt(screenPoint)?.GameObject;
+}
