@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quorvel.Engine.App;
+using Quorvel.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>Window settings; the defaults are the game's.</summary>
+public sealed record RaylibWindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Quorvel";
+    public bool VSync { get; init; } = true;
+    public bool Fullscreen { get; init; }
+}
+
+/// <summary>
+/// The desktop window: draws every camera by depth (each into its render texture when it has one),
+/// then the interface, into an off-screen frame that is shown scaled to the window, so a screenshot can
+/// be taken at any time. F11 toggles fullscreen; closing the window asks the game to quit.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    readonly GpuMeshes meshes = new();
+    readonly SceneRenderer scene;
+    RenderTexture2D frame;
+    bool hasFrame;
+    bool disposed;
+
+    /// <summary>Opens the window; fails with a clear message when there is no display to open it on.</summary>
+    public RaylibBackend(RaylibWindowOptions? options = null)
+    {
+        options ??= new RaylibWindowOptions();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display or no OpenGL 3.3 driver was found");
+        RL.SetWindowMinSize(320, 180);
+        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause menus), not to closing the window
+        WindowIcon.Apply();
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        Textures = new GpuTextures();
+        scene = new SceneRenderer(meshes, Textures);
+    }
+
+    public int ScreenWidth => RL.GetScreenWidth();
+    public int ScreenHeight => RL.GetScreenHeight();
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Seconds the last frame took, for <see cref="Runtime.Tick"/>.</summary>
+    public float FrameDelta => RL.GetFrameTime();
+
+    /// <summary>The card's copies of textures; the interface painter draws images through it.</summary>
+    public GpuTextures Textures { get; }
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats => scene.Stats;
+
+    /// <summary>Milliseconds the last <see cref="Render"/> spent drawing (before waiting for the display).</summary>
+    public double DrawMilliseconds { get; private set; }
+
+    public void PollInput(InputState input)
+    {
+        if (RL.WindowShouldClose()) QuitRequested = true;
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        // Input: RaylibInput.Poll(input) fills the frame's keys, mouse and text here once it lands.
+    }
+
+    public void Render(Runtime runtime)
+    {
+        var clock = Stopwatch.StartNew();
+        var world = RenderWorld.Current;
+        scene.Stats.Reset();
+        EnsureFrame();
+        RL.BeginDrawing();
+
+        var cameras = world.CamerasByDepth();
+        foreach (var camera in cameras)
+            if (camera.TargetTexture is { } rt)
+            {
+                var target = Textures.Target(rt);
+                RL.BeginTextureMode(target);
+                scene.RenderCamera(camera, world, rt.Width, rt.Height);
+                RL.EndTextureMode();
+            }
+
+        RL.BeginTextureMode(frame);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var camera in cameras)
+            if (camera.TargetTexture is null) scene.RenderCamera(camera, world, frame.Texture.Width, frame.Texture.Height);
+
+        // Interface: UiPainter.Draw(runtime) draws the canvases and runs the immediate-mode GUI pass here
+        // once it lands; until then only the GUI pass runs, so OnGUI hooks keep their place in the frame.
+        runtime.RunGuiPass();
+        RL.EndTextureMode();
+
+        // The off-screen frame has OpenGL's bottom-up rows: show it flipped.
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var size = new Vector2(frame.Texture.Width, frame.Texture.Height);
+        RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y),
+            Vector2.Zero, 0, Raylib_cs.Color.White);
+        DrawMilliseconds = clock.Elapsed.TotalMilliseconds;
+        RL.EndDrawing();
+        meshes.EndFrame();
+        Textures.EndFrame();
+    }
+
+    /// <summary>Write the last drawn frame as a PNG; false (and a logged reason) when it could not be written.</summary>
+    public bool Screenshot(string pngPath)
+    {
+        if (!hasFrame)
+        {
+            Log.Warning($"Screenshot {pngPath}: no frame has been drawn yet");
+            return false;
+        }
+        try
+        {
+            var full = Path.GetFullPath(pngPath);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromTexture(frame.Texture);
+            RL.ImageFlipVertical(ref image);
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (!ok) Log.Error($"Screenshot {pngPath}: the image could not be written");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot {pngPath}: {e.Message}");
+            return false;
+        }
+    }
+
+    void EnsureFrame()
+    {
+        int w = Math.Max(1, RL.GetRenderWidth()), h = Math.Max(1, RL.GetRenderHeight());
+        if (hasFrame && frame.Texture.Width == w && frame.Texture.Height == h) return;
+        if (hasFrame) RL.UnloadRenderTexture(frame);
+        frame = RL.LoadRenderTexture(w, h);
+        hasFrame = true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        scene.Dispose();
+        meshes.Dispose();
+        Textures.Dispose();
+        if (hasFrame) RL.UnloadRenderTexture(frame);
+        RL.CloseWindow();
+    }
+}

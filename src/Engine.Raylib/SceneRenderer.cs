@@ -1,0 +1,265 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+using Rlgl = Raylib_cs.Rlgl;
+using RlShader = Quorvel.Engine.Rendering.Shader;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>Counts of one frame's drawing, for the frame-time overlay and measurements.</summary>
+public sealed class RenderStats
+{
+    public int Cameras, DrawCalls, Culled, Triangles;
+
+    internal void Reset() => Cameras = DrawCalls = Culled = Triangles = 0;
+}
+
+/// <summary>
+/// Draws what one camera sees: sky, mesh renderers, terrains and the frame's queued draws, culled by
+/// layer and view volume, opaque first, then transparent ones from far to near.
+/// </summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly struct Item(GpuPiece piece, Matrix4x4 model, Material material, MaterialPropertyBlock? block, float distance, int instances)
+    {
+        public readonly GpuPiece Piece = piece;
+        public readonly Matrix4x4 Model = model;
+        public readonly Material Material = material;
+        public readonly MaterialPropertyBlock? Block = block;
+        public readonly float Distance = distance;
+        public readonly int Instances = instances; // 0: an ordinary draw
+    }
+
+    readonly GpuMeshes meshes;
+    readonly GpuTextures textures;
+    readonly TerrainMeshes terrains = new();
+    readonly GpuShader standard = new("Standard", ShaderSources.Standard);
+    readonly GpuShader unlit = new("Unlit", ShaderSources.Unlit);
+    readonly GpuShader terrain = new("Terrain", ShaderSources.Terrain);
+    readonly GpuShader particle = new("Particle", ShaderSources.Particle);
+    readonly GpuShader sky = new("Sky", ShaderSources.Sky);
+    readonly Mesh skyMesh = new MeshBuilder().AddSphere(1f, 32, 16).ToMesh("sky");
+    readonly List<Item> opaque = new();
+    readonly List<Item> transparent = new();
+    GpuShader? active;
+
+    // Per-camera values every lit shader takes.
+    Matrix4x4 viewProjection;
+    Vector3 cameraPosition, sunDirection, sunColour;
+    RenderSettingsData settings = new();
+
+    public SceneRenderer(GpuMeshes meshes, GpuTextures textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    public void RenderCamera(Camera camera, RenderWorld world, int targetWidth, int targetHeight)
+    {
+        Stats.Cameras++;
+        settings = world.Settings;
+        var px = camera.PixelRect;
+        int x = (int)px.X, w = (int)px.Width, h = (int)px.Height;
+        int glY = targetHeight - (int)px.Y - h; // OpenGL counts rows from the bottom
+        GlFrame.Begin3D();
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        Clear(camera);
+
+        viewProjection = camera.ViewProjection;
+        cameraPosition = camera.Transform.Position;
+        var sun = world.Sun;
+        sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        sunColour = sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity;
+
+        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera);
+
+        var frustum = new Frustum(viewProjection);
+        Collect(camera, world, frustum);
+        DrawTerrains(camera, world, frustum);
+        foreach (var item in opaque) Draw(item);
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var item in transparent) Draw(item);
+            Rlgl.EnableDepthMask();
+        }
+        opaque.Clear();
+        transparent.Clear();
+        active = null;
+
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        GlFrame.End3D();
+    }
+
+    void Clear(Camera camera)
+    {
+        var c = camera.ClearFlags == CameraClearFlags.Skybox ? settings.SkyHorizonColor : camera.BackgroundColor;
+        var (r, g, b, a) = c.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox or CameraClearFlags.SolidColor:
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void DrawSky(Camera camera)
+    {
+        float radius = (camera.NearClipPlane + camera.FarClipPlane) / 2;
+        var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cameraPosition);
+        Use(sky);
+        sky.Set("mvp", model * viewProjection);
+        sky.Set("skyTop", settings.SkyTopColor.Rgb);
+        sky.Set("skyHorizon", settings.SkyHorizonColor.Rgb);
+        sky.Set("skyGround", settings.SkyGroundColor.Rgb);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var piece in meshes.Get(skyMesh, 0)) Submit(piece, 0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    void Collect(Camera camera, RenderWorld world, Frustum frustum)
+    {
+        foreach (var r in world.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.GameObject.Layer) || r.Filter?.Mesh is not { } mesh) continue;
+            var model = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(model);
+            if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+                if (r.MaterialFor(s) is { } material) AddPieces(mesh, s, model, material, null, frustum, bounds, 0);
+        }
+        foreach (var d in world.Draws)
+        {
+            if ((d.Camera is not null && d.Camera != camera) || !camera.SeesLayer(d.Layer)) continue;
+            var bounds = d.WorldBounds ?? d.Mesh.Bounds.Transformed(d.Matrix);
+            if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
+            int instances = d.IndirectArguments is { } args ? InstanceCount(args, d.ArgumentsOffset) : 0;
+            if (d.IndirectArguments is not null && instances <= 0) continue;
+            AddPieces(d.Mesh, d.SubMesh, d.Matrix, d.Material, d.Properties, frustum, bounds, instances);
+        }
+    }
+
+    static int InstanceCount(ComputeBuffer args, int offsetBytes)
+    {
+        if (!args.IsValid) return 0;
+        Span<int> words = stackalloc int[5];
+        args.GetData(words, offsetBytes / 4);
+        return words[1];
+    }
+
+    void AddPieces(Mesh mesh, int subMesh, Matrix4x4 model, Material material, MaterialPropertyBlock? block, Frustum frustum,
+        Bounds worldBounds, int instances)
+    {
+        var pieces = meshes.Get(mesh, subMesh);
+        float distance = Vector3.Distance(worldBounds.Center, cameraPosition);
+        foreach (var piece in pieces)
+        {
+            // Big meshes come in several pieces: each culls on its own.
+            if (pieces.Length > 1 && instances == 0 && !frustum.Sees(piece.LocalBounds.Transformed(model))) { Stats.Culled++; continue; }
+            (material.Transparent ? transparent : opaque).Add(new Item(piece, model, material, block, distance, instances));
+        }
+    }
+
+    void DrawTerrains(Camera camera, RenderWorld world, Frustum frustum)
+    {
+        foreach (var t in world.Terrains)
+        {
+            if (!t.IsActiveAndEnabled || t.Data is not { } data || !camera.SeesLayer(t.GameObject.Layer)) continue;
+            var (chunks, w0, w1, layers) = terrains.Get(data);
+            var model = Matrix4x4.CreateTranslation(t.Transform.Position);
+            Use(terrain);
+            terrain.Set("matModel", model);
+            terrain.Set("matNormal", Matrix4x4.Identity);
+            terrain.Set("mvp", model * viewProjection);
+            terrain.Set("texST", new Vector4(1, 1, 0, 0));
+            terrain.Set("tileSize", MathF.Max(0.01f, t.TextureTileSize));
+            terrain.Set("layerCount", Math.Min(data.Layers.Length, TerrainMeshes.MaxLayers));
+            terrain.SetTexture("weights0", 0, textures.Get(w0).Id);
+            terrain.SetTexture("weights1", 1, textures.Get(w1).Id);
+            for (int l = 0; l < layers.Length; l++) terrain.SetTexture("layer" + l, 2 + l, textures.Get(layers[l]).Id);
+            foreach (var chunk in chunks)
+            {
+                if (!frustum.Sees(chunk.Bounds.Transformed(model))) { Stats.Culled++; continue; }
+                foreach (var piece in meshes.Get(chunk, 0)) Submit(piece, 0);
+            }
+        }
+        terrains.Forget(world.Terrains.Where(t => t.Data is not null).Select(t => t.Data!));
+    }
+
+    void Draw(in Item item)
+    {
+        var m = item.Material;
+        var shader = m.Shader == RlShader.Unlit ? unlit : m.Shader == RlShader.Particle ? particle : standard;
+        Use(shader);
+        shader.Set("mvp", item.Model * viewProjection);
+        shader.Set("matModel", item.Model);
+        shader.Set("matNormal", GlFrame.NormalMatrix(item.Model));
+        shader.Set("colDiffuse", Vector(ShaderProperties.Color, m, item.Block, Vector4.One));
+        shader.Set("texST", Vector(ShaderProperties.MainTexST, m, item.Block, new Vector4(1, 1, 0, 0)));
+        shader.Set("emission", Vector(ShaderProperties.EmissionColor, m, item.Block, Vector4.Zero));
+        shader.Set("transparent", m.Transparent ? 1f : 0f);
+        if (shader == particle)
+        {
+            var buffer = item.Block?.GetBuffer(ShaderProperties.Particles) ?? m.GetBuffer(ShaderProperties.Particles);
+            if (buffer is null || !buffer.IsValid) return;
+            shader.SetTexture("particles", 1, textures.Particles(buffer).Id);
+            shader.Set("particleCount", buffer.Count * buffer.Stride / 64);
+            shader.Set("idOffset", Float(ShaderProperties.IdOffset, m, item.Block));
+            shader.Set("instanced", item.Instances > 0 ? 1 : 0);
+        }
+        else
+        {
+            var texture = item.Block?.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture ?? Rendering.Texture2D.White;
+            shader.SetTexture("texture0", 0, textures.Get(texture).Id);
+        }
+        Submit(item.Piece, item.Instances);
+    }
+
+    void Submit(GpuPiece piece, int instances)
+    {
+        if (!Rlgl.EnableVertexArray(piece.Mesh.VaoId)) return;
+        if (instances > 0) Rlgl.DrawVertexArrayElementsInstanced(0, piece.IndexCount, null, instances);
+        else Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null);
+        Stats.DrawCalls++;
+        Stats.Triangles += piece.IndexCount / 3 * Math.Max(1, instances);
+    }
+
+    void Use(GpuShader shader)
+    {
+        if (active == shader) return;
+        active = shader;
+        Rlgl.EnableShader(shader.Id);
+        shader.Set("sunDir", sunDirection);
+        shader.Set("sunColor", sunColour);
+        shader.Set("ambient", settings.AmbientColor.Rgb);
+        shader.Set("cameraPos", cameraPosition);
+        shader.Set("fogColor", settings.Fog ? new Vector4(settings.FogColor.Rgb, 1) : Vector4.Zero);
+        shader.Set("fogRange", new Vector2(settings.FogStart, settings.FogEnd));
+    }
+
+    static Vector4 Vector(int id, Material m, MaterialPropertyBlock? block, Vector4 fallback) =>
+        block is not null && block.Vectors.TryGetValue(id, out var v) ? v : m.Vectors.TryGetValue(id, out v) ? v : fallback;
+
+    static float Float(int id, Material m, MaterialPropertyBlock? block) =>
+        block is not null && block.Floats.TryGetValue(id, out var f) ? f : m.GetFloat(id);
+
+    public void Dispose()
+    {
+        foreach (var s in new[] { standard, unlit, terrain, particle, sky }) s.Dispose();
+    }
+}

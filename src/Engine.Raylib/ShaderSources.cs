@@ -1,0 +1,205 @@
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// GLSL 3.30 sources of the built-in shaders. Matrices arrive as System.Numerics lays them out, so the
+/// shaders multiply row vectors (<c>v * M</c>). Lighting and fog work in the world's own left-handed frame.
+/// Kept simple: the target includes software rasterisers.
+/// </summary>
+static class ShaderSources
+{
+    const string Header = "#version 330\n";
+
+    const string MeshVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texST;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragWorld = (p * matModel).xyz;
+            fragNormal = vertexNormal * mat3(matNormal);
+            fragUv = vertexTexCoord * texST.xy + texST.zw;
+            fragColor = vertexColor;
+            gl_Position = p * mvp;
+        }
+        """;
+
+    // Shared by every lit fragment shader: sun, sky-tinted ambient and linear distance fog.
+    const string Lighting = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        vec3 light(vec3 albedo, vec3 n)
+        {
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            return albedo * (ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse);
+        }
+        vec3 fog(vec3 c, vec3 world)
+        {
+            float d = distance(world, cameraPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            return mix(c, fogColor.rgb, f);
+        }
+        """;
+
+    const string MeshFragment = """
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform float transparent;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #ifdef LIT
+            vec3 c = light(base.rgb, normalize(fragNormal)) + emission.rgb;
+        #else
+            vec3 c = base.rgb;
+        #endif
+            finalColor = vec4(fog(c, fragWorld), transparent > 0.5 ? base.a : 1.0);
+        }
+        """;
+
+    const string TerrainFragment = """
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        uniform sampler2D weights0;
+        uniform sampler2D weights1;
+        uniform sampler2D layer0;
+        uniform sampler2D layer1;
+        uniform sampler2D layer2;
+        uniform sampler2D layer3;
+        uniform sampler2D layer4;
+        uniform sampler2D layer5;
+        uniform sampler2D layer6;
+        uniform sampler2D layer7;
+        uniform int layerCount;
+        uniform float tileSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 t = fragWorld.xz / tileSize;
+            vec4 w0 = texture(weights0, fragUv);
+            vec4 w1 = layerCount > 4 ? texture(weights1, fragUv) : vec4(0.0);
+            vec3 c = texture(layer0, t).rgb * w0.r + texture(layer1, t).rgb * w0.g
+                   + texture(layer2, t).rgb * w0.b + texture(layer3, t).rgb * w0.a;
+            if (layerCount > 4)
+                c += texture(layer4, t).rgb * w1.r + texture(layer5, t).rgb * w1.g
+                   + texture(layer6, t).rgb * w1.b + texture(layer7, t).rgb * w1.a;
+            float sum = dot(w0, vec4(1.0)) + dot(w1, vec4(1.0));
+            c /= max(sum, 0.0001);
+            finalColor = vec4(fog(light(c, normalize(fragNormal)), fragWorld), 1.0);
+        }
+        """;
+
+    // Each particle is four RGBA float texels in a 1024-texel-wide texture:
+    // (id, active, px, py) (pz, vx, vy, vz) (r, g, b, scale) (baseScale, time, life, delay).
+    const string ParticleVertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform sampler2D particles;
+        uniform float idOffset;
+        uniform int particleCount;
+        uniform int instanced;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        vec4 record(int id, int k)
+        {
+            int texel = id * 4 + k;
+            return texelFetch(particles, ivec2(texel % 1024, texel / 1024), 0);
+        }
+        void main()
+        {
+            int id = int(idOffset + vertexTexCoord2.x + 0.5) + (instanced == 1 ? gl_InstanceID : 0);
+            vec4 a = id < particleCount ? record(id, 0) : vec4(0.0);
+            if (a.y < 0.5)
+            {
+                // Free particles: every corner outside the clip volume, so nothing is drawn.
+                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+                fragWorld = vec3(0.0); fragNormal = vec3(0.0, 1.0, 0.0); fragColor = vec4(0.0);
+                return;
+            }
+            vec4 b = record(id, 1);
+            vec4 c = record(id, 2);
+            vec4 d = record(id, 3);
+            float life = d.z > 0.0 ? clamp(d.y / d.z, 0.0, 1.0) : 0.0;
+            float size = c.a * d.x * (1.0 - smoothstep(0.75, 1.0, life));
+            vec4 local = vec4(vec3(a.z, a.w, b.x) + vertexPosition * size, 1.0);
+            fragWorld = (local * matModel).xyz;
+            fragNormal = vertexNormal * mat3(matNormal);
+            fragColor = vec4(c.rgb, 1.0);
+            gl_Position = local * mvp;
+        }
+        """;
+
+    const string ParticleFragment = """
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 c = fragColor.rgb * colDiffuse.rgb * (0.65 + 0.35 * max(dot(n, -sunDir), 0.0));
+            finalColor = vec4(fog(c, fragWorld), 1.0);
+        }
+        """;
+
+    const string SkyVertex = """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    const string SkyFragment = """
+        in vec3 dir;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(dir);
+            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyGround, min(-d.y * 6.0, 1.0));
+            float toSun = max(dot(d, -sunDir), 0.0);
+            c += sunColor * (pow(toSun, 12.0) * 0.18 + pow(toSun, 300.0) * 0.6 + smoothstep(0.9994, 0.9997, toSun));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public static (string Vertex, string Fragment) Standard => (Header + MeshVertex, Header + "#define LIT\n" + Lighting + MeshFragment);
+    public static (string Vertex, string Fragment) Unlit => (Header + MeshVertex, Header + Lighting + MeshFragment);
+    public static (string Vertex, string Fragment) Terrain => (Header + MeshVertex, Header + Lighting + TerrainFragment);
+    public static (string Vertex, string Fragment) Particle => (Header + ParticleVertex, Header + Lighting + ParticleFragment);
+    public static (string Vertex, string Fragment) Sky => (Header + SkyVertex, Header + SkyFragment);
+}
