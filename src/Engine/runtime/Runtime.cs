@@ -32,6 +32,7 @@ public sealed class Runtime
         Rng.Seed(options.Seed ?? Environment.TickCount);
         AddSystem(new Store.PrefsFlush());
         AddSystem(new UI.UiSystem());
+        AddSystem(new Physics.PhysicsWorld());
     }
 
     /// <summary>The runtime created last; components reach the engine through it.</summary>

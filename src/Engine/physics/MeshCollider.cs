@@ -1,0 +1,176 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Engine.Physics;
+
+/// <summary>
+/// A static surface of triangles in the object's frame, from a mesh or from its own lists. Rays hit
+/// front faces only (cross(b - a, c - a) points to the front); bodies and controllers are pushed out
+/// to the front side.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    Mesh? sharedMesh;
+    Vector3[] vertices = [];
+    int[] triangles = [];
+    [NonCloned] int meshVersion;
+    [NonCloned] Vector3[] worldVertices = [];
+    [NonCloned] Vector3[] faceNormals = [];
+
+    /// <summary>The mesh the surface is read from; changes to the mesh are picked up on the next query.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            sharedMesh = value;
+            if (value is not null) ReadMesh(value);
+            else { vertices = []; triangles = []; }
+            ShapeChanged();
+        }
+    }
+
+    public int TriangleCount => triangles.Length / 3;
+
+    /// <summary>Uses these triangles (three vertex indices each) instead of a mesh.</summary>
+    public void SetTriangles(Vector3[] vertices, int[] triangles)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (triangles.Length % 3 != 0) throw new ArgumentException($"{triangles.Length} indices is not a whole number of triangles", nameof(triangles));
+        foreach (var i in triangles)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(triangles), $"index {i} outside the {vertices.Length} vertices");
+        sharedMesh = null;
+        this.vertices = (Vector3[])vertices.Clone();
+        this.triangles = (int[])triangles.Clone();
+        ShapeChanged();
+    }
+
+    void ReadMesh(Mesh mesh)
+    {
+        vertices = mesh.Vertices;
+        triangles = mesh.Triangles;
+        meshVersion = mesh.Version;
+    }
+
+    internal override bool SourceChanged => sharedMesh is not null && sharedMesh.Version != meshVersion;
+
+    internal override void UpdateShape(out Vector3 min, out Vector3 max)
+    {
+        if (SourceChanged) ReadMesh(sharedMesh!);
+        var m = Transform.LocalToWorld;
+        if (worldVertices.Length != vertices.Length) worldVertices = new Vector3[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++) worldVertices[i] = Vector3.Transform(vertices[i], m);
+        if (faceNormals.Length != triangles.Length / 3) faceNormals = new Vector3[triangles.Length / 3];
+        for (int t = 0; t < faceNormals.Length; t++)
+        {
+            var n = Vector3.Cross(worldVertices[triangles[t * 3 + 1]] - worldVertices[triangles[t * 3]], worldVertices[triangles[t * 3 + 2]] - worldVertices[triangles[t * 3]]);
+            faceNormals[t] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
+        if (worldVertices.Length == 0)
+        {
+            min = max = Transform.Position;
+            return;
+        }
+        min = max = worldVertices[0];
+        foreach (var p in worldVertices)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+    }
+
+    internal override bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = float.PositiveInfinity;
+        normal = default;
+        for (int t = 0; t < faceNormals.Length; t++)
+        {
+            if (Geometry.RayTriangle(origin, dir, worldVertices[triangles[t * 3]], worldVertices[triangles[t * 3 + 1]], worldVertices[triangles[t * 3 + 2]], out var d) &&
+                d < distance && d <= maxDistance)
+            {
+                distance = d;
+                normal = faceNormals[t];
+            }
+        }
+        return normal != default;
+    }
+
+    internal override Vector3 Closest(Vector3 p)
+    {
+        var best = p;
+        float bestD = float.PositiveInfinity;
+        for (int t = 0; t < faceNormals.Length; t++)
+        {
+            var q = Geometry.ClosestOnTriangle(p, worldVertices[triangles[t * 3]], worldVertices[triangles[t * 3 + 1]], worldVertices[triangles[t * 3 + 2]]);
+            float d = Vector3.DistanceSquared(p, q);
+            if (d < bestD) { bestD = d; best = q; }
+        }
+        return best;
+    }
+
+    internal override bool SphereContact(Vector3 c, float r, out Contact contact)
+    {
+        contact = default;
+        float deepest = 0;
+        var lo = c - new Vector3(r);
+        var hi = c + new Vector3(r);
+        for (int t = 0; t < faceNormals.Length; t++)
+        {
+            Vector3 a = worldVertices[triangles[t * 3]], b = worldVertices[triangles[t * 3 + 1]], cc = worldVertices[triangles[t * 3 + 2]];
+            if (Vector3.Min(a, Vector3.Min(b, cc)).X > hi.X || Vector3.Max(a, Vector3.Max(b, cc)).X < lo.X ||
+                Vector3.Min(a, Vector3.Min(b, cc)).Y > hi.Y || Vector3.Max(a, Vector3.Max(b, cc)).Y < lo.Y ||
+                Vector3.Min(a, Vector3.Min(b, cc)).Z > hi.Z || Vector3.Max(a, Vector3.Max(b, cc)).Z < lo.Z) continue;
+            var q = Geometry.ClosestOnTriangle(c, a, b, cc);
+            var d = c - q;
+            float dist = d.Length();
+            if (dist > r) continue;
+            var face = faceNormals[t];
+            float side = Vector3.Dot(c - a, face);
+            Vector3 n;
+            float depth;
+            if (side < 0 || dist < Geometry.Epsilon)
+            {
+                // Behind the surface (or on it): push back out to the front.
+                n = face;
+                depth = r - side;
+            }
+            else
+            {
+                n = d / dist;
+                depth = r - dist;
+            }
+            if (depth > deepest)
+            {
+                deepest = depth;
+                contact = new Contact(q, n, depth);
+            }
+        }
+        return deepest > 0;
+    }
+
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float radius, out Contact contact) =>
+        SampledCapsule.Contact(this, a, b, radius, out contact);
+}
+
+/// <summary>Capsule contacts on non-convex shapes, from balls placed along the capsule's segment.</summary>
+internal static class SampledCapsule
+{
+    public static bool Contact(Collider shape, Vector3 a, Vector3 b, float radius, out Contact contact)
+    {
+        contact = default;
+        float length = Vector3.Distance(a, b);
+        int samples = radius > 0 ? Math.Clamp((int)MathF.Ceiling(length / (radius * 0.5f)), 1, 32) : 1;
+        bool any = false;
+        for (int i = 0; i <= samples; i++)
+        {
+            var p = Vector3.Lerp(a, b, i / (float)samples);
+            if (shape.SphereContact(p, radius, out var c) && (!any || c.Depth > contact.Depth))
+            {
+                contact = c;
+                any = true;
+            }
+        }
+        return any;
+    }
+}

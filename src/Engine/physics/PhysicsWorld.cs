@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime: the colliders and bodies in play, the broad phase, queries, the fixed
+/// step (bodies, then trigger and contact events) and the ignore lists.
+/// </summary>
+internal sealed partial class PhysicsWorld : IEngineSystem
+{
+    readonly List<Collider> colliders = new();
+    readonly BroadPhase broad = new();
+    readonly HashSet<(Collider, Collider)> ignoredPairs = new();
+    readonly uint[] layerIgnores = new uint[Layers.Count];
+    readonly List<Collider> scratch = new();
+    int nextId;
+    int stamp;
+    int syncedFrame = -1;
+    Runtime? runtime;
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    static Runtime? cachedRuntime;
+    static PhysicsWorld? cachedWorld;
+
+    /// <summary>The physics of a runtime (cached for the current one).</summary>
+    public static PhysicsWorld? Of(Runtime r)
+    {
+        if (ReferenceEquals(cachedRuntime, r)) return cachedWorld;
+        cachedWorld = r.GetSystem<PhysicsWorld>();
+        cachedRuntime = r;
+        if (cachedWorld is not null) cachedWorld.runtime = r;
+        return cachedWorld;
+    }
+
+    public static PhysicsWorld Current => Of(Runtime.Current) ?? throw new InvalidOperationException("the runtime has no physics");
+
+    // ---- registration ----
+
+    public void Add(Collider c)
+    {
+        c.world = this;
+        c.id = ++nextId;
+        c.body = c.GetComponentInParent<Rigidbody>();
+        c.body?.Attach(c);
+        c.EnsureShape();
+        c.indexedVersion = c.Transform.Version;
+        colliders.Add(c);
+        broad.Insert(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.world != this) return;
+        broad.Remove(c);
+        colliders.Remove(c);
+        c.body?.Detach(c);
+        c.body = null;
+        c.world = null;
+        ColliderLeft(c);
+    }
+
+    /// <summary>Files a collider again after its shape settings changed.</summary>
+    public void Reindex(Collider c)
+    {
+        if (c.world != this) return;
+        c.EnsureShape();
+        c.indexedVersion = c.Transform.Version;
+        broad.Update(c);
+    }
+
+    /// <summary>Brings the broad phase up to date with every transform that moved.</summary>
+    public void SyncTransforms()
+    {
+        foreach (var c in colliders)
+        {
+            if (c.indexedVersion == c.Transform.Version && !c.SourceChanged) continue;
+            c.EnsureShape();
+            c.indexedVersion = c.Transform.Version;
+            broad.Update(c);
+        }
+        syncedFrame = runtime?.Clock.FrameCount ?? -1;
+    }
+
+    void SyncIfStale()
+    {
+        if (runtime is null || syncedFrame != runtime.Clock.FrameCount) SyncTransforms();
+    }
+
+    // ---- ignoring ----
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (ignore)
+        {
+            ignoredPairs.Add((a, b));
+            ignoredPairs.Add((b, a));
+        }
+        else
+        {
+            ignoredPairs.Remove((a, b));
+            ignoredPairs.Remove((b, a));
+        }
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains((a, b));
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if (ignore)
+        {
+            layerIgnores[a] |= 1u << b;
+            layerIgnores[b] |= 1u << a;
+        }
+        else
+        {
+            layerIgnores[a] &= ~(1u << b);
+            layerIgnores[b] &= ~(1u << a);
+        }
+    }
+
+    public bool LayersIgnored(int a, int b) => (layerIgnores[a] & (1u << b)) != 0;
+
+    /// <summary>Whether two colliders may touch or trigger each other at all.</summary>
+    public bool MayInteract(Collider a, Collider b) =>
+        a != b && !LayersIgnored(a.Layer, b.Layer) && !IsIgnored(a, b) && (a.body is null || a.body != b.body);
+
+    // ---- queries ----
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Normalise(origin, ref direction, maxDistance)) return false;
+        SyncIfStale();
+        var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, null);
+        visitor.Visit(scratchOversized());
+        broad.Walk(origin, direction, visitor.Best, ref visitor);
+        if (visitor.Hit is null) return false;
+        hit = new RaycastHit(origin + direction * visitor.Best, visitor.Normal, visitor.Best, visitor.Hit);
+        return true;
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers)
+    {
+        if (!Normalise(origin, ref direction, maxDistance)) return [];
+        SyncIfStale();
+        var hits = new List<RaycastHit>();
+        var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, hits);
+        visitor.Visit(scratchOversized());
+        broad.Walk(origin, direction, maxDistance, ref visitor);
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return hits.ToArray();
+    }
+
+    List<Collider> scratchOversized()
+    {
+        scratch.Clear();
+        scratch.AddRange(broad.Oversized);
+        return scratch;
+    }
+
+    static bool Normalise(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        float len = direction.Length();
+        if (!(len > 0) || !float.IsFinite(len) || !Geometry.IsFinite(origin) || !(maxDistance >= 0)) return false;
+        direction /= len;
+        return true;
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int mask, TriggerInteraction triggers)
+    {
+        if (!Geometry.IsFinite(center) || !(radius >= 0) || !float.IsFinite(radius)) return [];
+        SyncIfStale();
+        var found = new List<Collider>();
+        int s = ++stamp;
+        Candidates(center - new Vector3(radius), center + new Vector3(radius), s, c =>
+        {
+            if (!Layers.InMask(c.Layer, mask) || (c.IsTrigger && triggers != TriggerInteraction.Collide)) return;
+            if (c.SphereContact(center, radius, out _)) found.Add(c);
+        });
+        return found.ToArray();
+    }
+
+    /// <summary>Each collider whose box meets the area, once, with its shape up to date.</summary>
+    internal void Candidates(Vector3 min, Vector3 max, int queryStamp, Action<Collider> visit)
+    {
+        var list = new List<Collider>();
+        broad.Query(min, max, list);
+        foreach (var c in list)
+        {
+            if (c.queryStamp == queryStamp || c.world != this) continue;
+            c.queryStamp = queryStamp;
+            var cmin = c.BoundsMin;
+            var cmax = c.BoundsMax;
+            if (cmin.X > max.X || cmax.X < min.X || cmin.Y > max.Y || cmax.Y < min.Y || cmin.Z > max.Z || cmax.Z < min.Z) continue;
+            visit(c);
+        }
+    }
+
+    internal int NextStamp() => ++stamp;
+
+    /// <summary>Finds the nearest (or every) ray hit among the colliders of the cells walked.</summary>
+    struct RayVisitor : ICellVisitor
+    {
+        readonly Vector3 origin, dir, invDir;
+        readonly int mask, queryStamp;
+        readonly bool triggers;
+        readonly List<RaycastHit>? all;
+        public float Best;
+        public Vector3 Normal;
+        public Collider? Hit;
+
+        public RayVisitor(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, int queryStamp, List<RaycastHit>? all)
+        {
+            this.origin = origin;
+            this.dir = dir;
+            invDir = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+            this.mask = mask;
+            this.triggers = triggers;
+            this.queryStamp = queryStamp;
+            this.all = all;
+            Best = maxDistance;
+            Normal = default;
+            Hit = null;
+        }
+
+        public float Visit(List<Collider> cell)
+        {
+            for (int i = 0; i < cell.Count; i++)
+            {
+                var c = cell[i];
+                if (c.queryStamp == queryStamp) continue;
+                c.queryStamp = queryStamp;
+                if ((mask & (1 << c.GameObject.Layer)) == 0 || (c.IsTrigger && !triggers)) continue;
+                c.EnsureShape();
+                if (!Geometry.RayHitsBox(origin, invDir, c.BoundsMin, c.BoundsMax, Best)) continue;
+                if (!c.CastRay(origin, dir, Best, out var t, out var n)) continue;
+                if (all is not null)
+                {
+                    all.Add(new RaycastHit(origin + dir * t, n, t, c));
+                    continue;
+                }
+                if (Hit is null ? t <= Best : t < Best) // the first of equally near hits wins
+                {
+                    Best = t;
+                    Normal = n;
+                    Hit = c;
+                }
+            }
+            return Best;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quorvel.Engine.Terrain;
+
+namespace Quorvel.Engine.Physics;
+
+/// <summary>
+/// The ground of a height field. The object's position is the terrain's base corner; the height field
+/// is neither turned nor scaled by the transform. Anything below the surface is pushed up onto it.
+/// </summary>
+public sealed class TerrainCollider : Collider
+{
+    TerrainData? data;
+    [NonCloned] int dataVersion;
+    [NonCloned] Vector3 basePosition;
+
+    public TerrainData? Data { get => data; set { data = value; ShapeChanged(); } }
+
+    internal override bool SourceChanged => data is not null && data.Version != dataVersion;
+
+    internal override void UpdateShape(out Vector3 min, out Vector3 max)
+    {
+        basePosition = Transform.Position;
+        dataVersion = data?.Version ?? 0;
+        min = basePosition;
+        max = basePosition + (data?.Size ?? Vector3.Zero);
+    }
+
+    internal override bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = default;
+        if (data is null || !data.Raycast(origin - basePosition, dir, maxDistance, out var hit)) return false;
+        distance = hit.Distance;
+        normal = hit.Normal;
+        return true;
+    }
+
+    /// <summary>World height of the surface under a position, or false off the terrain.</summary>
+    public bool TrySampleHeight(Vector3 position, out float height)
+    {
+        height = 0;
+        if (data is null) return false;
+        EnsureShape();
+        var p = position - basePosition;
+        if (!(p.X >= 0 && p.X <= data.Size.X && p.Z >= 0 && p.Z <= data.Size.Z)) return false;
+        height = basePosition.Y + data.SampleHeight(p.X, p.Z);
+        return true;
+    }
+
+    internal override Vector3 Closest(Vector3 p)
+    {
+        if (!TrySampleHeight(p, out var h) || p.Y <= h) return p;
+        return new Vector3(p.X, h, p.Z);
+    }
+
+    internal override bool SphereContact(Vector3 c, float r, out Contact contact)
+    {
+        contact = default;
+        if (!TrySampleHeight(c, out var h)) return false;
+        if (c.Y <= h)
+        {
+            // Under the ground: straight back up, whatever the slope, so nothing falls through.
+            contact = new Contact(new Vector3(c.X, h, c.Z), Vector3.UnitY, h - c.Y + r);
+            return true;
+        }
+        var local = c - basePosition;
+        var n = data!.GetInterpolatedNormal(local.X / data.Size.X, local.Z / data.Size.Z);
+        float dist = (c.Y - h) * n.Y;
+        if (dist >= r) return false;
+        contact = new Contact(c - n * dist, n, r - dist);
+        return true;
+    }
+
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float radius, out Contact contact) =>
+        SampledCapsule.Contact(this, a, b, radius, out contact);
+}
