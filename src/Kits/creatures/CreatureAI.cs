@@ -1,0 +1,393 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Navigation;
+using Quorvel.Kits.Fps;
+
+namespace Quorvel.Kits.Creatures;
+
+public enum CreatureState { Idle, Wander, Alert, Chase, Attack, Flee, Dead }
+
+/// <summary>
+/// A creature's brain: grazes and wanders about its home, notices the player by distance, sight and the
+/// sound of shots, then hunts, charges or runs as its species' temper says; attacks with a wind-up and a
+/// cooldown, flinches when hit and falls dead, leaving a body that is removed later. It thinks often near
+/// the player and seldom far away; its agent and animator do the per-frame work.
+/// </summary>
+public sealed class CreatureAI : Behaviour
+{
+    public CreatureSpecies species = new();
+
+    [NonCloned] CharacterDamage damage = null!;
+    [NonCloned] NavAgent agent = null!;
+    [NonCloned] CreatureAnimator? animator;
+    [NonCloned] Transform? player;
+    [NonCloned] float nextPlayerLookup;
+
+    CreatureState state;
+    float stateSince, stateSeconds, nextThink;
+    float lastHitPoints, maxHitPoints;
+    Vector3 home, threat, lastDestination;
+    float threatSensedAt, lastDestinationAt, nextAttack, attackLandsAt = -1f, lastRoar = float.NegativeInfinity;
+    float flankAngle;
+    int heardUpTo;
+
+    static List<CreatureAI>? roster;
+    static List<CreatureAI> Roster => roster ??= new();
+
+    public CreatureState State => state;
+
+    /// <summary>Horizontal distance to the player as of the last thought (infinite without a player).</summary>
+    public float DistanceToPlayer { get; private set; } = float.PositiveInfinity;
+
+    public bool IsCalm => state is CreatureState.Idle or CreatureState.Wander;
+
+    protected override void Awake()
+    {
+        damage = GetComponent<CharacterDamage>() ?? throw new InvalidOperationException($"{Name}: a creature needs CharacterDamage");
+        agent = GetComponent<NavAgent>() ?? throw new InvalidOperationException($"{Name}: a creature needs a NavAgent");
+        animator = GetComponent<CreatureAnimator>();
+    }
+
+    protected override void OnEnable() => Roster.Add(this);
+
+    protected override void OnDisable() => Roster.Remove(this);
+
+    protected override void Start()
+    {
+        agent.Speed = species.WalkSpeed;
+        agent.AngularSpeed = species.AngularSpeed;
+        agent.Acceleration = species.Acceleration;
+        agent.StoppingDistance = species.BodyRadius;
+        maxHitPoints = MathF.Max(damage.hitPoints, 1f);
+        lastHitPoints = damage.hitPoints;
+        home = Transform.Position;
+        heardUpTo = Noise.Count;
+        flankAngle = Rng.Range(-55f, 55f);
+        // Spread first thoughts so a freshly spawned group does not think in the same frame forever.
+        nextThink = Time.GameTime + Rng.Range(0f, 0.3f);
+        Rest();
+    }
+
+    protected override void Update()
+    {
+        if (damage.IsDead)
+        {
+            Die();
+            return;
+        }
+        float now = Time.GameTime;
+        if (damage.hitPoints < lastHitPoints)
+        {
+            lastHitPoints = damage.hitPoints;
+            OnHurt(now);
+        }
+        if (attackLandsAt >= 0f && now >= attackLandsAt) LandAttack();
+        if (state == CreatureState.Attack && now - stateSince >= species.AttackSeconds) Enter(CreatureState.Chase, now);
+        if (state is CreatureState.Attack or CreatureState.Alert or CreatureState.Chase) FaceWhileStill(now);
+        if (now >= nextThink)
+        {
+            Think(now);
+            nextThink = now + ThinkInterval();
+        }
+    }
+
+    // ---- thinking ----
+
+    void Think(float now)
+    {
+        var me = Transform.Position;
+        var target = FindPlayer(now);
+        DistanceToPlayer = target is null ? float.PositiveInfinity : Mathx.Flat(target.Position - me).Length();
+        bool sensed = target is not null && Senses(target, me);
+        if (sensed) Sensed(target!.Position, now);
+        if (Noise.Heard(me, species.HearingScale, ref heardUpTo, out var noise)) Heard(noise, now);
+
+        switch (state)
+        {
+            case CreatureState.Idle:
+                if (now - stateSince >= stateSeconds) Wander(now);
+                break;
+            case CreatureState.Wander:
+                if (Arrived()) Rest();
+                break;
+            case CreatureState.Alert:
+                if (now - stateSince < stateSeconds) break;
+                if (species.Aggression == Aggression.Hunter) Enter(CreatureState.Chase, now);
+                else Rest();
+                break;
+            case CreatureState.Chase:
+                Pursue(target, now);
+                break;
+            case CreatureState.Flee:
+                if (Arrived() || now - stateSince > 15f) Rest();
+                break;
+        }
+    }
+
+    float ThinkInterval() =>
+        state is CreatureState.Chase or CreatureState.Attack && DistanceToPlayer < 30f ? 0.1f :
+        DistanceToPlayer < 50f ? 0.15f :
+        DistanceToPlayer < 150f ? 0.4f :
+        DistanceToPlayer < 400f ? 1f : 2.5f;
+
+    /// <summary>Close by, or in sight: within range, inside the field of view, nothing solid in between.</summary>
+    bool Senses(Transform target, Vector3 me)
+    {
+        if (DistanceToPlayer <= species.ProximityRange) return true;
+        if (DistanceToPlayer > species.SightRange) return false;
+        var toTarget = Mathx.Flat(target.Position - me);
+        if (Mathx.Angle(Mathx.Flat(Transform.Forward), toTarget) > species.SightAngle / 2f) return false;
+        return CreatureSight.Clear(Eye(), target);
+    }
+
+    Vector3 Eye() => animator?.head is { } head ? head.Position : Transform.Position + Vector3.UnitY * species.BodyRadius * 2f;
+
+    void Sensed(Vector3 playerPosition, float now)
+    {
+        switch (species.Aggression)
+        {
+            case Aggression.Hunter:
+                threat = playerPosition;
+                threatSensedAt = now;
+                if (IsCalm) Notice(playerPosition, now, alarmPack: true);
+                break;
+            case Aggression.Passive when IsCalm && DistanceToPlayer <= species.AlarmDistance:
+                Flee(playerPosition, now, alarmHerd: true);
+                break;
+            case Aggression.Defensive:
+                if (state == CreatureState.Chase)
+                {
+                    threat = playerPosition;
+                    threatSensedAt = now;
+                }
+                else if (IsCalm && DistanceToPlayer <= species.ProximityRange) Provoke(playerPosition, now);
+                else if (IsCalm && DistanceToPlayer <= species.AlarmDistance) Watch(playerPosition, now);
+                break;
+        }
+    }
+
+    void Heard(Vector3 source, float now)
+    {
+        if (!IsCalm) return;
+        switch (species.Aggression)
+        {
+            case Aggression.Hunter: Notice(source, now, alarmPack: true); break;
+            case Aggression.Passive: Flee(source, now, alarmHerd: true); break;
+            case Aggression.Defensive: Watch(source, now); break;
+        }
+    }
+
+    void OnHurt(float now)
+    {
+        animator?.Play(CreatureMove.Hurt, 0.35f);
+        var from = player is not null && Alive(player) ? player.Position : Transform.Position - Transform.Forward * 10f;
+        if (lastHitPoints <= maxHitPoints * species.FleeHealthFraction || species.Aggression == Aggression.Passive)
+        {
+            if (state != CreatureState.Flee) Flee(from, now, alarmHerd: true);
+        }
+        else if (state is not (CreatureState.Chase or CreatureState.Attack))
+        {
+            Provoke(from, now);
+            AlarmOthers(from, now);
+        }
+        else
+        {
+            threat = from;
+            threatSensedAt = now;
+        }
+    }
+
+    // ---- reactions ----
+
+    /// <summary>A hunter learns where the player is: it roars first if its species does, then gives chase.</summary>
+    void Notice(Vector3 where, float now, bool alarmPack)
+    {
+        threat = where;
+        threatSensedAt = now;
+        if (species.RoarSeconds > 0f && now - lastRoar > 20f)
+        {
+            lastRoar = now;
+            Enter(CreatureState.Alert, now);
+            stateSeconds = species.RoarSeconds;
+            animator?.Play(CreatureMove.Roar, species.RoarSeconds);
+        }
+        else Enter(CreatureState.Chase, now);
+        if (alarmPack) AlarmOthers(where, now);
+    }
+
+    /// <summary>Straight at the player, no roar: a hurt or crowded beast.</summary>
+    void Provoke(Vector3 where, float now)
+    {
+        threat = where;
+        threatSensedAt = now;
+        Enter(CreatureState.Chase, now);
+    }
+
+    /// <summary>Stops and faces the danger for a while.</summary>
+    void Watch(Vector3 where, float now)
+    {
+        threat = where;
+        Enter(CreatureState.Alert, now);
+        stateSeconds = Rng.Range(3f, 6f);
+    }
+
+    void Flee(Vector3 from, float now, bool alarmHerd)
+    {
+        threat = from;
+        var away = Mathx.Flat(Transform.Position - from);
+        if (away.LengthSquared() < 1e-4f) away = Transform.Forward;
+        away = Vector3.Transform(Vector3.Normalize(away), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rng.Range(-0.5f, 0.5f)));
+        Enter(CreatureState.Flee, now);
+        GoTo(Transform.Position + away * species.FleeDistance, species.RunSpeed, now, force: true);
+        if (alarmHerd) AlarmOthers(from, now);
+    }
+
+    /// <summary>Others of the species nearby take up the alarm: the pack joins the hunt, the herd bolts.</summary>
+    void AlarmOthers(Vector3 where, float now)
+    {
+        var me = Transform.Position;
+        float reachSq = species.PackRadius * species.PackRadius;
+        foreach (var other in Roster.ToArray())
+        {
+            if (other == this || other.species.Name != species.Name || !other.IsCalm) continue;
+            if (Vector3.DistanceSquared(other.Transform.Position, me) > reachSq) continue;
+            if (species.Aggression == Aggression.Passive) other.Flee(where, now, alarmHerd: false);
+            else other.Notice(where, now, alarmPack: false);
+        }
+    }
+
+    void Rest()
+    {
+        Enter(CreatureState.Idle, Time.GameTime);
+        stateSeconds = Rng.Range(species.IdleSecondsMin, species.IdleSecondsMax);
+        agent.IsStopped = true;
+        if (animator is not null) animator.grazing = species.Aggression != Aggression.Hunter;
+    }
+
+    void Wander(float now)
+    {
+        float angle = Rng.Range(0f, MathF.Tau), radius = Rng.Range(0.3f, 1f) * species.WanderRadius;
+        Enter(CreatureState.Wander, now);
+        GoTo(home + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius, species.WalkSpeed, now, force: true);
+    }
+
+    void Pursue(Transform? target, float now)
+    {
+        bool lost = target is null || now - threatSensedAt > species.GiveUpSeconds;
+        bool tired = species.Aggression == Aggression.Defensive && now - stateSince > species.ChargeSeconds;
+        if (lost || tired)
+        {
+            Rest();
+            return;
+        }
+        if (InReach(target!, 1f) && now >= nextAttack)
+        {
+            StartAttack(now);
+            return;
+        }
+        // Packs come in from spread angles until close, so they do not queue up behind each other.
+        var aim = threat;
+        if (DistanceToPlayer > 12f)
+        {
+            var fromThreat = Mathx.Flat(Transform.Position - threat);
+            if (fromThreat.LengthSquared() > 1e-4f)
+            {
+                var side = Vector3.Transform(Vector3.Normalize(fromThreat), Quaternion.CreateFromAxisAngle(Vector3.UnitY, flankAngle * Mathx.Deg2Rad));
+                aim = threat + side * MathF.Min(DistanceToPlayer * 0.4f, 8f);
+            }
+        }
+        bool charge = species.ChargeSpeed > 0f && DistanceToPlayer <= species.ChargeRange;
+        GoTo(aim, charge ? species.ChargeSpeed : species.RunSpeed, now, force: false);
+    }
+
+    // ---- attacking ----
+
+    bool InReach(Transform target, float slack)
+    {
+        if (!species.Attacks) return false;
+        var to = Mathx.Flat(target.Position - Transform.Position);
+        if (to.Length() - species.BodyRadius > species.AttackRange * slack) return false;
+        float cone = species.AttackStyle == AttackStyle.TailSwipe ? 180f : 50f * slack;
+        return Mathx.Angle(Mathx.Flat(Transform.Forward), to) <= cone;
+    }
+
+    void StartAttack(float now)
+    {
+        Enter(CreatureState.Attack, now);
+        nextAttack = now + species.AttackCooldown;
+        attackLandsAt = now + species.AttackWindup;
+        // A gore lands on the run; every other move is made standing.
+        agent.IsStopped = species.AttackStyle != AttackStyle.Gore;
+        animator?.Play(CreatureMove.Attack, species.AttackSeconds);
+    }
+
+    void LandAttack()
+    {
+        attackLandsAt = -1f;
+        if (player is null || !Alive(player) || !InReach(player, 1.3f)) return;
+        var hurt = player.GetComponent<FpsPlayer>();
+        if (hurt is null) return;
+        var fromMe = Transform.Position - player.Position;
+        hurt.ApplyDamage(species.AttackDamage, fromMe.LengthSquared() > 0f ? Vector3.Normalize(fromMe) : Vector3.UnitZ);
+    }
+
+    /// <summary>Turns on the spot toward the danger when the agent is not already turning it by walking.</summary>
+    void FaceWhileStill(float now)
+    {
+        if (agent.Velocity.LengthSquared() > 1f) return;
+        var look = state == CreatureState.Alert || player is null || !Alive(player) ? threat : player.Position;
+        var to = Mathx.Flat(look - Transform.Position);
+        if (to.LengthSquared() < 1e-4f) return;
+        var want = Mathx.LookRotation(to, Vector3.UnitY);
+        var have = Transform.Rotation;
+        float angle = Mathx.Angle(Mathx.Flat(Transform.Forward), to);
+        if (angle < 0.5f) return;
+        float turn = MathF.Min(1f, species.AngularSpeed * Time.DeltaTime / angle);
+        Transform.Rotation = Quaternion.Slerp(have, want, turn);
+        _ = now;
+    }
+
+    // ---- moving ----
+
+    void GoTo(Vector3 destination, float speed, float now, bool force)
+    {
+        agent.Speed = speed;
+        agent.IsStopped = false;
+        // Re-planning is the costly part of a chase: only when the goal has moved or a while has passed.
+        if (!force && Vector3.DistanceSquared(destination, lastDestination) < 1f && now - lastDestinationAt < 1f) return;
+        lastDestination = destination;
+        lastDestinationAt = now;
+        agent.SetDestination(destination);
+    }
+
+    bool Arrived() =>
+        agent.PathStatus == NavPathStatus.Invalid || agent.RemainingDistance <= agent.StoppingDistance + 0.5f;
+
+    void Enter(CreatureState next, float now)
+    {
+        state = next;
+        stateSince = now;
+        if (animator is not null) animator.grazing = false;
+    }
+
+    void Die()
+    {
+        state = CreatureState.Dead;
+        attackLandsAt = -1f;
+        agent.IsStopped = true;
+        agent.Enabled = false;
+        animator?.Die();
+        Destroy(GameObject, species.CorpseSeconds);
+        Enabled = false;
+    }
+
+    Transform? FindPlayer(float now)
+    {
+        if (player is not null && Alive(player) && player.GameObject.ActiveInHierarchy) return player;
+        player = null;
+        if (now < nextPlayerLookup) return null;
+        nextPlayerLookup = now + 1f;
+        player = (FpsPlayer.Current is { } p && Alive(p) ? p.GameObject : GameObject.FindWithTag(Tags.Player))?.Transform;
+        return player;
+    }
+}
