@@ -1,0 +1,81 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Content.Creatures;
+
+/// <summary>
+/// Shapes creatures are made of: each moving part is a child object with its own mesh, pivoting at its
+/// joint, so the animator can turn it. Colours are vertex colours under one shared white material.
+/// </summary>
+sealed class ModelKit
+{
+    const int Segments = 12, Rings = 8;
+
+    readonly Material material;
+
+    public ModelKit(Material material) => this.material = material;
+
+    /// <summary>A joint under <paramref name="parent"/> at <paramref name="pivot"/>, drawn with the shapes <paramref name="draw"/> adds around it.</summary>
+    public Transform Part(string name, Transform parent, Vector3 pivot, Action<MeshBuilder>? draw = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = pivot;
+        if (draw is null) return go.Transform;
+        var builder = new MeshBuilder();
+        draw(builder);
+        var mesh = builder.ToMesh(name);
+        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        go.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
+        return go.Transform;
+    }
+
+    public static void Ball(MeshBuilder b, Vector3 centre, Vector3 radii, Color color, Vector3? eulerDegrees = null) =>
+        b.AddSphere(1f, Segments, Rings, MeshBuilder.Pose(centre, eulerDegrees ?? Vector3.Zero, radii), color);
+
+    /// <summary>A tapered round limb from <paramref name="from"/> to <paramref name="to"/>, capped with balls so joints look whole.</summary>
+    public static void Limb(MeshBuilder b, Vector3 from, Vector3 to, float fromRadius, float toRadius, Color color)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-4f) return;
+        b.AddFrustum(fromRadius, toRadius, length, Segments, MeshBuilder.Pose((from + to) / 2f, AlongY(d / length)), color);
+        b.AddSphere(fromRadius, Segments, Rings / 2 + 2, MeshBuilder.Pose(from), color);
+        if (toRadius > 0.01f) b.AddSphere(toRadius, Segments, Rings / 2 + 2, MeshBuilder.Pose(to), color);
+    }
+
+    /// <summary>A horn, spike or tooth: a cone from its base toward its tip.</summary>
+    public static void Spike(MeshBuilder b, Vector3 baseCentre, Vector3 tip, float radius, Color color)
+    {
+        var d = tip - baseCentre;
+        float length = d.Length();
+        if (length < 1e-4f) return;
+        b.AddCone(radius, length, 8, MeshBuilder.Pose((baseCentre + tip) / 2f, AlongY(d / length)), color);
+    }
+
+    public static void Block(MeshBuilder b, Vector3 centre, Vector3 size, Color color, Vector3? eulerDegrees = null) =>
+        b.AddBox(size, MeshBuilder.Pose(centre, eulerDegrees ?? Vector3.Zero), color);
+
+    /// <summary>The rotation that turns +Y onto a unit direction.</summary>
+    public static Quaternion AlongY(Vector3 direction)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, direction);
+        float sin = axis.Length(), cos = Vector3.Dot(Vector3.UnitY, direction);
+        if (sin < 1e-6f) return cos > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, cos));
+    }
+
+    public static Color Hex(string hex) => Color.FromHex(hex);
+}
+
+/// <summary>The joints a model builder hands to the animator.</summary>
+sealed class Rig
+{
+    public Transform Body = null!;
+    public Transform? Neck, Head, Jaw;
+    public List<Transform> Tail = new(), Legs = new(), Shins = new(), Arms = new();
+    public List<float> LegPhase = new();
+    /// <summary>Size of the head collider.</summary>
+    public float HeadRadius;
+    public Vector3 HeadCentre;
+}
