@@ -1,0 +1,35 @@
+using System.Numerics;
+using Quorvel.Kits.Creatures;
+using static Quorvel.Content.Creatures.ModelKit;
+
+namespace Quorvel.Content.Creatures;
+
+/// <summary>A chicken-sized green hunter that swarms in packs, nips, and scatters when hurt.</summary>
+static class Compsognathus
+{
+    static readonly TheropodShape Shape = new()
+    {
+        Hip = 0.3f, Trunk = new Vector3(0.09f, 0.1f, 0.2f), TrunkForward = 0.08f,
+        NeckLength = 0.18f, NeckRadius = 0.04f, NeckRise = 50f, Head = new Vector3(0.08f, 0.085f, 0.17f),
+        ArmLength = 0.11f, ArmRadius = 0.016f, TailLength = 0.62f, TailRadius = 0.06f, ThighRadius = 0.045f,
+        Stripes = 3,
+        Back = Hex("#6B8E3A"), Belly = Hex("#E0D890"), Stripe = Hex("#2E4A1C"), Eye = Hex("#E04020"),
+    };
+
+    public static readonly CreatureDesign Design = new(
+        new CreatureSpecies
+        {
+            Name = "Compsognathus", Aggression = Aggression.Hunter, HitPoints = 15f,
+            WalkSpeed = 1.5f, RunSpeed = 7.5f, AngularSpeed = 540f, Acceleration = 30f, BodyRadius = 0.15f,
+            SightRange = 30f, SightAngle = 240f, ProximityRange = 5f, HearingScale = 0.8f, GiveUpSeconds = 8f, PackRadius = 25f,
+            AttackStyle = AttackStyle.Bite, AttackRange = 0.6f, AttackDamage = 3f, AttackCooldown = 0.8f, AttackWindup = 0.15f, AttackSeconds = 0.35f,
+            FleeHealthFraction = 1f, FleeDistance = 35f, WanderRadius = 20f, IdleSecondsMin = 1.5f, IdleSecondsMax = 5f, CorpseSeconds = 20f,
+        },
+        new CreatureGait
+        {
+            StrideLength = 0.55f, FullSwingSpeed = 6f, LegSwing = 45f, KneeBend = 50f, Bob = 0.02f, TailSway = 9f,
+            JawOpen = 35f, LieDrop = 0.2f, LieRoll = 85f,
+        },
+        (kit, root) => Theropod.Build(kit, root, Shape),
+        Hex("#E08020"));
+}

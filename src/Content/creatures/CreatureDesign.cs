@@ -1,0 +1,8 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Kits.Creatures;
+
+namespace Quorvel.Content.Creatures;
+
+/// <summary>Everything that makes one species: its temper and senses, how it moves, its model and its map colour.</summary>
+sealed record CreatureDesign(CreatureSpecies Species, CreatureGait Gait, Func<ModelKit, Transform, Rig> Build, Color MarkerColor);

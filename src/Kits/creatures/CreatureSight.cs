@@ -1,0 +1,24 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Terrain;
+
+namespace Quorvel.Kits.Creatures;
+
+/// <summary>Whether a creature's eye has a clear line to a target.</summary>
+static class CreatureSight
+{
+    /// <summary>How high above its origin the target is looked for (the player's chest).</summary>
+    const float TargetHeight = 1f;
+
+    public static bool Clear(Vector3 eye, Transform target)
+    {
+        var aim = target.Position + Vector3.UnitY * TargetHeight;
+        var ray = aim - eye;
+        float distance = ray.Length();
+        if (distance < 1e-3f) return true;
+        // Hills hide the player.
+        if (Terrain.Active is { Data: { } data } terrain &&
+            data.Raycast(eye - terrain.Position, ray, distance, out _)) return false;
+        return true;
+    }
+}

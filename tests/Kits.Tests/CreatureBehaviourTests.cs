@@ -1,0 +1,181 @@
+using System.Numerics;
+using Quorvel.Content.Creatures;
+using Quorvel.Engine;
+using Quorvel.Engine.Terrain;
+using Quorvel.Kits.Creatures;
+using Quorvel.Kits.Fps;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+/// <summary>A flat field with the player at its centre, and creatures of any species put down on it.</summary>
+sealed class CreatureField : IDisposable
+{
+    public readonly GameHarness Game = new();
+    public readonly FpsPlayer Player;
+
+    public CreatureField(float size = 240f)
+    {
+        var ground = new GameObject("Terrain");
+        ground.Transform.Position = new Vector3(-size / 2f, 0f, -size / 2f);
+        ground.AddComponent<Terrain>(t => t.Data = new TerrainData(65, new Vector3(size, 30f, size)));
+        var player = new GameObject("Player") { Tag = Tags.Player };
+        Player = player.AddComponent<FpsPlayer>();
+    }
+
+    /// <summary>A creature at a spot, facing along the yaw (0 faces +Z, 180 faces the player from +Z).</summary>
+    public CreatureAI Spawn(string species, Vector3 at, float yaw)
+    {
+        var go = EngineObject.Instantiate(CreatureFactory.Template(species), at, Mathx.Euler(0f, yaw, 0f));
+        return go.GetComponent<CreatureAI>()!;
+    }
+
+    public float Distance(CreatureAI creature) => Mathx.Flat(creature.Transform.Position - Player.Transform.Position).Length();
+
+    public void Dispose() => Game.Dispose();
+}
+
+public class CreatureBehaviourTests
+{
+    [Fact]
+    public void RaptorInSightRunsInAndBitesThePlayer()
+    {
+        using var field = new CreatureField();
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 40f), 180f);
+
+        Assert.True(field.Game.StepUntil(() => field.Player.hitPoints < 100f, maxFrames: 60 * 10));
+
+        Assert.True(field.Distance(raptor) < 3f, $"bit from {field.Distance(raptor)} m");
+        Assert.Equal(100f - raptor.species.AttackDamage, field.Player.hitPoints, 3);
+    }
+
+    [Fact]
+    public void RaptorBitesAgainOnlyAfterItsCooldown()
+    {
+        using var field = new CreatureField();
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 3f), 180f);
+
+        field.Game.StepUntil(() => field.Player.hitPoints < 100f, maxFrames: 600);
+        float firstBite = Time.GameTime;
+        field.Game.StepUntil(() => field.Player.hitPoints < 100f - raptor.species.AttackDamage, maxFrames: 600);
+
+        Assert.InRange(Time.GameTime - firstBite, raptor.species.AttackCooldown - 0.05f, raptor.species.AttackCooldown + 0.4f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnseenRaptorStaysCalmUntilItHearsAShot(bool shoot)
+    {
+        using var field = new CreatureField();
+        // Facing away, beyond its nose for the player: nothing tells it the player is there.
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 30f), 0f);
+        field.Game.StepSeconds(1f);
+        if (shoot) Noise.Emit(field.Player.Transform.Position, 120f);
+        field.Game.StepSeconds(2f);
+
+        if (shoot) Assert.Equal(CreatureState.Chase, raptor.State);
+        else Assert.True(raptor.IsCalm, $"state {raptor.State}");
+    }
+
+    [Fact]
+    public void RaptorDoesNotSeeThroughAHill()
+    {
+        using var field = new CreatureField();
+        var data = Terrain.Active!.Data!;
+        // A ridge across the field between the raptor and the player.
+        var heights = new float[65 * 65];
+        for (int z = 0; z < 65; z++)
+            for (int x = 0; x < 65; x++)
+                heights[z * 65 + x] = z is >= 35 and <= 37 ? 0.5f : 0f;
+        data.SetHeights(heights);
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 50f), 180f);
+
+        field.Game.StepSeconds(2f);
+
+        Assert.True(raptor.IsCalm, $"state {raptor.State}");
+    }
+
+    public static TheoryData<string, bool> Frighteners => new()
+    {
+        { "Parasaurolophus", true }, { "Parasaurolophus", false }, { "Dodo", false }, { "Brachiosaur", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frighteners))]
+    public void HerbivoreRunsWhenShotAtOrHurt(string species, bool shotAt)
+    {
+        using var field = new CreatureField();
+        // Facing away and far enough that the player alone does not alarm it.
+        var grazer = field.Spawn(species, new Vector3(0f, 0f, 45f), 0f);
+        field.Game.StepSeconds(1f);
+        Assert.True(grazer.IsCalm);
+        float before = field.Distance(grazer);
+
+        if (shotAt) Noise.Emit(field.Player.Transform.Position, 100f);
+        else grazer.GetComponent<CharacterDamage>()!.ApplyDamage(5f, grazer.Transform.Position, Vector3.UnitZ, false);
+        field.Game.StepSeconds(3f);
+
+        Assert.Equal(CreatureState.Flee, grazer.State);
+        Assert.True(field.Distance(grazer) > before + 4f, $"from {before} m to {field.Distance(grazer)} m");
+    }
+
+    [Fact]
+    public void TriceratopsIgnoresTheWatchingPlayerButChargesWhenHurt()
+    {
+        using var field = new CreatureField();
+        var trike = field.Spawn("Triceratops", new Vector3(0f, 0f, 35f), 180f);
+        field.Game.StepSeconds(4f);
+        Assert.NotEqual(CreatureState.Chase, trike.State);
+        Assert.Equal(100f, field.Player.hitPoints);
+
+        trike.GetComponent<CharacterDamage>()!.ApplyDamage(20f, trike.Transform.Position, -Vector3.UnitZ, false);
+
+        Assert.True(field.Game.StepUntil(() => field.Player.hitPoints < 100f, maxFrames: 60 * 10));
+    }
+
+    [Fact]
+    public void TyrannosaurRoarsBeforeItCharges()
+    {
+        using var field = new CreatureField();
+        var rex = field.Spawn("Tyrannosaur", new Vector3(0f, 0f, 60f), 180f);
+
+        Assert.True(field.Game.StepUntil(() => rex.State == CreatureState.Alert, maxFrames: 120));
+        var roarStart = rex.Transform.Position;
+        field.Game.StepSeconds(rex.species.RoarSeconds * 0.8f);
+        Assert.True(Vector3.Distance(roarStart, rex.Transform.Position) < 0.5f, "stands while roaring");
+
+        Assert.True(field.Game.StepUntil(() => rex.State == CreatureState.Chase, maxFrames: 120));
+        Assert.True(field.Game.StepUntil(() => field.Player.hitPoints < 100f, maxFrames: 60 * 15));
+    }
+
+    [Fact]
+    public void DeathIsReportedOnceAndTheBodyIsRemovedLater()
+    {
+        using var field = new CreatureField();
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 60f), 0f);
+        var damage = raptor.GetComponent<CharacterDamage>()!;
+        int deaths = 0;
+        damage.onDeath.AddListener(() => deaths++);
+        field.Game.Step();
+
+        damage.ApplyDamage(50f, default, Vector3.UnitZ, false);
+        damage.ApplyDamage(50f, default, Vector3.UnitZ, true);
+        damage.ApplyDamage(50f, default, Vector3.UnitZ, false);
+        field.Game.StepSeconds(1.5f);
+
+        Assert.Equal(1, deaths);
+        Assert.Equal(CreatureState.Dead, raptor.State);
+        var animator = raptor.GetComponent<CreatureAnimator>()!;
+        Assert.True(animator.IsLying);
+        Assert.True(animator.body!.LocalPosition.Y < 0.5f, "the body lies on the ground");
+        var lyingAt = raptor.Transform.Position;
+
+        field.Game.StepSeconds(raptor.species.CorpseSeconds - 3f);
+        Assert.False(raptor.GameObject.IsDestroyed);
+        Assert.Equal(lyingAt, raptor.Transform.Position);
+        field.Game.StepSeconds(2f);
+        Assert.True(raptor.GameObject.IsDestroyed);
+        Assert.Equal(1, deaths);
+    }
+}
