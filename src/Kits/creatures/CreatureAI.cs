@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.App;
 using Quorvel.Engine.Navigation;
 using Quorvel.Kits.Fps;
 
@@ -43,9 +44,16 @@ public sealed class CreatureAI : Behaviour
 
     protected override void Awake()
     {
-        damage = GetComponent<CharacterDamage>() ?? throw new InvalidOperationException($"{Name}: a creature needs CharacterDamage");
-        agent = GetComponent<NavAgent>() ?? throw new InvalidOperationException($"{Name}: a creature needs a NavAgent");
         animator = GetComponent<CreatureAnimator>();
+        if (GetComponent<CharacterDamage>() is { } d && GetComponent<NavAgent>() is { } a)
+        {
+            damage = d;
+            agent = a;
+            return;
+        }
+        // A template built without its parts: the creature stands still rather than failing every frame.
+        Log.Error($"creature '{Name}' needs CharacterDamage and a NavAgent; its brain is off");
+        Enabled = false;
     }
 
     protected override void OnEnable() => Roster.Add(this);
@@ -83,7 +91,7 @@ public sealed class CreatureAI : Behaviour
         }
         if (attackLandsAt >= 0f && now >= attackLandsAt) LandAttack();
         if (state == CreatureState.Attack && now - stateSince >= species.AttackSeconds) Enter(CreatureState.Chase, now);
-        if (state is CreatureState.Attack or CreatureState.Alert or CreatureState.Chase) FaceWhileStill(now);
+        if (state is CreatureState.Attack or CreatureState.Alert or CreatureState.Chase) FaceWhileStill();
         if (now >= nextThink)
         {
             Think(now);
@@ -332,7 +340,7 @@ public sealed class CreatureAI : Behaviour
     }
 
     /// <summary>Turns on the spot toward the danger when the agent is not already turning it by walking.</summary>
-    void FaceWhileStill(float now)
+    void FaceWhileStill()
     {
         if (agent.Velocity.LengthSquared() > 1f) return;
         var look = state == CreatureState.Alert || player is null || !Alive(player) ? threat : player.Position;
@@ -344,7 +352,6 @@ public sealed class CreatureAI : Behaviour
         if (angle < 0.5f) return;
         float turn = MathF.Min(1f, species.AngularSpeed * Time.DeltaTime / angle);
         Transform.Rotation = Quaternion.Slerp(have, want, turn);
-        _ = now;
     }
 
     // ---- moving ----
