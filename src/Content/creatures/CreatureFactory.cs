@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Navigation;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
 using Quorvel.Kits.Fps;
@@ -43,6 +45,7 @@ public static class CreatureFactory
         var kit = new ModelKit(new Material(Shader.Standard) { Name = species.Name });
         var rig = design.Build(kit, root.Transform);
 
+        AddColliders(root, rig);
         root.AddComponent<CharacterDamage>(d => d.hitPoints = species.HitPoints);
         root.AddComponent<NavAgent>(a =>
         {
@@ -67,5 +70,39 @@ public static class CreatureFactory
         });
         root.AddComponent<CreatureAI>(ai => ai.species = species);
         return root;
+    }
+
+    // The trunk and legs on the root, balls on the head (for head shots), neck and tail; a kinematic body
+    // so trigger volumes notice the creature, moved by its agent rather than by forces.
+    static void AddColliders(GameObject root, Rig rig)
+    {
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Direction = CapsuleDirection.Z;
+            c.Center = rig.TrunkCentre;
+            c.Radius = rig.TrunkRadius;
+            c.Height = MathF.Max(rig.TrunkLength, 2f * rig.TrunkRadius);
+        });
+        if (rig.LegsHeight > 0f)
+            root.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Center = new Vector3(0f, rig.LegsHeight / 2f, rig.TrunkCentre.Z);
+                c.Radius = rig.TrunkRadius * 0.6f;
+                c.Height = MathF.Max(rig.LegsHeight, 2f * c.Radius);
+            });
+        foreach (var (part, centre, radius) in rig.HitBalls)
+        {
+            part.GameObject.Tag = Tags.Flesh;
+            part.GameObject.AddComponent<SphereCollider>(c =>
+            {
+                c.Center = centre;
+                c.Radius = radius;
+            });
+        }
+        root.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
     }
 }

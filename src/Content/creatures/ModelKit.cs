@@ -75,7 +75,13 @@ sealed class Rig
     public Transform? Neck, Head, Jaw;
     public List<Transform> Tail = new(), Legs = new(), Shins = new(), Arms = new();
     public List<float> LegPhase = new();
-    /// <summary>Size of the head collider.</summary>
-    public float HeadRadius;
-    public Vector3 HeadCentre;
+    /// <summary>The trunk's collider: a capsule along the creature's length, in the root's frame.</summary>
+    public Vector3 TrunkCentre;
+    public float TrunkRadius, TrunkLength;
+    /// <summary>Height of the legs under the trunk (a second, upright capsule), 0 for none.</summary>
+    public float LegsHeight;
+    /// <summary>Balls that make the head, neck and tail shootable, each on the part it moves with.</summary>
+    public readonly List<(Transform Part, Vector3 Centre, float Radius)> HitBalls = new();
+
+    public void Hit(Transform part, Vector3 centre, float radius) => HitBalls.Add((part, centre, radius));
 }

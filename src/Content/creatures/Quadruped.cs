@@ -58,8 +58,14 @@ static class Quadruped
             Limb(b, Vector3.Zero, neckEnd, s.NeckRadius, s.NeckRadius * 0.7f, s.Back));
         (Vector3 Centre, float Radius) head = default;
         rig.Head = kit.Part("Head", rig.Neck, neckEnd, b => head = s.DrawHead(b));
-        rig.HeadCentre = head.Centre;
-        rig.HeadRadius = head.Radius;
+        rig.Hit(rig.Head, head.Centre, head.Radius);
+        int neckBalls = Math.Clamp((int)MathF.Ceiling(s.NeckLength / (2f * s.NeckRadius)), 1, 5);
+        for (int i = 0; i < neckBalls; i++)
+            rig.Hit(rig.Neck, neckEnd * ((i + 0.5f) / neckBalls), s.NeckRadius * 0.9f);
+        rig.TrunkCentre = new Vector3(0f, centre, 0f);
+        rig.TrunkRadius = MathF.Max(t.X, t.Y) * 0.95f;
+        rig.TrunkLength = 2f * t.Z;
+        rig.LegsHeight = MathF.Min(s.Shoulder, s.Haunch);
         if (s.DrawJaw is not null) rig.Jaw = kit.Part("Jaw", rig.Head, s.JawPivot, s.DrawJaw);
 
         var parent = rig.Body;
@@ -78,6 +84,7 @@ static class Quadruped
                 if (last) s.DecorateTailTip?.Invoke(b, end);
             });
             rig.Tail.Add(part);
+            rig.Hit(part, end * 0.5f, (r0 + next) * 0.6f);
             parent = part;
             pivot = end;
             radius = next;

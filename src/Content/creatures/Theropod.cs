@@ -62,7 +62,12 @@ static class Theropod
         var neckEnd = new Vector3(0f, MathF.Sin(rise), MathF.Cos(rise)) * s.NeckLength;
         rig.Neck = kit.Part("Neck", rig.Body, new Vector3(0f, t.Y * 0.35f, s.TrunkForward + t.Z * 0.82f), b =>
             Limb(b, Vector3.Zero, neckEnd, s.NeckRadius * 1.25f, s.NeckRadius, s.Back));
+        rig.Hit(rig.Neck, neckEnd * 0.5f, s.NeckRadius * 1.3f);
         BuildHead(kit, rig, s, neckEnd);
+        rig.TrunkCentre = new Vector3(0f, s.Hip, s.TrunkForward);
+        rig.TrunkRadius = MathF.Max(t.X, t.Y);
+        rig.TrunkLength = 2f * t.Z;
+        rig.LegsHeight = s.Hip;
 
         BuildTail(kit, rig, s);
         for (int side = -1; side <= 1; side += 2) BuildLeg(kit, rig, s, side);
@@ -105,8 +110,7 @@ static class Theropod
             }
             s.DecorateHead?.Invoke(b, s);
         });
-        rig.HeadCentre = new Vector3(0f, 0f, h.Z * 0.45f);
-        rig.HeadRadius = MathF.Max(h.Y * 0.6f, h.Z * 0.42f);
+        rig.Hit(rig.Head, new Vector3(0f, 0f, h.Z * 0.45f), MathF.Max(h.Y * 0.6f, h.Z * 0.42f));
         rig.Jaw = kit.Part("Jaw", rig.Head, new Vector3(0f, -h.Y * 0.22f, h.Z * 0.12f), b =>
         {
             Ball(b, new Vector3(0f, -h.Y * 0.08f, h.Z * 0.4f), new Vector3(h.X * 0.33f, h.Y * 0.13f, h.Z * 0.44f), s.Belly);
@@ -138,6 +142,7 @@ static class Theropod
                 Ball(b, end * 0.55f + new Vector3(0f, (radius + next) * 0.42f, 0f), new Vector3((radius + next) * 0.4f, (radius + next) * 0.12f, segment * 0.09f), s.Stripe);
             });
             rig.Tail.Add(part);
+            rig.Hit(part, end * 0.5f, (radius + next) * 0.6f);
             parent = part;
             pivot = end;
             radius = next;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Terrain;
 
 namespace Quorvel.Kits.Creatures;
@@ -16,9 +17,17 @@ static class CreatureSight
         var ray = aim - eye;
         float distance = ray.Length();
         if (distance < 1e-3f) return true;
-        // Hills hide the player.
+        // Hills hide the player, whether or not the ground has a collider.
         if (Terrain.Active is { Data: { } data } terrain &&
             data.Raycast(eye - terrain.Position, ray, distance, out _)) return false;
+        // So do rocks, trees and walls; other creatures do not (a pack sees past its own).
+        var root = target.Root;
+        foreach (var hit in Physics.RaycastAll(eye, ray / distance, distance, Physics.DefaultRaycastLayers))
+        {
+            var other = hit.Transform.Root;
+            if (other == root) return true;
+            if (other.GameObject.GetComponent<CreatureAI>() is null) return false;
+        }
         return true;
     }
 }

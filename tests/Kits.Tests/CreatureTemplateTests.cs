@@ -1,0 +1,53 @@
+using System.Numerics;
+using Quorvel.Content.Creatures;
+using Quorvel.Engine;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Rendering;
+using Quorvel.Kits.Creatures;
+using Quorvel.Kits.Fps;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+public class CreatureTemplateTests
+{
+    public static TheoryData<string> Species => new(CreatureFactory.Names);
+
+    [Fact]
+    public void TheRosterHasHuntersChargersAndGrazers()
+    {
+        var tempers = CreatureFactory.Names.Select(n => CreatureFactory.Species(n).Aggression).ToList();
+        Assert.True(CreatureFactory.Names.Count() >= 7);
+        Assert.Contains(Aggression.Hunter, tempers);
+        Assert.Contains(Aggression.Defensive, tempers);
+        Assert.True(tempers.Count(t => t == Aggression.Passive) >= 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void EachCopyIsAWholeShootableCreature(string name)
+    {
+        using var game = new GameHarness();
+        var copy = EngineObject.Instantiate(CreatureFactory.Template(name), new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        game.Step();
+
+        Assert.Equal(Tags.Flesh, copy.Tag);
+        Assert.Equal(CreatureFactory.Species(name).HitPoints, copy.GetComponent<CharacterDamage>()!.hitPoints);
+        Assert.NotNull(copy.GetComponent<CapsuleCollider>());
+        Assert.True(copy.GetComponentsInChildren<MeshRenderer>().Length >= 8, "built from many parts");
+
+        // The animator's joints are the copy's own, not the template's.
+        var animator = copy.GetComponent<CreatureAnimator>()!;
+        Assert.All(animator.legs.Append(animator.head!).Append(animator.body!), joint => Assert.True(joint.IsChildOf(copy.Transform)));
+
+        // A shot straight at the head from in front strikes the head's own collider.
+        var head = animator.head!;
+        var headBall = head.GetComponent<SphereCollider>()!;
+        Assert.Equal("Head", head.GameObject.Name);
+        Assert.Equal(Tags.Flesh, head.GameObject.Tag);
+        var aim = head.TransformPoint(headBall.Center);
+        Assert.True(Physics.Raycast(aim + new Vector3(0f, 0f, 40f), -Vector3.UnitZ, out var hit, 80f));
+        Assert.Equal("Head", hit.Collider.GameObject.Name);
+        Assert.Equal(copy.GetComponent<CharacterDamage>(), hit.Collider.GetComponentInParent<CharacterDamage>());
+    }
+}
