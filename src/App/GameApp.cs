@@ -1,6 +1,7 @@
 using Quorvel.Content;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
+using Quorvel.Engine.Raylib;
 using Quorvel.Engine.Store;
 using Quorvel.Kits;
 
@@ -82,7 +83,18 @@ sealed class BackendHandle
 
 static class Backends
 {
-    public static BackendHandle Create(CommandLine line) => new() { Backend = new HeadlessBackend() };
+    public static BackendHandle Create(CommandLine line)
+    {
+        if (line.Headless) return new BackendHandle { Backend = new HeadlessBackend() };
+        var window = new RaylibBackend();
+        return new BackendHandle
+        {
+            Backend = window,
+            FrameDelta = () => window.FrameDelta,
+            Screenshot = window.Screenshot,
+            Close = window.Dispose,
+        };
+    }
 }
 
 /// <summary>The app's --level: stores the level as a level button does.</summary>

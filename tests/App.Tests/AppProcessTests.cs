@@ -18,4 +18,17 @@ public class AppProcessTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("no display", r.Errors);
     }
+
+    [SkippableFact]
+    public void WindowScreenshotIsFullSizeAndNotBlank()
+    {
+        Skip.IfNot(AppRun.Exists("xvfb-run"), "xvfb-run is not installed, so no window can be opened here");
+        var dir = TempDir();
+        var png = Path.Combine(dir, "sandbox.png");
+        var r = AppRun.Run(new[] { "--scene", "Sandbox", "--frames", "90", "--screenshot", png, "--data-dir", dir }, underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var image = PngImage.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 50, $"only {image.DistinctColours()} colours: the frame looks blank");
+    }
 }
