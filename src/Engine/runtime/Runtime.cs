@@ -33,6 +33,8 @@ public sealed class Runtime
         AddSystem(new Store.PrefsFlush());
         AddSystem(new UI.UiSystem());
         AddSystem(new Physics.PhysicsWorld());
+        AddSystem(new Audio.AudioSystem());
+        AddSystem(new Animation.AnimationSystem());
     }
 
     /// <summary>The runtime created last; components reach the engine through it.</summary>
