@@ -4,8 +4,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quorvel.Engine.Raylib;
 
-/// <summary>One uploaded piece of a sub-mesh: at most 65,535 vertices, drawn with 16-bit indices.</summary>
-readonly record struct GpuPiece(Raylib_cs.Mesh Mesh, int IndexCount, Bounds LocalBounds);
+/// <summary>
+/// One uploaded piece of a sub-mesh: at most 65,535 vertices, drawn with 16-bit indices. <see cref="Copies"/>
+/// describes a merged mesh of numbered copies (copy number in the second texture channel), when it is one.
+/// </summary>
+readonly record struct GpuPiece(Raylib_cs.Mesh Mesh, int IndexCount, Bounds LocalBounds, CopyLayout? Copies);
+
+/// <summary>Copies <see cref="First"/>.. of one template, in order, each with the same number of triangles.</summary>
+readonly record struct CopyLayout(int First, int Count, int TrianglesPerCopy);
 
 /// <summary>
 /// Meshes on the graphics card, uploaded again only when their version moves. Sub-meshes too large for
@@ -156,7 +162,27 @@ sealed unsafe class GpuMeshes : IDisposable
         for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
         RL.UploadMesh(ref m, false);
         FreeCpuCopies(ref m);
-        return new GpuPiece(m, indices.Count, Bounds.FromMinMax(min, max));
+        return new GpuPiece(m, indices.Count, Bounds.FromMinMax(min, max), uv2.IsEmpty ? null : Layout(uv2, order, indices));
+    }
+
+    // Whether the triangles run copy by copy, each copy numbered one more than the last, all the same size:
+    // then a draw can cover just the copies whose particles are alive.
+    static CopyLayout? Layout(ReadOnlySpan<Vector2> uv2, List<int> order, List<ushort> indices)
+    {
+        int triangles = indices.Count / 3;
+        int first = (int)uv2[order[indices[0]]].X, current = first, run = 0, perCopy = -1;
+        for (int t = 0; t < triangles; t++)
+        {
+            int copy = (int)uv2[order[indices[t * 3]]].X;
+            if (copy == current) { run++; continue; }
+            if (copy != current + 1 || (perCopy >= 0 && run != perCopy)) return null;
+            perCopy = run;
+            current = copy;
+            run = 1;
+        }
+        if (perCopy >= 0 && run != perCopy) return null;
+        perCopy = run == 0 ? perCopy : perCopy < 0 ? run : perCopy;
+        return new CopyLayout(first, current - first + 1, perCopy);
     }
 
     // The card has the data now; keep only the buffer ids.

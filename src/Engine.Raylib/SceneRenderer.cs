@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvel.Engine.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
 using RlShader = Quorvel.Engine.Rendering.Shader;
@@ -194,11 +195,21 @@ sealed unsafe class SceneRenderer : IDisposable
             for (int l = 0; l < layers.Length; l++) terrain.SetTexture("layer" + l, 2 + l, textures.Get(layers[l]).Id);
             foreach (var chunk in chunks)
             {
-                if (!frustum.Sees(chunk.Bounds.Transformed(model))) { Stats.Culled++; continue; }
-                foreach (var piece in meshes.Get(chunk, 0)) Submit(piece, 0);
+                var bounds = chunk.Bounds.Transformed(model);
+                if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
+                foreach (var piece in meshes.Get(chunk.Levels[DetailLevel(bounds, chunk.Size)], 0)) Submit(piece, 0);
             }
         }
         terrains.Forget(world.Terrains.Where(t => t.Data is not null).Select(t => t.Data!));
+    }
+
+    // Full detail within one and a half chunk widths, then half as many samples each time the distance doubles.
+    int DetailLevel(Bounds chunk, float chunkSize)
+    {
+        var nearest = Vector3.Clamp(cameraPosition, chunk.Min, chunk.Max);
+        float d = Vector3.Distance(nearest, cameraPosition) / MathF.Max(chunkSize, 1e-3f);
+        int level = d < 1.5f ? 0 : d < 3f ? 1 : d < 6f ? 2 : 3;
+        return Math.Min(level, TerrainMeshes.LevelCount - 1);
     }
 
     void Draw(in Item item)
@@ -217,10 +228,16 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             var buffer = item.Block?.GetBuffer(ShaderProperties.Particles) ?? m.GetBuffer(ShaderProperties.Particles);
             if (buffer is null || !buffer.IsValid) return;
+            float idOffset = Float(ShaderProperties.IdOffset, m, item.Block);
             shader.SetTexture("particles", 1, textures.Particles(buffer).Id);
             shader.Set("particleCount", buffer.Count * buffer.Stride / 64);
-            shader.Set("idOffset", Float(ShaderProperties.IdOffset, m, item.Block));
+            shader.Set("idOffset", idOffset);
             shader.Set("instanced", item.Instances > 0 ? 1 : 0);
+            if (item.Instances == 0 && item.Piece.Copies is { } copies && buffer.Stride == 64)
+            {
+                SubmitLiveCopies(item.Piece, copies, buffer, (int)MathF.Round(idOffset));
+                return;
+            }
         }
         else
         {
@@ -228,6 +245,31 @@ sealed unsafe class SceneRenderer : IDisposable
             shader.SetTexture("texture0", 0, textures.Get(texture).Id);
         }
         Submit(item.Piece, item.Instances);
+    }
+
+    // Every vertex of every copy costs vertex work each frame, alive or not: draw only the span of
+    // copies from the first to the last particle in use (the shader still hides free ones inside it).
+    void SubmitLiveCopies(GpuPiece piece, CopyLayout copies, ComputeBuffer buffer, int idOffset)
+    {
+        var words = MemoryMarshal.Cast<byte, int>(buffer.Bytes);
+        int particles = buffer.Count;
+        int first = -1, last = -1;
+        for (int c = 0; c < copies.Count; c++)
+        {
+            int id = idOffset + copies.First + c;
+            if ((uint)id >= (uint)particles) continue;
+            if (words[id * 16 + 1] != 0)
+            {
+                if (first < 0) first = c;
+                last = c;
+            }
+        }
+        if (first < 0) { Stats.Culled++; return; }
+        if (!Rlgl.EnableVertexArray(piece.Mesh.VaoId)) return;
+        int perCopy = copies.TrianglesPerCopy * 3;
+        Rlgl.DrawVertexArrayElements(first * perCopy, (last - first + 1) * perCopy, null);
+        Stats.DrawCalls++;
+        Stats.Triangles += (last - first + 1) * copies.TrianglesPerCopy;
     }
 
     void Submit(GpuPiece piece, int instances)

@@ -128,7 +128,7 @@ static class ShaderSources
         vec4 record(int id, int k)
         {
             int texel = id * 4 + k;
-            return texelFetch(particles, ivec2(texel % 1024, texel / 1024), 0);
+            return texelFetch(particles, ivec2(texel & 1023, texel >> 10), 0);
         }
         void main()
         {
@@ -168,32 +168,35 @@ static class ShaderSources
         }
         """;
 
+    // The gradient is smooth enough to work out per vertex; only the sun needs each pixel.
     const string SkyVertex = """
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
         out vec3 dir;
+        out vec3 gradient;
         void main()
         {
-            dir = vertexPosition;
+            vec3 d = normalize(vertexPosition);
+            dir = d;
+            gradient = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyGround, min(-d.y * 6.0, 1.0));
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
         }
         """;
 
     const string SkyFragment = """
         in vec3 dir;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
+        in vec3 gradient;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(dir);
-            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyGround, min(-d.y * 6.0, 1.0));
-            float toSun = max(dot(d, -sunDir), 0.0);
-            c += sunColor * (pow(toSun, 12.0) * 0.18 + pow(toSun, 300.0) * 0.6 + smoothstep(0.9994, 0.9997, toSun));
-            finalColor = vec4(c, 1.0);
+            float t = max(dot(normalize(dir), -sunDir), 0.0);
+            float t2 = t * t, t4 = t2 * t2, t16 = t4 * t4 * t4 * t4;
+            finalColor = vec4(gradient + sunColor * (t16 * 0.25 + smoothstep(0.9990, 0.9995, t)), 1.0);
         }
         """;
 

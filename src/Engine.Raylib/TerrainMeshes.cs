@@ -5,14 +5,18 @@ using Texture2D = Quorvel.Engine.Rendering.Texture2D;
 
 namespace Quorvel.Engine.Raylib;
 
+/// <summary>A square of terrain at four levels of detail (sample steps 1, 2, 4, 8) and its local bounds.</summary>
+sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds, float Size);
+
 /// <summary>
-/// The drawable form of a terrain: square chunks of the height field as meshes (so each culls on its
-/// own), the weight maps as two RGBA textures (layers 0-3 and 4-7) and a texture per layer.
+/// The drawable form of a terrain: square chunks of the height field as meshes (each culls on its own
+/// and is drawn coarser with distance), the weight maps as two RGBA textures (layers 0-3 and 4-7) and a texture per layer.
 /// Rebuilt when the terrain data's version moves.
 /// </summary>
 sealed class TerrainMeshes
 {
     public const int MaxLayers = 8;
+    public const int LevelCount = 4;
     const int ChunkCells = 64;
 
     static readonly Color[] PlainLayerColours =
@@ -24,14 +28,14 @@ sealed class TerrainMeshes
     sealed class Built
     {
         public int Version = -1;
-        public Mesh[] Chunks = [];
+        public TerrainChunk[] Chunks = [];
         public Texture2D Weights0 = null!, Weights1 = null!;
         public Texture2D[] Layers = [];
     }
 
     readonly Dictionary<TerrainData, Built> built = new(ReferenceEqualityComparer.Instance);
 
-    public (Mesh[] Chunks, Texture2D Weights0, Texture2D Weights1, Texture2D[] Layers) Get(TerrainData data)
+    public (TerrainChunk[] Chunks, Texture2D Weights0, Texture2D Weights1, Texture2D[] Layers) Get(TerrainData data)
     {
         if (!built.TryGetValue(data, out var b)) built[data] = b = new Built();
         if (b.Version != data.Version)
@@ -50,43 +54,87 @@ sealed class TerrainMeshes
         foreach (var d in built.Keys.ToArray()) if (!live.Contains(d)) built.Remove(d);
     }
 
-    static Mesh[] BuildChunks(TerrainData data)
+    static TerrainChunk[] BuildChunks(TerrainData data)
     {
         int res = data.HeightmapResolution;
-        var size = data.Size;
-        var chunks = new List<Mesh>();
+        var chunks = new List<TerrainChunk>();
         for (int z0 = 0; z0 < res - 1; z0 += ChunkCells)
             for (int x0 = 0; x0 < res - 1; x0 += ChunkCells)
             {
                 int cx = Math.Min(ChunkCells, res - 1 - x0), cz = Math.Min(ChunkCells, res - 1 - z0);
-                int w = cx + 1;
-                var pos = new Vector3[w * (cz + 1)];
-                var nrm = new Vector3[pos.Length];
-                var uv = new Vector2[pos.Length];
-                for (int z = 0; z <= cz; z++)
-                    for (int x = 0; x <= cx; x++)
-                    {
-                        int gx = x0 + x, gz = z0 + z, i = z * w + x;
-                        float nx = gx / (float)(res - 1), nz = gz / (float)(res - 1);
-                        pos[i] = new Vector3(nx * size.X, data.GetHeight(gx, gz) * size.Y, nz * size.Z);
-                        nrm[i] = data.GetInterpolatedNormal(nx, nz);
-                        uv[i] = new Vector2(nx, nz);
-                    }
-                var tris = new int[cx * cz * 6];
-                int t = 0;
-                for (int z = 0; z < cz; z++)
-                    for (int x = 0; x < cx; x++)
-                    {
-                        int i = z * w + x, up = i + w;
-                        // Clockwise seen from above (+Y), the side that faces the sky.
-                        tris[t++] = i; tris[t++] = up; tris[t++] = up + 1;
-                        tris[t++] = i; tris[t++] = up + 1; tris[t++] = i + 1;
-                    }
-                var mesh = new Mesh($"terrain chunk {x0},{z0}") { Vertices = pos, Normals = nrm, Uv = uv };
-                mesh.SetTriangles(tris, 0);
-                chunks.Add(mesh);
+                var levels = new Mesh[LevelCount];
+                for (int level = 0; level < LevelCount; level++)
+                    levels[level] = BuildChunk(data, x0, z0, cx, cz, 1 << level);
+                var bounds = levels[0].Bounds;
+                chunks.Add(new TerrainChunk(levels, bounds, MathF.Max(bounds.Size.X, bounds.Size.Z)));
             }
         return chunks.ToArray();
+    }
+
+    // One chunk at a sample step, with skirts hanging from its edges so that neighbours drawn at
+    // another step leave no gaps between them.
+    static Mesh BuildChunk(TerrainData data, int x0, int z0, int cx, int cz, int step)
+    {
+        int res = data.HeightmapResolution;
+        var size = data.Size;
+        var xs = Samples(x0, cx, step);
+        var zs = Samples(z0, cz, step);
+        int w = xs.Length, h = zs.Length;
+        var pos = new List<Vector3>(w * h + 2 * (w + h));
+        var nrm = new List<Vector3>(pos.Capacity);
+        var uv = new List<Vector2>(pos.Capacity);
+        foreach (int gz in zs)
+            foreach (int gx in xs)
+            {
+                float nx = gx / (float)(res - 1), nz = gz / (float)(res - 1);
+                pos.Add(new Vector3(nx * size.X, data.GetHeight(gx, gz) * size.Y, nz * size.Z));
+                nrm.Add(data.GetInterpolatedNormal(nx, nz));
+                uv.Add(new Vector2(nx, nz));
+            }
+        var tris = new List<int>((w - 1) * (h - 1) * 6);
+        for (int z = 0; z < h - 1; z++)
+            for (int x = 0; x < w - 1; x++)
+            {
+                int i = z * w + x, up = i + w;
+                // Clockwise seen from above (+Y), the side that faces the sky.
+                tris.AddRange([i, up, up + 1, i, up + 1, i + 1]);
+            }
+        float drop = MathF.Max(1f, step * MathF.Max(size.X, size.Z) / (res - 1) * 0.5f);
+        Skirt(Enumerable.Range(0, w).ToArray(), -Vector3.UnitZ);
+        Skirt(Enumerable.Range(0, w).Select(x => (h - 1) * w + x).ToArray(), Vector3.UnitZ);
+        Skirt(Enumerable.Range(0, h).Select(z => z * w).ToArray(), -Vector3.UnitX);
+        Skirt(Enumerable.Range(0, h).Select(z => z * w + w - 1).ToArray(), Vector3.UnitX);
+
+        var mesh = new Mesh($"terrain chunk {x0},{z0} step {step}") { Vertices = pos.ToArray(), Normals = nrm.ToArray(), Uv = uv.ToArray() };
+        mesh.SetTriangles(tris.ToArray(), 0);
+        return mesh;
+
+        void Skirt(int[] edge, Vector3 outward)
+        {
+            int first = pos.Count;
+            foreach (int i in edge)
+            {
+                pos.Add(pos[i] - new Vector3(0, drop, 0));
+                nrm.Add(nrm[i]);
+                uv.Add(uv[i]);
+            }
+            for (int k = 0; k + 1 < edge.Length; k++)
+            {
+                int a = edge[k], b = edge[k + 1], c = first + k + 1, d = first + k;
+                // Face the strip outwards whichever way the edge runs.
+                bool flip = Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), outward) < 0;
+                if (flip) tris.AddRange([a, c, b, a, d, c]);
+                else tris.AddRange([a, b, c, a, c, d]);
+            }
+        }
+    }
+
+    static int[] Samples(int start, int cells, int step)
+    {
+        var list = new List<int>();
+        for (int i = 0; i < cells; i += step) list.Add(start + i);
+        list.Add(start + cells);
+        return list.ToArray();
     }
 
     static (Texture2D, Texture2D) BuildWeights(TerrainData data)

@@ -94,7 +94,7 @@ public sealed class RenderSettingsData
 {
     public Color AmbientColor { get; set; } = new(0.35f, 0.38f, 0.42f);
     public bool Fog { get; set; } = true;
-    public Color FogColor { get; set; } = new(0.66f, 0.74f, 0.82f);
+    public Color FogColor { get; set; } = new(0.70f, 0.80f, 0.90f);
     /// <summary>Linear fog: none before <see cref="FogStart"/>, full at <see cref="FogEnd"/> (metres from the camera).</summary>
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 450f;
