@@ -1,0 +1,21 @@
+using Quorvel.Content;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+public class SandboxSceneTests
+{
+    [Fact]
+    public void TheCanvasButtonCountsItsClicks()
+    {
+        using var game = new GameHarness(Build.Scenes());
+        game.LoadScene("Sandbox");
+        var button = GameObject.Find("Canvas/Counter")!;
+        Assert.True(Ui.Click(button));
+        Assert.True(Ui.Click(button));
+        game.Step();
+        Assert.Equal("Clicks: 2", GameObject.Find("Canvas/Counter/Label")!.GetComponent<Text>()!.Value);
+    }
+}
