@@ -108,6 +108,41 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <summary>
+    /// How another box pushes into this one, along the face axis of either box that overlaps least;
+    /// the normal points out of this box toward the other. Touching within the margin counts.
+    /// </summary>
+    internal bool BoxContact(BoxCollider o, float margin, out Contact contact)
+    {
+        contact = default;
+        Span<Vector3> axes = stackalloc Vector3[6];
+        Axes(rotation, axes[..3]);
+        Axes(o.rotation, axes[3..]);
+        var t = o.worldCenter - worldCenter;
+        float best = float.PositiveInfinity;
+        var normal = Vector3.UnitY;
+        foreach (var axis in axes)
+        {
+            float ra = 0, rb = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                ra += half[k] * MathF.Abs(Vector3.Dot(axes[k], axis));
+                rb += o.half[k] * MathF.Abs(Vector3.Dot(axes[k + 3], axis));
+            }
+            float along = Vector3.Dot(t, axis);
+            float overlap = ra + rb - MathF.Abs(along);
+            if (overlap < -margin) return false;
+            if (overlap < best)
+            {
+                best = overlap;
+                normal = along >= 0 ? axis : -axis;
+            }
+        }
+        var point = o.Closest(Closest(o.worldCenter));
+        contact = new Contact(point, normal, best + margin);
+        return true;
+    }
+
     internal void Corners(Span<Vector3> into)
     {
         for (int i = 0; i < 8; i++)

@@ -4,7 +4,17 @@ namespace Quorvel.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
+    const int ResolvePasses = 4;
+    const int MaxSubsteps = 16;
+    // Bodies closer than this count as touching, so a resting body reports its contact every step.
+    const float ContactMargin = 0.01f;
+
     readonly List<Rigidbody> bodies = new();
+    readonly List<CharacterController> controllers = new();
+    readonly List<Collider> nearby = new();
+    HashSet<(Collider, Collider)> triggerPairs = new(), lastTriggerPairs = new();
+    readonly Dictionary<(Collider Body, Collider Other), Collision> touches = new();
+    readonly List<(Collider, Collider)> events = new();
 
     public void AddBody(Rigidbody b)
     {
@@ -24,26 +34,306 @@ internal sealed partial class PhysicsWorld
         bodies.Remove(b);
         foreach (var c in b.Colliders.ToArray())
         {
-            var parent = c.Transform.Parent?.GetComponentInParent<Rigidbody>();
-            c.body = c.GameObject == b.GameObject ? parent : FindOther(c, b);
+            c.body = null;
+            for (var t = c.Transform; t is not null && c.body is null; t = t.Parent)
+                foreach (var r in t.GameObject.GetComponents<Rigidbody>())
+                    if (r != b && r.world == this) { c.body = r; break; }
             c.body?.Attach(c);
         }
         b.Colliders.Clear();
-
-        static Rigidbody? FindOther(Collider c, Rigidbody gone)
-        {
-            for (var t = c.Transform; t is not null; t = t.Parent)
-                foreach (var r in t.GameObject.GetComponents<Rigidbody>())
-                    if (r != gone && r.world is not null) return r;
-            return null;
-        }
     }
 
+    // A collider that leaves the world sends its exits at the next step, when its pairs go missing.
     void ColliderLeft(Collider c) { }
 
     public void FixedStep(Runtime r, float step)
     {
         runtime = r;
         SyncTransforms();
+        touches.Clear();
+        foreach (var b in bodies.ToArray())
+            if (b.world == this && !b.IsDestroyed) Advance(b, step);
+        SyncTransforms();
+        FindTriggerPairs();
+        SendTriggerEvents();
+        SendContacts();
+    }
+
+    // ---- bodies ----
+
+    void Advance(Rigidbody b, float dt)
+    {
+        var t = b.Transform;
+        if (b.moveRotation is { } rot) t.Rotation = rot;
+        b.moveRotation = null;
+        if (b.IsKinematic)
+        {
+            if (b.movePosition is { } target) t.Position = target;
+            b.movePosition = null;
+            b.pendingAcceleration = b.pendingVelocityChange = Vector3.Zero;
+            return;
+        }
+
+        var v = b.Velocity + b.pendingVelocityChange + b.pendingAcceleration * dt;
+        b.pendingAcceleration = b.pendingVelocityChange = Vector3.Zero;
+        if (b.UseGravity) v += Gravity * dt;
+        v *= MathF.Max(0f, 1f - b.Drag * dt);
+
+        if (!b.FreezeRotation)
+        {
+            var w = b.AngularVelocity * MathF.Max(0f, 1f - b.AngularDrag * dt);
+            b.AngularVelocity = w;
+            float angle = w.Length() * dt;
+            if (angle > 1e-7f) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * t.Rotation;
+        }
+
+        Vector3 delta;
+        if (b.movePosition is { } goal)
+        {
+            delta = goal - t.Position;
+            b.movePosition = null;
+        }
+        else delta = v * dt;
+
+        // Small enough steps that a fast body cannot jump through a wall as thick as itself.
+        float size = SmallestExtent(b);
+        int steps = Math.Clamp((int)MathF.Ceiling(delta.Length() / (size * 0.5f)), 1, MaxSubsteps);
+        for (int i = 0; i < steps; i++)
+        {
+            t.Position += delta / steps;
+            Collide(b, ref v);
+        }
+        b.Velocity = v;
+    }
+
+    static float SmallestExtent(Rigidbody b)
+    {
+        float size = float.PositiveInfinity;
+        foreach (var c in b.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            c.EnsureShape();
+            var e = c.BoundsMax - c.BoundsMin;
+            size = MathF.Min(size, MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
+        }
+        return float.IsFinite(size) ? MathF.Max(size, 0.05f) : 1f;
+    }
+
+    /// <summary>Pushes the body out of what it entered and takes the inward part of its velocity away.</summary>
+    void Collide(Rigidbody b, ref Vector3 v)
+    {
+        for (int pass = 0; pass < ResolvePasses; pass++)
+        {
+            bool pushed = false;
+            foreach (var own in b.Colliders)
+            {
+                if (own.IsTrigger) continue;
+                own.EnsureShape();
+                nearby.Clear();
+                Gather(own.BoundsMin - new Vector3(ContactMargin), own.BoundsMax + new Vector3(ContactMargin), nearby);
+                foreach (var other in nearby)
+                {
+                    if (other.IsTrigger || other.body == b || !MayInteract(own, other)) continue;
+                    own.EnsureShape();
+                    if (!Touch(own, other, out var contact)) continue;
+                    var n = contact.Normal;
+                    var ob = other.body is { IsKinematic: false } dyn && dyn != b ? dyn : null;
+                    var vOther = other.body?.Velocity ?? Vector3.Zero;
+                    touches.TryAdd((own, other), new Collision(other, contact.Point, n, v - vOther));
+
+                    float invA = 1f / b.Mass, invB = ob is null ? 0f : 1f / ob.Mass;
+                    float share = invA / (invA + invB);
+                    float depth = contact.Depth - ContactMargin;
+                    if (depth > 1e-5f)
+                    {
+                        b.Transform.Position += n * (depth * share);
+                        if (ob is not null) ob.Transform.Position -= n * (depth * (1 - share));
+                        pushed = true;
+                    }
+
+                    var rel = v - vOther;
+                    float vn = Vector3.Dot(rel, n);
+                    if (vn >= 0) continue;
+                    // No bounce: the closing speed goes, shared by mass; friction takes from the sliding speed.
+                    var tangent = rel - n * vn;
+                    float slide = tangent.Length();
+                    float grip = MathF.Min(slide, b.Friction * -vn);
+                    var change = -n * vn + (slide > 1e-6f ? -tangent / slide * grip : Vector3.Zero);
+                    v += change * share;
+                    if (ob is not null) ob.Velocity -= change * (1 - share);
+                }
+            }
+            if (!pushed) break;
+        }
+    }
+
+    /// <summary>How a body's collider touches another; the normal points toward the body.</summary>
+    static bool Touch(Collider own, Collider other, out Contact contact)
+    {
+        other.EnsureShape();
+        switch (own)
+        {
+            case SphereCollider s:
+                return other.SphereContact(s.worldCenter, s.worldRadius + ContactMargin, out contact);
+            case CapsuleCollider c:
+                return other.CapsuleContact(c.worldA, c.worldB, c.worldRadius + ContactMargin, out contact);
+            case BoxCollider box:
+                return BoxTouch(box, other, ContactMargin, out contact);
+            default:
+                contact = default;
+                return false;
+        }
+    }
+
+    /// <summary>A box against anything: round shapes exactly, the rest by the box's corners (and theirs).</summary>
+    static bool BoxTouch(BoxCollider box, Collider other, float margin, out Contact contact)
+    {
+        bool found;
+        switch (other)
+        {
+            case SphereCollider s:
+                found = box.SphereContact(s.worldCenter, s.worldRadius + margin, out contact);
+                contact = contact with { Normal = -contact.Normal };
+                return found;
+            case CapsuleCollider c:
+                found = box.CapsuleContact(c.worldA, c.worldB, c.worldRadius + margin, out contact);
+                contact = contact with { Normal = -contact.Normal };
+                return found;
+            case CharacterController cc:
+                found = box.CapsuleContact(cc.worldA, cc.worldB, cc.worldRadius + margin, out contact);
+                contact = contact with { Normal = -contact.Normal };
+                return found;
+        }
+        if (other is BoxCollider ob)
+        {
+            // The contact is found on the other box; seen from this body it points the other way.
+            found = ob.BoxContact(box, margin, out contact);
+            return found;
+        }
+        found = false;
+        contact = default;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        box.Corners(corners);
+        foreach (var p in corners)
+            if (other.SphereContact(p, margin, out var c) && (!found || c.Depth > contact.Depth)) { contact = c; found = true; }
+        return found;
+    }
+
+    // ---- triggers ----
+
+    static bool IsAgent(Collider c) => c.body is not null || c is CharacterController;
+
+    void FindTriggerPairs()
+    {
+        (lastTriggerPairs, triggerPairs) = (triggerPairs, lastTriggerPairs);
+        triggerPairs.Clear();
+        foreach (var b in bodies)
+            foreach (var c in b.Colliders) PairsOf(c);
+        foreach (var cc in controllers)
+            if (cc.body is null) PairsOf(cc);
+    }
+
+    void PairsOf(Collider c)
+    {
+        c.EnsureShape();
+        nearby.Clear();
+        Gather(c.BoundsMin, c.BoundsMax, nearby);
+        foreach (var o in nearby)
+        {
+            if (!(c.IsTrigger || o.IsTrigger) || !MayInteract(c, o)) continue;
+            var key = c.id < o.id ? (c, o) : (o, c);
+            if (triggerPairs.Contains(key) || !Overlap(c, o)) continue;
+            triggerPairs.Add(key);
+        }
+    }
+
+    /// <summary>Whether two shapes share any space (touching counts).</summary>
+    internal static bool Overlap(Collider a, Collider b)
+    {
+        a.EnsureShape();
+        b.EnsureShape();
+        if (a is not (SphereCollider or CapsuleCollider or CharacterController or BoxCollider)) (a, b) = (b, a);
+        switch (a)
+        {
+            case SphereCollider s: return b.SphereContact(s.worldCenter, s.worldRadius, out _);
+            case CapsuleCollider c: return b.CapsuleContact(c.worldA, c.worldB, c.worldRadius, out _);
+            case CharacterController cc: return b.CapsuleContact(cc.worldA, cc.worldB, cc.worldRadius, out _);
+            case BoxCollider box when b is BoxCollider other: return box.OverlapsBox(other);
+            case BoxCollider box when b is SphereCollider or CapsuleCollider or CharacterController: return Overlap(b, box);
+            case BoxCollider box: return BoxTouch(box, b, 0f, out _);
+            default: return false;
+        }
+    }
+
+    void SendTriggerEvents()
+    {
+        events.Clear();
+        foreach (var p in lastTriggerPairs)
+            if (!triggerPairs.Contains(p)) events.Add(p);
+        foreach (var (a, b) in events) TriggerBoth(a, b, Phase.Exit);
+
+        events.Clear();
+        foreach (var p in triggerPairs) events.Add(p);
+        events.Sort(static (x, y) => x.Item1.id != y.Item1.id ? x.Item1.id.CompareTo(y.Item1.id) : x.Item2.id.CompareTo(y.Item2.id));
+        foreach (var (a, b) in events)
+            TriggerBoth(a, b, lastTriggerPairs.Contains((a, b)) ? Phase.Stay : Phase.Enter);
+    }
+
+    enum Phase { Enter, Stay, Exit }
+
+    static void TriggerBoth(Collider a, Collider b, Phase phase)
+    {
+        // The trigger hears first.
+        if (!a.IsTrigger && b.IsTrigger) (a, b) = (b, a);
+        Trigger(a, b, phase);
+        Trigger(b, a, phase);
+    }
+
+    static void Trigger(Collider self, Collider other, Phase phase)
+    {
+        foreach (var go in Receivers(self))
+            foreach (var c in go.ComponentList.ToArray())
+            {
+                if (c is not Behaviour be || (be.hooks & HookSet.Triggers) == 0 || !be.IsActiveAndEnabled) continue;
+                switch (phase)
+                {
+                    case Phase.Enter: Lifecycle.Call(be, x => x.OnTriggerEnter(other), nameof(Behaviour.OnTriggerEnter)); break;
+                    case Phase.Stay: Lifecycle.Call(be, x => x.OnTriggerStay(other), nameof(Behaviour.OnTriggerStay)); break;
+                    default: Lifecycle.Call(be, x => x.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit)); break;
+                }
+            }
+    }
+
+    /// <summary>The collider's object, and its body's object when that is another one.</summary>
+    static IEnumerable<GameObject> Receivers(Collider c)
+    {
+        if (!c.IsAttached || c.GameObject.IsDestroyed) yield break;
+        yield return c.GameObject;
+        var body = c.body ?? (c.IsDestroyed ? null : c.GetComponentInParent<Rigidbody>());
+        if (body is not null && body.GameObject != c.GameObject && !body.GameObject.IsDestroyed) yield return body.GameObject;
+    }
+
+    // ---- contacts ----
+
+    void SendContacts()
+    {
+        if (touches.Count == 0) return;
+        var list = touches.ToArray();
+        var seen = new HashSet<(Collider, Collider)>();
+        foreach (var ((own, other), collision) in list)
+        {
+            // A pair of bodies touching reports once each way.
+            if (!seen.Add(own.id < other.id ? (own, other) : (other, own))) continue;
+            Contact(own, collision);
+            Contact(other, new Collision(own, collision.Point, -collision.Normal, -collision.RelativeVelocity));
+        }
+    }
+
+    static void Contact(Collider self, Collision collision)
+    {
+        foreach (var go in Receivers(self))
+            foreach (var c in go.ComponentList.ToArray())
+                if (c is Behaviour be && (be.hooks & HookSet.Contacts) != 0 && be.IsActiveAndEnabled)
+                    Lifecycle.Call(be, x => x.OnCollisionStay(collision), nameof(Behaviour.OnCollisionStay));
     }
 }

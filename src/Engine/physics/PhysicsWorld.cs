@@ -42,7 +42,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     public void Add(Collider c)
     {
         c.world = this;
-        c.id = ++nextId;
+        if (c.id == 0) c.id = ++nextId;
+        if (c is CharacterController cc) controllers.Add(cc);
         c.body = c.GetComponentInParent<Rigidbody>();
         c.body?.Attach(c);
         c.EnsureShape();
@@ -56,6 +57,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.world != this) return;
         broad.Remove(c);
         colliders.Remove(c);
+        if (c is CharacterController cc) controllers.Remove(cc);
         c.body?.Detach(c);
         c.body = null;
         c.world = null;
@@ -83,6 +85,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
         syncedFrame = runtime?.Clock.FrameCount ?? -1;
     }
+
+    public void SyncOnce() => SyncIfStale();
 
     void SyncIfStale()
     {
@@ -173,33 +177,32 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         if (!Geometry.IsFinite(center) || !(radius >= 0) || !float.IsFinite(radius)) return [];
         SyncIfStale();
-        var found = new List<Collider>();
-        int s = ++stamp;
-        Candidates(center - new Vector3(radius), center + new Vector3(radius), s, c =>
-        {
-            if (!Layers.InMask(c.Layer, mask) || (c.IsTrigger && triggers != TriggerInteraction.Collide)) return;
-            if (c.SphereContact(center, radius, out _)) found.Add(c);
-        });
-        return found.ToArray();
+        var near = new List<Collider>();
+        Gather(center - new Vector3(radius), center + new Vector3(radius), near);
+        near.RemoveAll(c => !Layers.InMask(c.Layer, mask) || (c.IsTrigger && triggers != TriggerInteraction.Collide) || !c.SphereContact(center, radius, out _));
+        return near.ToArray();
     }
 
-    /// <summary>Each collider whose box meets the area, once, with its shape up to date.</summary>
-    internal void Candidates(Vector3 min, Vector3 max, int queryStamp, Action<Collider> visit)
+    /// <summary>Adds each collider in the world whose box meets the area, once, with its shape up to date.</summary>
+    internal void Gather(Vector3 min, Vector3 max, List<Collider> into)
     {
-        var list = new List<Collider>();
-        broad.Query(min, max, list);
-        foreach (var c in list)
+        int s = ++stamp;
+        int from = into.Count;
+        broad.Query(min, max, into);
+        int w = from;
+        for (int i = from; i < into.Count; i++)
         {
-            if (c.queryStamp == queryStamp || c.world != this) continue;
-            c.queryStamp = queryStamp;
+            var c = into[i];
+            if (c.queryStamp == s || c.world != this) continue;
+            c.queryStamp = s;
+            c.EnsureShape();
             var cmin = c.BoundsMin;
             var cmax = c.BoundsMax;
             if (cmin.X > max.X || cmax.X < min.X || cmin.Y > max.Y || cmax.Y < min.Y || cmin.Z > max.Z || cmax.Z < min.Z) continue;
-            visit(c);
+            into[w++] = c;
         }
+        into.RemoveRange(w, into.Count - w);
     }
-
-    internal int NextStamp() => ++stamp;
 
     /// <summary>Finds the nearest (or every) ray hit among the colliders of the cells walked.</summary>
     struct RayVisitor : ICellVisitor

@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.Physics;
+
+/// <summary>Which sides a controller's last move touched something on.</summary>
+[Flags]
+public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
+
+/// <summary>
+/// An upright capsule moved by <see cref="Move"/>: it slides along what it meets, climbs slopes up to
+/// <see cref="SlopeLimit"/>, walks up steps up to <see cref="StepOffset"/> and stays on top of the
+/// terrain. It keeps <see cref="SkinWidth"/> of room around itself and counts anything within it as
+/// touching. It is not moved by physics; gravity is the caller's to add.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    const int ResolvePasses = 4;
+
+    Vector3 center;
+    float radius = 0.5f;
+    float height = 2f;
+    float slopeLimit = 45f;
+    float stepOffset = 0.3f;
+    float skinWidth = 0.08f;
+
+    [NonCloned] internal Vector3 worldA, worldB;
+    [NonCloned] internal float worldRadius;
+    [NonCloned] List<Collider>? nearby;
+    [NonCloned] float fallSpeed;
+
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+
+    public float Radius { get => radius; set { radius = MathF.Max(0.01f, value); ShapeChanged(); } }
+
+    public float Height { get => height; set { height = MathF.Max(0f, value); ShapeChanged(); } }
+
+    /// <summary>The steepest ground, in degrees, the controller may walk up.</summary>
+    public float SlopeLimit { get => slopeLimit; set => slopeLimit = Math.Clamp(value, 0f, 90f); }
+
+    /// <summary>The tallest ledge the controller walks onto without jumping.</summary>
+    public float StepOffset { get => stepOffset; set => stepOffset = MathF.Max(0f, value); }
+
+    public float SkinWidth { get => skinWidth; set => skinWidth = MathF.Max(0.001f, value); }
+
+    /// <summary>Touching walkable ground at the end of the last move.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>Distance actually moved by the last move, per second of that frame.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    // ---- moving ----
+
+    /// <summary>Moves by <paramref name="motion"/>, sliding along whatever is in the way.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (world is null || !Geometry.IsFinite(motion)) return CollisionFlags.None;
+        var w = world;
+        w.SyncOnce();
+        EnsureShape();
+        var start = Transform.Position;
+        var flags = Slide(start, motion, out var end);
+
+        var across = new Vector3(motion.X, 0, motion.Z);
+        if (stepOffset > 0 && (flags & CollisionFlags.Sides) != 0 && (IsGrounded || (flags & CollisionFlags.Below) != 0) &&
+            across.LengthSquared() > 1e-10f)
+        {
+            // Blocked while on the ground: try lifting over it, moving across, and settling back down.
+            var ahead = Vector3.Normalize(across);
+            Slide(start, new Vector3(0, stepOffset, 0), out var lifted);
+            var sideFlags = Slide(lifted, across, out var moved);
+            var downFlags = Slide(moved, new Vector3(0, -(lifted.Y - start.Y) - skinWidth - MathF.Max(0, -motion.Y), 0), out var settled);
+            float plainGain = Vector3.Dot(end - start, ahead), steppedGain = Vector3.Dot(settled - start, ahead);
+            if ((downFlags & CollisionFlags.Below) != 0 && steppedGain > plainGain + 1e-3f)
+            {
+                end = settled;
+                flags = (sideFlags & ~CollisionFlags.Below) | downFlags;
+            }
+        }
+
+        Transform.Position = end;
+        w.Reindex(this);
+        float dt = Time.DeltaTime;
+        Velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
+        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        CollisionFlags = flags;
+        return flags;
+    }
+
+    /// <summary>Moves at <paramref name="speed"/> (metres per second, across the ground) with gravity; true when grounded.</summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        if (world is null) return false;
+        float dt = Time.DeltaTime;
+        fallSpeed = (IsGrounded ? 0 : fallSpeed) + world.Gravity.Y * dt;
+        Move(new Vector3(speed.X * dt, fallSpeed * dt, speed.Z * dt));
+        return IsGrounded;
+    }
+
+    /// <summary>Moves the capsule from <paramref name="from"/> in small steps, pushing it out of whatever it enters.</summary>
+    CollisionFlags Slide(Vector3 from, Vector3 motion, out Vector3 to)
+    {
+        var flags = CollisionFlags.None;
+        var pos = from;
+        var remaining = motion;
+        float stepLength = MathF.Max(0.05f, worldRadius * 0.5f);
+        int limit = Math.Min(256, (int)MathF.Ceiling(motion.Length() / stepLength) + 8);
+        Resolve(ref pos, ref remaining, ref flags);
+        for (int i = 0; i < limit; i++)
+        {
+            float len = remaining.Length();
+            if (len < 1e-6f) break;
+            var d = len > stepLength ? remaining * (stepLength / len) : remaining;
+            pos += d;
+            remaining -= d;
+            Resolve(ref pos, ref remaining, ref flags);
+        }
+        to = pos;
+        return flags;
+    }
+
+    void Resolve(ref Vector3 pos, ref Vector3 remaining, ref CollisionFlags flags)
+    {
+        var w = world!;
+        var self = Transform.Position;
+        Vector3 a = worldA - self + pos, b = worldB - self + pos;
+        float reach = worldRadius + skinWidth;
+        float walkable = MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
+        var nearby = this.nearby ??= new List<Collider>();
+        nearby.Clear();
+        w.Gather(Vector3.Min(a, b) - new Vector3(reach + 0.5f), Vector3.Max(a, b) + new Vector3(reach + 0.5f), nearby);
+        for (int pass = 0; pass < ResolvePasses; pass++)
+        {
+            bool pushed = false;
+            foreach (var o in nearby)
+            {
+                if (o.IsTrigger || !w.MayInteract(this, o) || o.Transform.IsChildOf(Transform)) continue;
+                o.EnsureShape();
+                if (!o.CapsuleContact(a, b, reach, out var c)) continue;
+                var n = c.Normal;
+                bool ground = n.Y >= walkable;
+                if (c.Point.Y > b.Y) flags |= CollisionFlags.Above;
+                else if (ground) flags |= CollisionFlags.Below;
+                else flags |= CollisionFlags.Sides;
+
+                // Too steep to stand on: it pushes back across, never up, so it cannot be climbed.
+                var dir = n;
+                float scale = 1f;
+                if (!ground && n.Y > 0)
+                {
+                    var across = new Vector3(n.X, 0, n.Z);
+                    float l = across.Length();
+                    if (l > 1e-3f) { dir = across / l; scale = MathF.Min(1f / l, 4f); }
+                }
+                float depth = c.Depth - skinWidth;
+                if (depth > 1e-5f)
+                {
+                    var push = dir * (depth * scale);
+                    pos += push;
+                    a += push;
+                    b += push;
+                    pushed = true;
+                }
+                float inward = Vector3.Dot(remaining, dir);
+                if (inward < 0) remaining -= dir * inward;
+            }
+            if (!pushed) break;
+        }
+    }
+
+    // ---- shape ----
+
+    internal override void UpdateShape(out Vector3 min, out Vector3 max)
+    {
+        // Always upright, whatever the object's rotation.
+        var s = Scale;
+        var c = Transform.TransformPoint(center);
+        worldRadius = radius * MathF.Max(s.X, s.Z);
+        float half = MathF.Max(0f, height * s.Y * 0.5f - worldRadius);
+        worldA = c - new Vector3(0, half, 0);
+        worldB = c + new Vector3(0, half, 0);
+        CapsuleShape.Bounds(worldA, worldB, worldRadius, out min, out max);
+    }
+
+    internal override bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
+        Geometry.RayCapsule(origin, dir, worldA, worldB, worldRadius, out distance, out normal) && distance <= maxDistance;
+
+    internal override Vector3 Closest(Vector3 p) => CapsuleShape.Closest(worldA, worldB, worldRadius, p);
+
+    internal override bool SphereContact(Vector3 c, float r, out Contact contact) =>
+        Geometry.SphereSphere(c, r, Geometry.ClosestOnSegment(worldA, worldB, c), worldRadius, out contact);
+
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Contact contact)
+    {
+        Geometry.ClosestBetweenSegments(a, b, worldA, worldB, out var onQuery, out var onSelf);
+        return Geometry.SphereSphere(onQuery, r, onSelf, worldRadius, out contact);
+    }
+}
