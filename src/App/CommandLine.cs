@@ -27,7 +27,7 @@ public sealed record CommandLine
           --data-dir DIR     keep settings, progress and logs in DIR
           --screenshot FILE  write the last frame as a PNG (needs a window)
           --autoplay         a bot plays the mission
-          --dev              development build flag
+          --dev              development build flag (also prints frame timings at quit)
           --seed N           seed the global random generator
           --help             show this text
         """;

@@ -38,7 +38,8 @@ sealed class GameApp
         }
 
         var backend = Backends.Create(line);
-        var runtime = new Runtime(backend.Backend, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
+        var stats = line.Dev ? new FrameStats(backend.Backend) : null;
+        var runtime = new Runtime(stats ?? backend.Backend, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
         if (line.Scene is { } start) SceneManager.LoadScene(start);
         else if (line.Level is not null && scenes.IndexOf(LevelChoice.LoadingScene) >= 0) SceneManager.LoadScene(LevelChoice.LoadingScene);
         else SceneManager.LoadScene(0);
@@ -51,12 +52,15 @@ sealed class GameApp
             while (!Application.QuitRequested && !backend.Backend.QuitRequested)
             {
                 var delta = line.Headless ? Program.HeadlessFrame : backend.FrameDelta();
+                var watch = FrameStats.Start();
                 runtime.Tick(delta);
+                stats?.EndFrame(watch.Elapsed);
                 frames++;
                 seconds += delta;
                 if (line.Frames is { } f && frames >= f) break;
                 if (line.Seconds is { } s && seconds >= s) break;
             }
+            if (stats is not null) Console.WriteLine(stats.Summary());
             if (line.Screenshot is { } png && !backend.Screenshot(png))
             {
                 Console.Error.WriteLine($"Quorvel: could not write the screenshot {png}");
@@ -78,6 +82,7 @@ sealed class BackendHandle
     public required IBackend Backend { get; init; }
     public Func<float> FrameDelta { get; init; } = () => Program.HeadlessFrame;
     public Func<string, bool> Screenshot { get; init; } = _ => false;
+
     public Action Close { get; init; } = () => { };
 }
 
@@ -92,6 +97,7 @@ static class Backends
             Backend = window,
             FrameDelta = () => window.FrameDelta,
             Screenshot = window.Screenshot,
+
             Close = window.Dispose,
         };
     }
