@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Quorvel.Engine.Terrain;
 using Quorvel.Engine.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
 using RlShader = Quorvel.Engine.Rendering.Shader;
@@ -178,29 +179,39 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawTerrains(Camera camera, RenderWorld world, Frustum frustum)
     {
+        var drawn = new List<TerrainData>();
         foreach (var t in world.Terrains)
+            if (t.IsActiveAndEnabled && t.DataToDraw is { } data)
+                DrawTerrain(camera, frustum, data, t.GameObject, t.TextureTileSize, drawn);
+        // Terrains without a renderer of their own are drawn with the default tiling.
+        foreach (var t in TerrainRegistry.Of(Runtime.Current).Enabled)
+            if (t.Data is { } data && t.GetComponent<TerrainRenderer>() is not { IsActiveAndEnabled: true })
+                DrawTerrain(camera, frustum, data, t.GameObject, TerrainRenderer.DefaultTileSize, drawn);
+        terrains.Forget(drawn);
+    }
+
+    void DrawTerrain(Camera camera, Frustum frustum, TerrainData data, GameObject owner, float tileSize, List<TerrainData> drawn)
+    {
+        drawn.Add(data);
+        if (!camera.SeesLayer(owner.Layer)) return;
+        var (chunks, w0, w1, layers) = terrains.Get(data);
+        var model = Matrix4x4.CreateTranslation(owner.Transform.Position);
+        Use(terrain);
+        terrain.Set("matModel", model);
+        terrain.Set("matNormal", Matrix4x4.Identity);
+        terrain.Set("mvp", model * viewProjection);
+        terrain.Set("texST", new Vector4(1, 1, 0, 0));
+        terrain.Set("tileSize", MathF.Max(0.01f, tileSize));
+        terrain.Set("layerCount", Math.Min(data.Layers.Length, TerrainMeshes.MaxLayers));
+        terrain.SetTexture("weights0", 0, textures.Get(w0).Id);
+        terrain.SetTexture("weights1", 1, textures.Get(w1).Id);
+        for (int l = 0; l < layers.Length; l++) terrain.SetTexture("layer" + l, 2 + l, textures.Get(layers[l]).Id);
+        foreach (var chunk in chunks)
         {
-            if (!t.IsActiveAndEnabled || t.Data is not { } data || !camera.SeesLayer(t.GameObject.Layer)) continue;
-            var (chunks, w0, w1, layers) = terrains.Get(data);
-            var model = Matrix4x4.CreateTranslation(t.Transform.Position);
-            Use(terrain);
-            terrain.Set("matModel", model);
-            terrain.Set("matNormal", Matrix4x4.Identity);
-            terrain.Set("mvp", model * viewProjection);
-            terrain.Set("texST", new Vector4(1, 1, 0, 0));
-            terrain.Set("tileSize", MathF.Max(0.01f, t.TextureTileSize));
-            terrain.Set("layerCount", Math.Min(data.Layers.Length, TerrainMeshes.MaxLayers));
-            terrain.SetTexture("weights0", 0, textures.Get(w0).Id);
-            terrain.SetTexture("weights1", 1, textures.Get(w1).Id);
-            for (int l = 0; l < layers.Length; l++) terrain.SetTexture("layer" + l, 2 + l, textures.Get(layers[l]).Id);
-            foreach (var chunk in chunks)
-            {
-                var bounds = chunk.Bounds.Transformed(model);
-                if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
-                foreach (var piece in meshes.Get(chunk.Levels[DetailLevel(bounds, chunk.Size)], 0)) Submit(piece, 0);
-            }
+            var bounds = chunk.Bounds.Transformed(model);
+            if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
+            foreach (var piece in meshes.Get(chunk.Levels[DetailLevel(bounds, chunk.Size)], 0)) Submit(piece, 0);
         }
-        terrains.Forget(world.Terrains.Where(t => t.Data is not null).Select(t => t.Data!));
     }
 
     // Full detail within one and a half chunk widths, then half as many samples each time the distance doubles.

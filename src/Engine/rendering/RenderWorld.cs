@@ -92,7 +92,7 @@ public sealed class RenderWorld : IEngineSystem
 /// <summary>Ambient light, fog and sky of the running game; scene builders set what they need.</summary>
 public sealed class RenderSettingsData
 {
-    public Color AmbientColor { get; set; } = new(0.35f, 0.38f, 0.42f);
+    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.50f);
     public bool Fog { get; set; } = true;
     public Color FogColor { get; set; } = new(0.70f, 0.80f, 0.90f);
     /// <summary>Linear fog: none before <see cref="FogStart"/>, full at <see cref="FogEnd"/> (metres from the camera).</summary>

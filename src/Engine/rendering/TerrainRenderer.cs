@@ -3,16 +3,21 @@ using Quorvel.Engine.Terrain;
 namespace Quorvel.Engine.Rendering;
 
 /// <summary>
-/// Draws a terrain's height field at the object's position (the base corner), blending the texture
-/// of each layer by its weight map. Up to eight layers are drawn; a layer without a <see cref="Texture2D"/>
-/// is drawn in a plain colour.
+/// How a terrain's height field is drawn at the object's position (the base corner): the texture of
+/// each layer blended by its weight map, up to eight layers; a layer without a texture is drawn in a
+/// plain colour. An enabled <see cref="Terrain.Terrain"/> without this component is drawn with the defaults.
 /// </summary>
 public sealed class TerrainRenderer : Behaviour
 {
+    public const float DefaultTileSize = 8f;
+
+    /// <summary>The height field to draw; when null, that of the <see cref="Terrain.Terrain"/> on the same object.</summary>
     public TerrainData? Data { get; set; }
 
     /// <summary>World metres one repeat of a layer texture covers.</summary>
-    public float TextureTileSize { get; set; } = 8f;
+    public float TextureTileSize { get; set; } = DefaultTileSize;
+
+    public TerrainData? DataToDraw => Data ?? GetComponent<Terrain.Terrain>()?.Data;
 
     protected internal override void OnEnable() => RenderWorld.Current.Add(this);
     protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
