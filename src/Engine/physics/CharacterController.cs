@@ -62,23 +62,6 @@ public sealed class CharacterController : Collider
         var start = Transform.Position;
         var flags = Slide(start, motion, out var end);
 
-        var across = new Vector3(motion.X, 0, motion.Z);
-        if (stepOffset > 0 && (flags & CollisionFlags.Sides) != 0 && (IsGrounded || (flags & CollisionFlags.Below) != 0) &&
-            across.LengthSquared() > 1e-10f)
-        {
-            // Blocked while on the ground: try lifting over it, moving across, and settling back down.
-            var ahead = Vector3.Normalize(across);
-            Slide(start, new Vector3(0, stepOffset, 0), out var lifted);
-            var sideFlags = Slide(lifted, across, out var moved);
-            var downFlags = Slide(moved, new Vector3(0, -(lifted.Y - start.Y) - skinWidth - MathF.Max(0, -motion.Y), 0), out var settled);
-            float plainGain = Vector3.Dot(end - start, ahead), steppedGain = Vector3.Dot(settled - start, ahead);
-            if ((downFlags & CollisionFlags.Below) != 0 && steppedGain > plainGain + 1e-3f)
-            {
-                end = settled;
-                flags = (sideFlags & ~CollisionFlags.Below) | downFlags;
-            }
-        }
-
         Transform.Position = end;
         w.Reindex(this);
         float dt = Time.DeltaTime;
@@ -120,9 +103,11 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    void Resolve(ref Vector3 pos, ref Vector3 remaining, ref CollisionFlags flags)
+    void Resolve(ref Vector3 position, ref Vector3 motionLeft, ref CollisionFlags flags)
     {
         var w = world!;
+        var pos = position;
+        var remaining = motionLeft;
         var self = Transform.Position;
         Vector3 a = worldA - self + pos, b = worldB - self + pos;
         float reach = worldRadius + skinWidth;
@@ -139,34 +124,78 @@ public sealed class CharacterController : Collider
                 o.EnsureShape();
                 if (!o.CapsuleContact(a, b, reach, out var c)) continue;
                 var n = c.Normal;
-                bool ground = n.Y >= walkable;
-                if (c.Point.Y > b.Y) flags |= CollisionFlags.Above;
-                else if (ground) flags |= CollisionFlags.Below;
-                else flags |= CollisionFlags.Sides;
-
-                // Too steep to stand on: it pushes back across, never up, so it cannot be climbed.
-                var dir = n;
-                float scale = 1f;
-                if (!ground && n.Y > 0)
+                float depth = c.Depth - skinWidth;
+                bool touched = false;
+                CollisionFlags side;
+                if (n.Y >= walkable)
                 {
+                    // Ground it may stand on: lift straight up and keep going across at full speed.
+                    side = CollisionFlags.Below;
+                    if (depth > 1e-5f) { Shift(new Vector3(0, depth / n.Y, 0)); touched = true; }
+                    if (remaining.Y < 0) { remaining.Y = 0; touched = true; }
+                }
+                else if (c.Point.Y > b.Y)
+                {
+                    side = CollisionFlags.Above;
+                    touched = Block(n, depth, 1f);
+                }
+                else if (CanStepOnto(o, c, a, (flags & CollisionFlags.Below) != 0 || IsGrounded, walkable, out var rise))
+                {
+                    side = CollisionFlags.Below;
+                    Shift(new Vector3(0, rise, 0));
+                    touched = true;
+                }
+                else
+                {
+                    side = CollisionFlags.Sides;
+                    // Too steep to stand on: it pushes back across, never up, so it cannot be climbed.
                     var across = new Vector3(n.X, 0, n.Z);
                     float l = across.Length();
-                    if (l > 1e-3f) { dir = across / l; scale = MathF.Min(1f / l, 4f); }
+                    touched = n.Y > 0 && l > 1e-3f ? Block(across / l, depth, MathF.Min(1f / l, 4f)) : Block(n, depth, 1f);
                 }
-                float depth = c.Depth - skinWidth;
-                if (depth > 1e-5f)
-                {
-                    var push = dir * (depth * scale);
-                    pos += push;
-                    a += push;
-                    b += push;
-                    pushed = true;
-                }
-                float inward = Vector3.Dot(remaining, dir);
-                if (inward < 0) remaining -= dir * inward;
+                if (touched) flags |= side;
             }
             if (!pushed) break;
+            continue;
+
+            bool Block(Vector3 dir, float depth, float scale)
+            {
+                bool hit = false;
+                if (depth > 1e-5f) { Shift(dir * (depth * scale)); hit = true; }
+                float inward = Vector3.Dot(remaining, dir);
+                if (inward < -1e-7f) { remaining -= dir * inward; hit = true; }
+                return hit;
+            }
+
+            void Shift(Vector3 by)
+            {
+                pos += by;
+                a += by;
+                b += by;
+                pushed = true;
+            }
         }
+        position = pos;
+        motionLeft = remaining;
+    }
+
+    /// <summary>
+    /// Whether a low obstacle is a step: something no higher than the step offset above the feet with
+    /// ground it may stand on just beyond the point of contact. Returns how far to lift.
+    /// </summary>
+    bool CanStepOnto(Collider o, Contact c, Vector3 bottom, bool grounded, float walkable, out float rise)
+    {
+        rise = 0;
+        if (!grounded || stepOffset <= 0) return false;
+        float feet = bottom.Y - worldRadius;
+        if (c.Point.Y - feet > stepOffset || c.Point.Y - feet < 1e-4f) return false;
+        var inward = new Vector3(-c.Normal.X, 0, -c.Normal.Z);
+        if (inward.LengthSquared() < 1e-8f) return false;
+        var probe = c.Point + Vector3.Normalize(inward) * 0.05f;
+        probe.Y = feet + stepOffset + skinWidth;
+        if (!o.CastRay(probe, -Vector3.UnitY, stepOffset + 2 * skinWidth, out var t, out var n) || n.Y < walkable) return false;
+        rise = probe.Y - t - feet + 1e-3f;
+        return rise > 0;
     }
 
     // ---- shape ----

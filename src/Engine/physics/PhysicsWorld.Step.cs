@@ -43,9 +43,6 @@ internal sealed partial class PhysicsWorld
         b.Colliders.Clear();
     }
 
-    // A collider that leaves the world sends its exits at the next step, when its pairs go missing.
-    void ColliderLeft(Collider c) { }
-
     public void FixedStep(Runtime r, float step)
     {
         runtime = r;

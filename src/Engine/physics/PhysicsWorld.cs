@@ -60,8 +60,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c is CharacterController cc) controllers.Remove(cc);
         c.body?.Detach(c);
         c.body = null;
+        // Its trigger pairs go missing at the next step, which sends their exits.
         c.world = null;
-        ColliderLeft(c);
     }
 
     /// <summary>Files a collider again after its shape settings changed.</summary>

@@ -63,12 +63,42 @@ public sealed class TerrainCollider : Collider
             contact = new Contact(new Vector3(c.X, h, c.Z), Vector3.UnitY, h - c.Y + r);
             return true;
         }
-        var local = c - basePosition;
-        var n = data!.GetInterpolatedNormal(local.X / data.Size.X, local.Z / data.Size.Z);
-        float dist = (c.Y - h) * n.Y;
-        if (dist >= r) return false;
-        contact = new Contact(c - n * dist, n, r - dist);
+        // Nearest point of the cells under the ball, each cell taken as two triangles.
+        var d = data!;
+        var p = c - basePosition;
+        float cx = d.CellSizeX, cz = d.CellSizeZ, sy = d.Size.Y;
+        int last = d.HeightmapResolution - 2;
+        int x0 = Math.Clamp((int)MathF.Floor((p.X - r) / cx), 0, last), x1 = Math.Clamp((int)MathF.Floor((p.X + r) / cx), 0, last);
+        int z0 = Math.Clamp((int)MathF.Floor((p.Z - r) / cz), 0, last), z1 = Math.Clamp((int)MathF.Floor((p.Z + r) / cz), 0, last);
+        x1 = Math.Min(x1, x0 + 15);
+        z1 = Math.Min(z1, z0 + 15);
+        float best = r;
+        Vector3 bestPoint = default, bestFace = default;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var q00 = new Vector3(x * cx, d.GetHeight(x, z) * sy, z * cz);
+                var q10 = new Vector3((x + 1) * cx, d.GetHeight(x + 1, z) * sy, z * cz);
+                var q01 = new Vector3(x * cx, d.GetHeight(x, z + 1) * sy, (z + 1) * cz);
+                var q11 = new Vector3((x + 1) * cx, d.GetHeight(x + 1, z + 1) * sy, (z + 1) * cz);
+                Nearest(q00, q01, q11);
+                Nearest(q00, q11, q10);
+            }
+        if (best >= r) return false;
+        var n = best > Geometry.Epsilon ? (p - bestPoint) / best : bestFace;
+        contact = new Contact(basePosition + bestPoint, n, r - best);
         return true;
+
+        void Nearest(Vector3 a, Vector3 b, Vector3 e)
+        {
+            var q = Geometry.ClosestOnTriangle(p, a, b, e);
+            float dist = Vector3.Distance(p, q);
+            if (dist >= best) return;
+            best = dist;
+            bestPoint = q;
+            var face = Vector3.Cross(b - a, e - a);
+            bestFace = Vector3.Normalize(face.Y < 0 ? -face : face);
+        }
     }
 
     internal override bool CapsuleContact(Vector3 a, Vector3 b, float radius, out Contact contact) =>
