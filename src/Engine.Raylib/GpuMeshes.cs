@@ -10,8 +10,6 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 readonly record struct GpuPiece(Raylib_cs.Mesh Mesh, int IndexCount, Bounds LocalBounds, CopyLayout? Copies);
 
-/// <summary>Copies <see cref="First"/>.. of one template, in order, each with the same number of triangles.</summary>
-readonly record struct CopyLayout(int First, int Count, int TrianglesPerCopy);
 
 /// <summary>
 /// Meshes on the graphics card, uploaded again only when their version moves. Sub-meshes too large for
@@ -27,7 +25,6 @@ sealed unsafe class GpuMeshes : IDisposable
         public long LastUsed;
     }
 
-    const int PieceVertexLimit = 65535;
     const long IdleFramesBeforeDrop = 600;
 
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -83,50 +80,21 @@ sealed unsafe class GpuMeshes : IDisposable
 
     static GpuPiece[] UploadSubMesh(Mesh mesh, int subMesh, ReadOnlySpan<Vector3> normals)
     {
-        var tris = mesh.TriangleSpan(subMesh);
-        if (tris.Length == 0) return [];
-        var pieces = new List<GpuPiece>();
-        // Global vertex -> index inside the current piece; stamps avoid clearing the map per piece.
-        var local = new int[mesh.VertexCount];
-        var stamp = new int[mesh.VertexCount];
-        int piece = 1;
-        var order = new List<int>();
-        var indices = new List<ushort>();
-        for (int t = 0; t < tris.Length; t += 3)
-        {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++) if (stamp[tris[t + k]] != piece) fresh++;
-            if (order.Count + fresh > PieceVertexLimit)
-            {
-                pieces.Add(Build(mesh, normals, order, indices));
-                order.Clear();
-                indices.Clear();
-                piece++;
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = tris[t + k];
-                if (stamp[v] != piece)
-                {
-                    stamp[v] = piece;
-                    local[v] = order.Count;
-                    order.Add(v);
-                }
-                indices.Add((ushort)local[v]);
-            }
-        }
-        if (indices.Count > 0) pieces.Add(Build(mesh, normals, order, indices));
-        return pieces.ToArray();
+        var pieces = MeshSplitter.Split(mesh, subMesh, MeshSplitter.PieceVertexLimit);
+        var result = new GpuPiece[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++) result[i] = Build(mesh, normals, pieces[i]);
+        return result;
     }
 
-    static GpuPiece Build(Mesh source, ReadOnlySpan<Vector3> normals, List<int> order, List<ushort> indices)
+    static GpuPiece Build(Mesh source, ReadOnlySpan<Vector3> normals, MeshPiece piece)
     {
+        var (order, indices) = (piece.Vertices, piece.Indices);
         var positions = source.VertexSpan;
         var uv = source.UvSpan;
         var uv2 = source.Uv2Span;
         var colors = source.ColorSpan;
         var tangents = source.TangentSpan;
-        var m = new Raylib_cs.Mesh(order.Count, indices.Count / 3);
+        var m = new Raylib_cs.Mesh(order.Length, indices.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -136,7 +104,7 @@ sealed unsafe class GpuMeshes : IDisposable
         if (!tangents.IsEmpty) m.AllocTangents();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int i = 0; i < order.Count; i++)
+        for (int i = 0; i < order.Length; i++)
         {
             int v = order[i];
             var p = positions[v];
@@ -159,30 +127,10 @@ sealed unsafe class GpuMeshes : IDisposable
                 m.Tangents[i * 4] = tg.X; m.Tangents[i * 4 + 1] = tg.Y; m.Tangents[i * 4 + 2] = tg.Z; m.Tangents[i * 4 + 3] = tg.W;
             }
         }
-        for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
+        for (int i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         RL.UploadMesh(ref m, false);
         FreeCpuCopies(ref m);
-        return new GpuPiece(m, indices.Count, Bounds.FromMinMax(min, max), uv2.IsEmpty ? null : Layout(uv2, order, indices));
-    }
-
-    // Whether the triangles run copy by copy, each copy numbered one more than the last, all the same size:
-    // then a draw can cover just the copies whose particles are alive.
-    static CopyLayout? Layout(ReadOnlySpan<Vector2> uv2, List<int> order, List<ushort> indices)
-    {
-        int triangles = indices.Count / 3;
-        int first = (int)uv2[order[indices[0]]].X, current = first, run = 0, perCopy = -1;
-        for (int t = 0; t < triangles; t++)
-        {
-            int copy = (int)uv2[order[indices[t * 3]]].X;
-            if (copy == current) { run++; continue; }
-            if (copy != current + 1 || (perCopy >= 0 && run != perCopy)) return null;
-            perCopy = run;
-            current = copy;
-            run = 1;
-        }
-        if (perCopy >= 0 && run != perCopy) return null;
-        perCopy = run == 0 ? perCopy : perCopy < 0 ? run : perCopy;
-        return new CopyLayout(first, current - first + 1, perCopy);
+        return new GpuPiece(m, indices.Length, Bounds.FromMinMax(min, max), uv2.IsEmpty ? null : MeshSplitter.Layout(uv2, piece));
     }
 
     // The card has the data now; keep only the buffer ids.

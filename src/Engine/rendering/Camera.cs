@@ -90,6 +90,9 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 ViewProjection => WorldToCameraMatrix * ProjectionMatrix;
 
+    /// <summary>The view volume, for culling.</summary>
+    public Frustum Frustum => new(ViewProjection);
+
     /// <summary>Whether the camera draws objects on the layer.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 

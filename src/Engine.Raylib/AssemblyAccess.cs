@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+// Tests check the mesh cutting without a window.
+[assembly: InternalsVisibleTo("Engine.Tests")]

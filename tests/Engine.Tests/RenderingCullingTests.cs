@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.Rendering;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+public class RenderingCullingTests
+{
+    [Theory]
+    [InlineData(0, 0, 10, true)]      // straight ahead
+    [InlineData(0, 0, -10, false)]    // behind
+    [InlineData(0, 0, 0.1f, true)]    // straddles the near plane
+    [InlineData(0, 0, 120, false)]    // past the far plane
+    [InlineData(40, 0, 10, false)]    // far off to the right
+    [InlineData(-12, 0, 10, true)]    // half inside the left edge
+    [InlineData(0, 30, 10, false)]    // above the view
+    public void The_view_volume_keeps_boxes_that_may_show_and_drops_the_rest(float x, float y, float z, bool seen)
+    {
+        using var game = new GameHarness();
+        var go = new GameObject("eye") { Tag = Tags.MainCamera };
+        var cam = go.AddComponent<Camera>();
+        cam.FarClipPlane = 100;
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(1, 1, 1));
+        Assert.Equal(seen, cam.Frustum.Sees(box));
+        // Turned round, the camera sees what was behind it.
+        go.Transform.EulerAngles = new Vector3(0, 180, 0);
+        if (z == -10) Assert.True(cam.Frustum.Sees(box));
+    }
+
+    static Mesh Grid(int cells)
+    {
+        var builder = new MeshBuilder().AddPlane(new Vector2(10, 10), cells, cells);
+        return builder.ToMesh("grid");
+    }
+
+    [Fact]
+    public void Big_meshes_are_cut_into_whole_triangles_under_the_vertex_limit()
+    {
+        var mesh = Grid(60); // 3,721 vertices, 7,200 triangles
+        var tris = mesh.GetTriangles(0);
+        var pieces = MeshSplitter.Split(mesh, 0, 1000);
+        Assert.True(pieces.Count >= 4);
+        var rebuilt = new List<int>();
+        foreach (var p in pieces)
+        {
+            Assert.InRange(p.Vertices.Length, 3, 1000);
+            Assert.Equal(p.Vertices.Length, p.Vertices.Distinct().Count());
+            Assert.Equal(0, p.Indices.Length % 3);
+            rebuilt.AddRange(p.Indices.Select(i => p.Vertices[i]));
+        }
+        Assert.Equal(tris, rebuilt); // every triangle once, in order, with its own corners
+    }
+
+    [Fact]
+    public void A_mesh_under_the_limit_stays_whole()
+    {
+        var mesh = MeshBuilder.Box(Vector3.One);
+        var piece = Assert.Single(MeshSplitter.Split(mesh, 0, MeshSplitter.PieceVertexLimit));
+        Assert.Equal(24, piece.Vertices.Length);
+        Assert.Empty(MeshSplitter.Split(new Mesh(), 0, 10));
+    }
+
+    [Fact]
+    public void Merged_copies_are_recognised_so_draws_can_cover_a_span_of_them()
+    {
+        var template = MeshBuilder.Box(Vector3.One);
+        var merged = new MeshBuilder();
+        for (int i = 0; i < 5; i++) merged.AddMesh(template);
+        var mesh = merged.ToMesh();
+        mesh.Uv2 = Enumerable.Range(0, mesh.VertexCount).Select(v => new Vector2(v / 24 + 7, v / 24 + 7)).ToArray();
+        var piece = MeshSplitter.Split(mesh, 0, 65535)[0];
+        Assert.Equal(new CopyLayout(7, 5, 12), MeshSplitter.Layout(mesh.Uv2, piece));
+
+        // Copies out of order, or of different sizes, are drawn whole.
+        var shuffled = mesh.Uv2;
+        (shuffled[0], shuffled[24]) = (shuffled[24], shuffled[0]);
+        var swapped = new Mesh { Vertices = mesh.Vertices, Uv2 = shuffled };
+        swapped.Triangles = mesh.Triangles;
+        Assert.Null(MeshSplitter.Layout(swapped.Uv2, MeshSplitter.Split(swapped, 0, 65535)[0]));
+    }
+}
