@@ -25,16 +25,9 @@ static class Brachiosaur
         },
         JawPivot = new Vector3(0f, -0.18f, 0.15f),
         DrawJaw = b => Ball(b, new Vector3(0f, -0.04f, 0.3f), new Vector3(0.25f, 0.1f, 0.42f), Hex("#8E9A9C")),
-        DecorateTrunk = (b, s) =>
-        {
-            var t = s.Trunk;
-            for (int i = 0; i < 7; i++)
-            {
-                float u = -0.7f + 1.4f * i / 6f, side = i % 2 == 0 ? 0.35f : -0.4f;
-                float top = t.Y * MathF.Sqrt(1f - u * u) * 0.92f;
-                Ball(b, new Vector3(side * t.X, top, u * t.Z), new Vector3(0.5f, 0.15f, 0.6f), Dapple);
-            }
-        },
+        // Darker dapples over the back, patchy as a giraffe's.
+        PaintTrunk = (at, c) =>
+            c == Skin && at.Y > -0.2f && MathF.Sin(at.X * 2.3f + at.Z * 0.9f) * MathF.Sin(at.Z * 1.7f - at.Y * 1.1f) > 0.35f ? Dapple : c,
     };
 
     public static readonly CreatureDesign Design = new(

@@ -13,7 +13,7 @@ static class Compsognathus
         NeckLength = 0.18f, NeckRadius = 0.04f, NeckRise = 50f, Head = new Vector3(0.08f, 0.085f, 0.17f),
         ArmLength = 0.11f, ArmRadius = 0.016f, TailLength = 0.62f, TailRadius = 0.06f, ThighRadius = 0.045f,
         Stripes = 3,
-        Back = Hex("#6B8E3A"), Belly = Hex("#E0D890"), Stripe = Hex("#2E4A1C"), Eye = Hex("#E04020"),
+        Back = Hex("#9A8A3C"), Belly = Hex("#E8DDA0"), Stripe = Hex("#3E3018"), Eye = Hex("#E04020"),
     };
 
     public static readonly CreatureDesign Design = new(

@@ -16,8 +16,11 @@ sealed class ModelKit
 
     public ModelKit(Material material) => this.material = material;
 
-    /// <summary>A joint under <paramref name="parent"/> at <paramref name="pivot"/>, drawn with the shapes <paramref name="draw"/> adds around it.</summary>
-    public Transform Part(string name, Transform parent, Vector3 pivot, Action<MeshBuilder>? draw = null)
+    /// <summary>
+    /// A joint under <paramref name="parent"/> at <paramref name="pivot"/>, drawn with the shapes <paramref name="draw"/>
+    /// adds around it; <paramref name="paint"/> may then recolour each vertex by where it lies (bellies, bands, dapples).
+    /// </summary>
+    public Transform Part(string name, Transform parent, Vector3 pivot, Action<MeshBuilder>? draw = null, Func<Vector3, Color, Color>? paint = null)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = pivot;
@@ -25,6 +28,13 @@ sealed class ModelKit
         var builder = new MeshBuilder();
         draw(builder);
         var mesh = builder.ToMesh(name);
+        if (paint is not null)
+        {
+            var positions = mesh.Vertices;
+            var colors = mesh.Colors;
+            for (int i = 0; i < colors.Length; i++) colors[i] = paint(positions[i], colors[i]);
+            mesh.Colors = colors;
+        }
         go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
         go.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
         return go.Transform;
@@ -32,6 +42,14 @@ sealed class ModelKit
 
     public static void Ball(MeshBuilder b, Vector3 centre, Vector3 radii, Color color, Vector3? eulerDegrees = null) =>
         b.AddSphere(1f, Segments, Rings, MeshBuilder.Pose(centre, eulerDegrees ?? Vector3.Zero, radii), color);
+
+    /// <summary>A long ball lying along Z, with its rings along its length so it can be painted in bands.</summary>
+    public static void Trunk(MeshBuilder b, Vector3 centre, Vector3 radii, Color color, float pitchDegrees = 0f) =>
+        b.AddSphere(1f, 18, 18, MeshBuilder.Pose(centre, new Vector3(90f + pitchDegrees, 0f, 0f), new Vector3(radii.X, radii.Z, radii.Y)), color);
+
+    /// <summary>Shades the underside toward <paramref name="belly"/> below <paramref name="waterline"/> (a height in the part's frame).</summary>
+    public static Color Underside(Color current, Vector3 at, Color skin, Color belly, float waterline, float depth) =>
+        current != skin ? current : Color.Lerp(skin, belly, (waterline - at.Y) / depth);
 
     /// <summary>A tapered round limb from <paramref name="from"/> to <paramref name="to"/>, capped with balls so joints look whole.</summary>
     public static void Limb(MeshBuilder b, Vector3 from, Vector3 to, float fromRadius, float toRadius, Color color)

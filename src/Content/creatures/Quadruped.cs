@@ -30,6 +30,10 @@ sealed record QuadrupedShape
     public Vector3 JawPivot { get; init; }
     /// <summary>Extra shapes on the trunk (plates, a hump) and on the tail's last segment (spikes).</summary>
     public Action<MeshBuilder, QuadrupedShape>? DecorateTrunk { get; init; }
+    /// <summary>Recolours the trunk's skin by position (dapples, a dark back); the belly is shaded below whatever it leaves.</summary>
+    public Func<Vector3, Color, Color>? PaintTrunk { get; init; }
+    /// <summary>Grows the head (and its collider) as a whole.</summary>
+    public float HeadScale { get; init; } = 1f;
     public Action<MeshBuilder, Vector3>? DecorateTailTip { get; init; }
 }
 
@@ -46,10 +50,9 @@ static class Quadruped
         float pitch = MathF.Atan2(s.Haunch - s.Shoulder, legFront - legBack) * Mathx.Rad2Deg;
         rig.Body = kit.Part("Body", root, new Vector3(0f, centre, 0f), b =>
         {
-            Ball(b, Vector3.Zero, t, s.Back, new Vector3(pitch, 0f, 0f));
-            Ball(b, new Vector3(0f, -t.Y * 0.25f, 0f), t * new Vector3(0.9f, 0.75f, 0.9f), s.Belly, new Vector3(pitch, 0f, 0f));
+            Trunk(b, Vector3.Zero, t, s.Back, pitch);
             s.DecorateTrunk?.Invoke(b, s);
-        });
+        }, (at, c) => s.PaintTrunk?.Invoke(at, c) is { } painted && painted != c ? painted : Underside(c, at, s.Back, s.Belly, -t.Y * 0.2f, t.Y * 0.6f));
 
         float rise = s.NeckRise * Mathx.Deg2Rad;
         var neckEnd = new Vector3(0f, MathF.Sin(rise), MathF.Cos(rise)) * s.NeckLength;
@@ -58,6 +61,7 @@ static class Quadruped
             Limb(b, Vector3.Zero, neckEnd, s.NeckRadius, s.NeckRadius * 0.7f, s.Back));
         (Vector3 Centre, float Radius) head = default;
         rig.Head = kit.Part("Head", rig.Neck, neckEnd, b => head = s.DrawHead(b));
+        rig.Head.LocalScale = new Vector3(s.HeadScale);
         rig.Hit(rig.Head, head.Centre, head.Radius);
         int neckBalls = Math.Clamp((int)MathF.Ceiling(s.NeckLength / (2f * s.NeckRadius)), 1, 5);
         for (int i = 0; i < neckBalls; i++)

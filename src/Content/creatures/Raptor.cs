@@ -9,9 +9,9 @@ static class Raptor
 {
     static readonly TheropodShape Shape = new()
     {
-        Hip = 0.95f, Trunk = new Vector3(0.27f, 0.31f, 0.66f), TrunkForward = 0.3f,
-        NeckLength = 0.5f, NeckRadius = 0.12f, NeckRise = 55f, Head = new Vector3(0.23f, 0.25f, 0.6f),
-        ArmLength = 0.42f, ArmRadius = 0.05f, TailLength = 2f, TailRadius = 0.19f, ThighRadius = 0.15f,
+        Hip = 0.95f, Trunk = new Vector3(0.24f, 0.29f, 0.66f), TrunkForward = 0.3f,
+        NeckLength = 0.55f, NeckRadius = 0.09f, NeckRise = 55f, Head = new Vector3(0.2f, 0.22f, 0.62f),
+        ArmLength = 0.42f, ArmRadius = 0.05f, TailLength = 2.4f, TailRadius = 0.17f, ThighRadius = 0.15f,
         Stripes = 6, SickleClaw = true,
         Back = Hex("#A8824C"), Belly = Hex("#DCCDA4"), Stripe = Hex("#4A321C"), Eye = Hex("#E8C020"),
     };

@@ -45,18 +45,17 @@ static class Theropod
     {
         var rig = new Rig();
         var t = s.Trunk;
-        rig.Body = kit.Part("Body", root, new Vector3(0f, s.Hip, 0f), b =>
-        {
-            Ball(b, new Vector3(0f, 0f, s.TrunkForward), t, s.Back);
-            Ball(b, new Vector3(0f, -t.Y * 0.22f, s.TrunkForward + t.Z * 0.05f), t * new Vector3(0.9f, 0.8f, 0.92f), s.Belly);
-            for (int i = 0; i < s.Stripes; i++)
+        rig.Body = kit.Part("Body", root, new Vector3(0f, s.Hip, 0f),
+            b => Trunk(b, new Vector3(0f, 0f, s.TrunkForward), t, s.Back),
+            (at, c) =>
             {
-                float z = s.TrunkForward + t.Z * (-0.65f + 1.3f * i / Math.Max(1, s.Stripes - 1));
-                float k = (z - s.TrunkForward) / t.Z;
-                float top = t.Y * MathF.Sqrt(MathF.Max(0f, 1f - k * k));
-                Ball(b, new Vector3(0f, top - t.Y * 0.06f, z), new Vector3(t.X * 0.78f * MathF.Sqrt(MathF.Max(0.2f, 1f - k * k)), t.Y * 0.12f, t.Z * 0.07f), s.Stripe);
-            }
-        });
+                if (c != s.Back) return c;
+                // Bands across the back, fading out toward the flanks; a pale belly below.
+                float u = (at.Z - s.TrunkForward) / t.Z;
+                float band = ((u + 0.75f) / 1.5f * s.Stripes) % 1f;
+                if (s.Stripes > 0 && MathF.Abs(u) < 0.75f && band < 0.4f && at.Y > -t.Y * 0.1f) return Color.Lerp(s.Back, s.Stripe, 0.8f);
+                return Underside(c, at, s.Back, s.Belly, -t.Y * 0.15f, t.Y * 0.55f);
+            });
 
         float rise = s.NeckRise * Mathx.Deg2Rad;
         var neckEnd = new Vector3(0f, MathF.Sin(rise), MathF.Cos(rise)) * s.NeckLength;
@@ -109,7 +108,7 @@ static class Theropod
                 }
             }
             s.DecorateHead?.Invoke(b, s);
-        });
+        }, (at, c) => Underside(c, at, s.Back, s.Belly, -h.Y * 0.1f, h.Y * 0.3f));
         rig.Hit(rig.Head, new Vector3(0f, 0f, h.Z * 0.45f), MathF.Max(h.Y * 0.6f, h.Z * 0.42f));
         rig.Jaw = kit.Part("Jaw", rig.Head, new Vector3(0f, -h.Y * 0.22f, h.Z * 0.12f), b =>
         {
@@ -135,12 +134,10 @@ static class Theropod
         {
             float next = radius * (i == 2 ? 0.15f : 0.58f);
             var end = new Vector3(0f, -segment * 0.08f, -segment);
-            var part = kit.Part("Tail" + i, parent, pivot, b =>
-            {
-                Limb(b, Vector3.Zero, end, radius, next, s.Back);
-                // A dark band on each segment carries the body's stripes down the tail.
-                Ball(b, end * 0.55f + new Vector3(0f, (radius + next) * 0.42f, 0f), new Vector3((radius + next) * 0.4f, (radius + next) * 0.12f, segment * 0.09f), s.Stripe);
-            });
+            float r0 = radius;
+            var part = kit.Part("Tail" + i, parent, pivot,
+                b => Limb(b, Vector3.Zero, end, r0, next, s.Back),
+                (at, c) => Underside(c, at, s.Back, s.Belly, -r0 * 0.3f, r0 * 0.7f));
             rig.Tail.Add(part);
             rig.Hit(part, end * 0.5f, (radius + next) * 0.6f);
             parent = part;

@@ -14,8 +14,9 @@ static class Triceratops
     static readonly QuadrupedShape Shape = new()
     {
         Shoulder = 1.55f, Haunch = 1.75f, Trunk = new Vector3(1.1f, 1f, 2.2f), LegRadius = 0.3f,
-        NeckLength = 0.5f, NeckRadius = 0.55f, NeckRise = -10f, TailLength = 2.4f, TailRadius = 0.5f,
+        NeckLength = 0.5f, NeckRadius = 0.55f, NeckRise = -10f, HeadScale = 1.3f, TailLength = 2.4f, TailRadius = 0.5f,
         Back = Skin, Belly = Hex("#B4A888"),
+        PaintTrunk = (at, c) => c == Skin && at.Y > 0.55f ? Hex("#625844") : c,
         DrawHead = b =>
         {
             Ball(b, new Vector3(0f, -0.1f, 0.55f), new Vector3(0.55f, 0.55f, 0.75f), Skin);

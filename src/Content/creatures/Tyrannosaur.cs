@@ -9,9 +9,9 @@ static class Tyrannosaur
 {
     static readonly TheropodShape Shape = new()
     {
-        Hip = 3.1f, Trunk = new Vector3(0.95f, 1.1f, 2.1f), TrunkForward = 0.6f,
-        NeckLength = 1f, NeckRadius = 0.6f, NeckRise = 28f, Head = new Vector3(1f, 1.15f, 1.85f),
-        ArmLength = 0.6f, ArmRadius = 0.11f, TailLength = 5.4f, TailRadius = 0.85f, ThighRadius = 0.55f,
+        Hip = 3.1f, Trunk = new Vector3(1f, 1.25f, 2.1f), TrunkForward = 0.6f,
+        NeckLength = 0.8f, NeckRadius = 0.8f, NeckRise = 15f, Head = new Vector3(1.3f, 1.6f, 2.4f),
+        ArmLength = 0.6f, ArmRadius = 0.11f, TailLength = 5.6f, TailRadius = 1f, ThighRadius = 0.7f,
         Stripes = 7,
         Back = Hex("#5C5538"), Belly = Hex("#BDAF86"), Stripe = Hex("#2F2B1C"), Eye = Hex("#D87A1A"),
     };
