@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvel.Content.Creatures;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Store;
 using Quorvel.Engine.Terrain;
 using Quorvel.Kits.Creatures;
 using Quorvel.Kits.Fps;
@@ -147,6 +149,34 @@ public class CreatureBehaviourTests
 
         Assert.True(field.Game.StepUntil(() => rex.State == CreatureState.Chase, maxFrames: 120));
         Assert.True(field.Game.StepUntil(() => field.Player.hitPoints < 100f, maxFrames: 60 * 15));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void CreaturesAreHeardOnlyWhileKitSoundsAreOn(int setting, bool heard)
+    {
+        using var field = new CreatureField();
+        Prefs.SetInt(CreatureVoice.SoundSetting, setting);
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 3f), 180f);
+        var voices = AudioSystem.Of(field.Game.Runtime).Voices;
+        bool sounded = false;
+
+        // It calls as it notices the player, snaps as it bites, cries when hurt and as it dies.
+        for (int frame = 0; frame < 240 && field.Player.hitPoints >= 100f; frame++)
+        {
+            field.Game.Step();
+            sounded |= voices.Any(v => v.Source.GameObject == raptor.GameObject);
+        }
+        raptor.GetComponent<CharacterDamage>()!.ApplyDamage(500f, default, Vector3.UnitZ, false);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            field.Game.Step();
+            sounded |= voices.Any(v => v.Source.GameObject == raptor.GameObject);
+        }
+
+        Assert.True(field.Player.hitPoints < 100f);
+        Assert.Equal(heard, sounded);
     }
 
     [Fact]

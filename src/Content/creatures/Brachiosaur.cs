@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
 using static Quorvel.Content.Creatures.ModelKit;
@@ -44,5 +45,6 @@ static class Brachiosaur
             GrazeNeck = 30f, JawOpen = 12f, LieDrop = 3f, LieRoll = 75f,
         },
         (kit, root) => Quadruped.Build(kit, root, Shape),
-        Hex("#60A0E0"));
+        Hex("#60A0E0"),
+        new CreatureSounds(48f, Waveform.Triangle, 2.6f, 0.25f, 200f));
 }

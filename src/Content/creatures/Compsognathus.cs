@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Kits.Creatures;
 using static Quorvel.Content.Creatures.ModelKit;
 
@@ -31,5 +32,6 @@ static class Compsognathus
             JawOpen = 35f, LieDrop = 0.2f, LieRoll = 85f,
         },
         (kit, root) => Theropod.Build(kit, root, Shape),
-        Hex("#E08020"));
+        Hex("#E08020"),
+        new CreatureSounds(2200f, Waveform.Sine, 0.15f, 0.1f, 5000f));
 }

@@ -4,5 +4,5 @@ using Quorvel.Kits.Creatures;
 
 namespace Quorvel.Content.Creatures;
 
-/// <summary>Everything that makes one species: its temper and senses, how it moves, its model and its map colour.</summary>
-sealed record CreatureDesign(CreatureSpecies Species, CreatureGait Gait, Func<ModelKit, Transform, Rig> Build, Color MarkerColor);
+/// <summary>Everything that makes one species: its temper and senses, how it moves, its model, its map colour and its voice.</summary>
+sealed record CreatureDesign(CreatureSpecies Species, CreatureGait Gait, Func<ModelKit, Transform, Rig> Build, Color MarkerColor, CreatureSounds Sounds);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
@@ -67,6 +68,21 @@ public static class CreatureFactory
             a.arms = rig.Arms.ToArray();
             a.gait = design.Gait;
             a.attackStyle = species.AttackStyle;
+        });
+        root.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 1f;
+            a.MinDistance = species.BodyRadius * 4f;
+            a.MaxDistance = 150f + species.BodyRadius * 60f;
+        });
+        var sounds = design.Sounds;
+        root.AddComponent<CreatureVoice>(v =>
+        {
+            v.call = sounds.Call(species.Name);
+            v.hurt = sounds.Hurt(species.Name);
+            v.death = sounds.Death(species.Name);
+            v.attack = sounds.Attack(species.Name);
         });
         root.AddComponent<CreatureAI>(ai => ai.species = species);
         return root;

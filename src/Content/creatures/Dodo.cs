@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
@@ -26,7 +27,8 @@ static class Dodo
             GrazeNeck = 45f, JawOpen = 25f, LieDrop = 0.15f, LieRoll = 85f,
         },
         Build,
-        Hex("#C0C0C0"));
+        Hex("#C0C0C0"),
+        new CreatureSounds(380f, Waveform.Square, 0.3f, 0.1f, 1500f));
 
     static Rig Build(ModelKit kit, Transform root)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
 using static Quorvel.Content.Creatures.ModelKit;
@@ -39,5 +40,6 @@ static class Parasaurolophus
             GrazeNeck = 55f, JawOpen = 18f, LieDrop = 1.6f, LieRoll = 80f,
         },
         (kit, root) => Theropod.Build(kit, root, Shape),
-        Hex("#40C040"));
+        Hex("#40C040"),
+        new CreatureSounds(190f, Waveform.Triangle, 1.4f, 0.08f, 900f));
 }

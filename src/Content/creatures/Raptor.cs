@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Kits.Creatures;
 using static Quorvel.Content.Creatures.ModelKit;
 
@@ -31,5 +32,6 @@ static class Raptor
             JawOpen = 38f, LieDrop = 0.62f, LieRoll = 82f,
         },
         (kit, root) => Theropod.Build(kit, root, Shape),
-        Hex("#E03020"));
+        Hex("#E03020"),
+        new CreatureSounds(650f, Waveform.Saw, 0.6f, 0.35f, 3000f));
 }

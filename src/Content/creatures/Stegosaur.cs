@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
@@ -68,5 +69,6 @@ static class Stegosaur
             GrazeNeck = 25f, LieDrop = 0.8f, LieRoll = 80f,
         },
         (kit, root) => Quadruped.Build(kit, root, Shape),
-        Hex("#C07030"));
+        Hex("#C07030"),
+        new CreatureSounds(95f, Waveform.Square, 0.7f, 0.5f, 300f));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
 using static Quorvel.Content.Creatures.ModelKit;
@@ -63,5 +64,6 @@ static class Triceratops
             GrazeNeck = 28f, JawOpen = 18f, LieDrop = 0.95f, LieRoll = 80f,
         },
         (kit, root) => Quadruped.Build(kit, root, Shape),
-        Hex("#D0A040"));
+        Hex("#D0A040"),
+        new CreatureSounds(120f, Waveform.Saw, 1f, 0.5f, 400f));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Kits.Creatures;
 using static Quorvel.Content.Creatures.ModelKit;
 
@@ -32,5 +33,6 @@ static class Tyrannosaur
             JawOpen = 40f, LieDrop = 2.1f, LieRoll = 80f,
         },
         (kit, root) => Theropod.Build(kit, root, Shape),
-        Hex("#B01010"));
+        Hex("#B01010"),
+        new CreatureSounds(70f, Waveform.Saw, 2.2f, 0.8f, 450f));
 }

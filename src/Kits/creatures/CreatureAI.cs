@@ -21,6 +21,7 @@ public sealed class CreatureAI : Behaviour
     [NonCloned] CharacterDamage damage = null!;
     [NonCloned] NavAgent agent = null!;
     [NonCloned] CreatureAnimator? animator;
+    [NonCloned] CreatureVoice? voice;
     [NonCloned] Transform? player;
     [NonCloned] float nextPlayerLookup;
 
@@ -45,6 +46,7 @@ public sealed class CreatureAI : Behaviour
     protected override void Awake()
     {
         animator = GetComponent<CreatureAnimator>();
+        voice = GetComponent<CreatureVoice>();
         if (GetComponent<CharacterDamage>() is { } d && GetComponent<NavAgent>() is { } a)
         {
             damage = d;
@@ -188,6 +190,7 @@ public sealed class CreatureAI : Behaviour
     void OnHurt(float now)
     {
         animator?.Play(CreatureMove.Hurt, 0.35f);
+        voice?.Play(CreatureCall.Hurt);
         var from = player is not null && Alive(player) ? player.Position : Transform.Position - Transform.Forward * 10f;
         if (lastHitPoints <= maxHitPoints * species.FleeHealthFraction || species.Aggression == Aggression.Passive)
         {
@@ -220,6 +223,7 @@ public sealed class CreatureAI : Behaviour
             animator?.Play(CreatureMove.Roar, species.RoarSeconds);
         }
         else Enter(CreatureState.Chase, now);
+        voice?.Play(CreatureCall.Call);
         if (alarmPack) AlarmOthers(where, now);
     }
 
@@ -237,6 +241,7 @@ public sealed class CreatureAI : Behaviour
         threat = where;
         Enter(CreatureState.Alert, now);
         stateSeconds = Rng.Range(3f, 6f);
+        voice?.Play(CreatureCall.Call);
     }
 
     void Flee(Vector3 from, float now, bool alarmHerd)
@@ -245,6 +250,7 @@ public sealed class CreatureAI : Behaviour
         var away = Mathx.Flat(Transform.Position - from);
         if (away.LengthSquared() < 1e-4f) away = Transform.Forward;
         away = Vector3.Transform(Vector3.Normalize(away), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rng.Range(-0.5f, 0.5f)));
+        if (state != CreatureState.Flee) voice?.Play(CreatureCall.Call);
         Enter(CreatureState.Flee, now);
         GoTo(Transform.Position + away * species.FleeDistance, species.RunSpeed, now, force: true);
         if (alarmHerd) AlarmOthers(from, now);
@@ -270,6 +276,8 @@ public sealed class CreatureAI : Behaviour
         stateSeconds = Rng.Range(species.IdleSecondsMin, species.IdleSecondsMax);
         agent.IsStopped = true;
         if (animator is not null) animator.grazing = species.Aggression != Aggression.Hunter;
+        // Now and then a resting animal calls out, so the player hears the wildlife before seeing it.
+        if (DistanceToPlayer < 120f && Rng.Value < 0.2f) voice?.Play(CreatureCall.Call);
     }
 
     void Wander(float now)
@@ -327,6 +335,7 @@ public sealed class CreatureAI : Behaviour
         // A gore lands on the run; every other move is made standing.
         agent.IsStopped = species.AttackStyle != AttackStyle.Gore;
         animator?.Play(CreatureMove.Attack, species.AttackSeconds);
+        voice?.Play(CreatureCall.Attack);
     }
 
     void LandAttack()
@@ -384,6 +393,7 @@ public sealed class CreatureAI : Behaviour
         agent.IsStopped = true;
         agent.Enabled = false;
         animator?.Die();
+        voice?.Play(CreatureCall.Death);
         Destroy(GameObject, species.CorpseSeconds);
         Enabled = false;
     }

@@ -1,0 +1,41 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Store;
+
+namespace Quorvel.Kits.Creatures;
+
+public enum CreatureCall { Call, Hurt, Death, Attack }
+
+/// <summary>
+/// A creature's sounds: its call (a roar, a honk, a chirp), cries when hurt and dying, and the snap of an
+/// attack, through the audio source on its object. Each creature pitches its voice a little differently so
+/// a pack does not sound like one animal. Silent while the stored "MusicHandler" is not 0.
+/// </summary>
+public sealed class CreatureVoice : Behaviour
+{
+    /// <summary>The stored setting every kit sound obeys: 0 = sounds on.</summary>
+    public const string SoundSetting = "MusicHandler";
+
+    public AudioClip? call, hurt, death, attack;
+
+    [NonCloned] AudioSource? source;
+
+    protected override void Awake()
+    {
+        source = GetComponent<AudioSource>();
+        if (source is not null) source.Pitch *= Rng.Range(0.9f, 1.1f);
+    }
+
+    public void Play(CreatureCall which)
+    {
+        if (source is null || Prefs.GetInt(SoundSetting) != 0) return;
+        var clip = which switch
+        {
+            CreatureCall.Call => call,
+            CreatureCall.Hurt => hurt,
+            CreatureCall.Death => death,
+            _ => attack,
+        };
+        source.PlayOneShot(clip);
+    }
+}
