@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quorvel.Engine.App;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// The interface font: a system TTF (DejaVu Sans where found) rasterised at a few sizes as they are
+/// needed, so text of any size is drawn from a slightly larger bitmap and stays crisp; the built-in
+/// bitmap font when no TTF can be found or read.
+/// </summary>
+public static class Fonts
+{
+    static readonly int[] Sizes = { 12, 16, 20, 24, 32, 40, 48, 64, 96, 128 };
+    static readonly Dictionary<int, Font> loaded = new();
+    static readonly int[] Codepoints = MakeCodepoints();
+    static string? path;
+    static bool searched;
+
+    /// <summary>Path of the TTF in use, or null for the built-in font.</summary>
+    public static string? FontPath
+    {
+        get
+        {
+            if (!searched)
+            {
+                searched = true;
+                path = FindSystemFont();
+                if (path is null) Log.Info("No TrueType font found; the interface uses the built-in font");
+            }
+            return path;
+        }
+    }
+
+    /// <summary>The font to draw text of <paramref name="size"/> pixels with.</summary>
+    public static Font For(float size)
+    {
+        if (FontPath is not { } file) return RL.GetFontDefault();
+        var bucket = Sizes[^1];
+        foreach (var s in Sizes)
+            if (s >= size) { bucket = s; break; }
+        if (loaded.TryGetValue(bucket, out var font)) return font;
+        font = RL.LoadFontEx(file, bucket, Codepoints, Codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Log.Warning($"Could not read the font {file}; the interface uses the built-in font");
+            path = null;
+            return RL.GetFontDefault();
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear); // never shrunk by more than a third
+        loaded[bucket] = font;
+        return font;
+    }
+
+    /// <summary>Spacing between letters for a size: TTF advances already include it, the bitmap font needs some.</summary>
+    public static float Spacing(float size) => FontPath is null ? size / 10f : 0f;
+
+    public static Vector2 Measure(string text, float size) => RL.MeasureTextEx(For(size), text, size, Spacing(size));
+
+    /// <summary>Releases the rasterised sizes (before the window closes).</summary>
+    public static void Unload()
+    {
+        foreach (var f in loaded.Values) RL.UnloadFont(f);
+        loaded.Clear();
+    }
+
+    static string? FindSystemFont()
+    {
+        foreach (var name in new[] { "DejaVu Sans", "sans-serif" })
+        {
+            var found = FcMatch(name);
+            if (found is not null && File.Exists(found) && found.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)) return found;
+        }
+        foreach (var candidate in new[]
+        {
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+            "C:\\Windows\\Fonts\\segoeui.ttf",
+            "C:\\Windows\\Fonts\\arial.ttf",
+            "/System/Library/Fonts/Supplemental/Arial.ttf",
+        })
+            if (File.Exists(candidate)) return candidate;
+        return null;
+    }
+
+    static string? FcMatch(string family)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(family);
+            using var p = Process.Start(info);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            return p.WaitForExit(3000) && p.ExitCode == 0 && output.Length > 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null; // no fontconfig on this system
+        }
+    }
+
+    /// <summary>Printable Latin-1 plus the punctuation and symbols game text uses.</summary>
+    static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+        return list.ToArray();
+    }
+}
