@@ -73,8 +73,15 @@ public static class RaylibInput
             (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
             (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
         });
-        var unmapped = Enum.GetValues<Key>().Where(k => k != Key.None && k != Key.Enter && map.All(m => m.Item1 != k)).ToArray();
-        if (unmapped.Length > 0) throw new InvalidOperationException("keys without a window key: " + string.Join(", ", unmapped));
+        // Keys added to the game later find their window key by name; any left over are reported once.
+        var unmapped = new List<Key>();
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (k is Key.None or Key.Enter || map.Any(m => m.Item1 == k)) continue;
+            if (Enum.TryParse<KeyboardKey>(k.ToString(), out var rl) && rl != KeyboardKey.Null) map.Add((k, rl));
+            else unmapped.Add(k);
+        }
+        if (unmapped.Count > 0) Quorvel.Engine.App.Log.Warning("Keys the window cannot report: " + string.Join(", ", unmapped));
         return map.ToArray();
     }
 }

@@ -42,6 +42,11 @@ public class AnimationTests
         animator.Play("Missing");
         Assert.True(game.Logged("no state named 'Missing'"));
         Assert.Equal("FadeScreen", animator.CurrentStateName);
+
+        // shown again, the panel starts over in its default state
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal("Idle", animator.CurrentStateName);
     }
 
     static (ClipAnimation Anim, Transform Legs, Transform Arms) Soldier()

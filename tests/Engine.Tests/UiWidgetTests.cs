@@ -138,8 +138,10 @@ public class UiWidgetTests
         var image = button.GetComponent<Image>()!;
         game.Step();
 
+        Assert.False(Ui.PointerOverUi);
         game.Backend.MousePosition = new Vector2(640, 360);
         game.Step();
+        Assert.True(Ui.PointerOverUi);
         Assert.Equal(SelectionState.Highlighted, button.GetComponent<Button>()!.State);
         Assert.Equal(ColorBlock.Default.Highlighted, image.EffectiveColor);
 
@@ -164,6 +166,7 @@ public class UiWidgetTests
         game.Backend.MousePosition = new Vector2(640, 360);
         game.Backend.PressMouse(0);
         game.Step();
+        Assert.False(Ui.PointerOverUi);
         game.Backend.ReleaseMouse(0);
         game.Step();
         Assert.Equal(1, count.Clicks);

@@ -3,7 +3,8 @@ namespace Quorvel.Engine.Animation;
 /// <summary>
 /// A simple state animator: named states, each playing one clip once or in a loop; <see cref="Play"/>
 /// switches state (optionally cross-fading). A state that plays once holds its last pose and stays
-/// current, or moves on to its <see cref="AnimatorState.Next"/> state.
+/// current, or moves on to its <see cref="AnimatorState.Next"/> state. Enabling the animator (or
+/// activating its object) starts it over in <see cref="DefaultState"/>.
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated
 {
@@ -15,7 +16,7 @@ public sealed class Animator : Behaviour, IAnimated
     [NonCloned] readonly List<AnimationEvent> passed = new();
     [NonCloned] readonly List<AnimationState> playing = new();
 
-    /// <summary>The state played when the animator is enabled; none when empty.</summary>
+    /// <summary>The state the animator starts over in each time it is enabled; none when empty.</summary>
     public string DefaultState { get; set; } = "";
 
     /// <summary>Speed of every state, times each state's own speed.</summary>
@@ -109,7 +110,8 @@ public sealed class Animator : Behaviour, IAnimated
     protected internal override void OnEnable()
     {
         AnimationSystem.Of(Runtime.Current).Add(this);
-        if (current is null && DefaultState.Length > 0 && HasState(DefaultState)) Switch(DefaultState, 0f, 0f);
+        // Like a freshly shown panel, an animator switched on again starts over in its default state.
+        if (DefaultState.Length > 0 && HasState(DefaultState)) Switch(DefaultState, 0f, 0f);
     }
 
     protected internal override void OnDisable() => AnimationSystem.Of(Runtime.Current).Remove(this);

@@ -71,7 +71,7 @@ readonly record struct GroupState(float Alpha, bool Interactable, bool BlocksRay
 public sealed class Text : Graphic
 {
     /// <summary>The text shown.</summary>
-    public string Value { get; set; } = "";
+    public string Value { get; set => field = value ?? ""; } = "";
 
     /// <summary>Height of the letters in canvas units.</summary>
     public int FontSize { get; set; } = 24;

@@ -31,6 +31,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The clickable widget under the pointer this frame (may be one that is not interactable).</summary>
     internal IClickable? Hovered { get; private set; }
 
+    /// <summary>Whether the pointer is over a widget that catches it (so a click there is the interface's, not the game's).</summary>
+    public bool PointerOverUi { get; private set; }
+
     /// <summary>The widget the held pointer went down on.</summary>
     internal IClickable? PressedOn { get; private set; }
 
@@ -73,10 +76,13 @@ public sealed class UiSystem : IEngineSystem
         {
             Hovered = null;
             PressedOn = null;
+            PointerOverUi = false;
         }
         else
         {
-            Hovered = ClickableAt(input.MousePosition);
+            var hit = GraphicAt(input.MousePosition);
+            PointerOverUi = hit is not null;
+            Hovered = ClickableAbove(hit);
             if (input.MousePressed(0))
             {
                 PressedOn = Hovered is { CanClick: true } ? Hovered : null;
@@ -160,9 +166,10 @@ public sealed class UiSystem : IEngineSystem
     /// The clickable widget that would take a click at a screen point: the first enabled one at or above
     /// the top-most graphic there. It may not be interactable, and then it swallows the click.
     /// </summary>
-    internal IClickable? ClickableAt(Vector2 point)
+    internal IClickable? ClickableAt(Vector2 point) => ClickableAbove(GraphicAt(point));
+
+    static IClickable? ClickableAbove(Graphic? hit)
     {
-        var hit = GraphicAt(point);
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
             foreach (var c in t.GameObject.Components)
@@ -206,6 +213,9 @@ public static class Ui
 
     /// <summary>Clicks whatever clickable widget is top-most at a screen point; true when one took it.</summary>
     public static bool ClickAt(Vector2 screenPoint) => S.ClickAt(screenPoint);
+
+    /// <summary>Whether the pointer was over a widget that catches it this frame (never while the cursor is locked).</summary>
+    public static bool PointerOverUi => S.PointerOverUi;
 
     /// <summary>The object of the top-most graphic that catches the pointer at a screen point.</summary>
     public static GameObject? ObjectAt(Vector2 screenPoint) => S.GraphicAt(screenPoint)?.GameObject;
