@@ -18,9 +18,10 @@ public sealed record RaylibWindowOptions
 }
 
 /// <summary>
-/// The desktop window: draws every camera by depth (each into its render texture when it has one),
-/// then the interface, into an off-screen frame that is shown scaled to the window, so a screenshot can
-/// be taken at any time. F11 toggles fullscreen; closing the window asks the game to quit.
+/// The desktop window: reads input, draws every camera by depth (each into its render texture when it
+/// has one), then the interface, into an off-screen frame that is shown scaled to the window, so a screenshot can
+/// be taken at any time, and keeps the sound device in step with the playing voices. F11 toggles
+/// fullscreen; closing the window asks the game to quit.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
@@ -68,7 +69,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (RL.WindowShouldClose()) QuitRequested = true;
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
-        // Input: RaylibInput.Poll(input) fills the frame's keys, mouse and text here once it lands.
+        RaylibInput.Poll(input);
     }
 
     public void Render(Runtime runtime)
@@ -94,9 +95,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         foreach (var camera in cameras)
             if (camera.TargetTexture is null) scene.RenderCamera(camera, world, frame.Texture.Width, frame.Texture.Height);
 
-        // Interface: UiPainter.Draw(runtime) draws the canvases and runs the immediate-mode GUI pass here
-        // once it lands; until then only the GUI pass runs, so OnGUI hooks keep their place in the frame.
-        runtime.RunGuiPass();
+        // Canvases, then the immediate-mode GUI pass and its commands.
+        UiPainter.Draw(runtime);
         RL.EndTextureMode();
 
         // The off-screen frame has OpenGL's bottom-up rows: show it flipped.
@@ -106,6 +106,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             Vector2.Zero, 0, Raylib_cs.Color.White);
         DrawMilliseconds = clock.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
+        RaylibAudio.Update(runtime);
         meshes.EndFrame();
         Textures.EndFrame();
     }
@@ -153,6 +154,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         meshes.Dispose();
         Textures.Dispose();
         if (hasFrame) RL.UnloadRenderTexture(frame);
+        RaylibAudio.Shutdown();
         RL.CloseWindow();
     }
 }
