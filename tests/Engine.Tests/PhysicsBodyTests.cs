@@ -199,3 +199,28 @@ public class PhysicsBodyTests
         Assert.Same(floorCollider, hit.Collider);
     }
 }
+
+public class PhysicsCopyTests
+{
+    [Fact]
+    public void Copies_of_a_template_each_collide_fall_and_trigger_on_their_own()
+    {
+        using var game = new GameHarness();
+        new GameObject("ground").AddComponent<BoxCollider>(c => { c.Size = new Vector3(50, 2, 50); c.Center = new Vector3(0, -1, 0); });
+        var template = GameObject.CreateTemplate("crate");
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<MeshCollider>(c => c.SetTriangles([new(-1, 1, -1), new(-1, 1, 1), new(1, 1, 1)], [0, 1, 2]));
+        template.AddComponent<Rigidbody>(r => r.FreezeRotation = true);
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 9.5f), "a template is not in the world");
+
+        var a = EngineObject.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(10, 5, 0), Quaternion.Identity);
+        game.Step(120, 0.02f);
+
+        Assert.Equal(0.5f, a.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 1);
+        Assert.True(Physics.Raycast(new Vector3(10, 10, 0.5f), -Vector3.UnitY, out var hit));
+        Assert.Same(b, hit.Transform.GameObject);
+        Assert.Same(b.GetComponent<Rigidbody>(), hit.Rigidbody);
+    }
+}

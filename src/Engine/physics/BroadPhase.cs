@@ -23,7 +23,7 @@ internal sealed class BroadPhase
         for (int i = 0; i < buckets.Length; i++) buckets[i] = new List<Collider>(2);
     }
 
-    public IReadOnlyList<Collider> Oversized => oversized;
+    public List<Collider> Oversized => oversized;
 
     static int Bucket(int cx, int cz) => ((cx * 73856093) ^ (cz * 19349663)) & BucketMask;
 

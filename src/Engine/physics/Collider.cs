@@ -21,7 +21,9 @@ public abstract class Collider : Component
     [NonCloned] internal Rigidbody? body;
     [NonCloned] bool shapeValid;
     [NonCloned] int shapeVersion;
-    [NonCloned] Vector3 boundsMin, boundsMax;
+    [NonCloned] Transform? transform;
+    // Valid after EnsureShape.
+    [NonCloned] internal Vector3 boundsMin, boundsMax;
 
     public bool Enabled
     {
@@ -104,7 +106,7 @@ public abstract class Collider : Component
 
     internal void EnsureShape()
     {
-        int v = Transform.Version;
+        int v = (transform ??= Transform).Version;
         if (shapeValid && shapeVersion == v && !SourceChanged) return;
         UpdateShape(out boundsMin, out boundsMax);
         shapeVersion = v;

@@ -14,6 +14,7 @@ public sealed class MeshCollider : Collider
     Vector3[] vertices = [];
     int[] triangles = [];
     [NonCloned] int meshVersion;
+    // Rebuilt from the transform by UpdateShape (copies start without them).
     [NonCloned] Vector3[] worldVertices = [];
     [NonCloned] Vector3[] faceNormals = [];
 
@@ -59,9 +60,9 @@ public sealed class MeshCollider : Collider
     {
         if (SourceChanged) ReadMesh(sharedMesh!);
         var m = Transform.LocalToWorld;
-        if (worldVertices.Length != vertices.Length) worldVertices = new Vector3[vertices.Length];
+        if (worldVertices is null || worldVertices.Length != vertices.Length) worldVertices = new Vector3[vertices.Length];
         for (int i = 0; i < vertices.Length; i++) worldVertices[i] = Vector3.Transform(vertices[i], m);
-        if (faceNormals.Length != triangles.Length / 3) faceNormals = new Vector3[triangles.Length / 3];
+        if (faceNormals is null || faceNormals.Length != triangles.Length / 3) faceNormals = new Vector3[triangles.Length / 3];
         for (int t = 0; t < faceNormals.Length; t++)
         {
             var n = Vector3.Cross(worldVertices[triangles[t * 3 + 1]] - worldVertices[triangles[t * 3]], worldVertices[triangles[t * 3 + 2]] - worldVertices[triangles[t * 3]]);

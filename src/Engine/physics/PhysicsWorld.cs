@@ -12,7 +12,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     readonly BroadPhase broad = new();
     readonly HashSet<(Collider, Collider)> ignoredPairs = new();
     readonly uint[] layerIgnores = new uint[Layers.Count];
-    readonly List<Collider> scratch = new();
     int nextId;
     int stamp;
     int syncedFrame = -1;
@@ -139,7 +138,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (!Normalise(origin, ref direction, maxDistance)) return false;
         SyncIfStale();
         var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, null);
-        visitor.Visit(scratchOversized());
+        visitor.Visit(broad.Oversized);
         broad.Walk(origin, direction, visitor.Best, ref visitor);
         if (visitor.Hit is null) return false;
         hit = new RaycastHit(origin + direction * visitor.Best, visitor.Normal, visitor.Best, visitor.Hit);
@@ -152,17 +151,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         SyncIfStale();
         var hits = new List<RaycastHit>();
         var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, hits);
-        visitor.Visit(scratchOversized());
+        visitor.Visit(broad.Oversized);
         broad.Walk(origin, direction, maxDistance, ref visitor);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return hits.ToArray();
-    }
-
-    List<Collider> scratchOversized()
-    {
-        scratch.Clear();
-        scratch.AddRange(broad.Oversized);
-        return scratch;
     }
 
     static bool Normalise(Vector3 origin, ref Vector3 direction, float maxDistance)
@@ -238,7 +230,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 c.queryStamp = queryStamp;
                 if ((mask & (1 << c.GameObject.Layer)) == 0 || (c.IsTrigger && !triggers)) continue;
                 c.EnsureShape();
-                if (!Geometry.RayHitsBox(origin, invDir, c.BoundsMin, c.BoundsMax, Best)) continue;
+                if (!Geometry.RayHitsBox(origin, invDir, c.boundsMin, c.boundsMax, Best)) continue;
                 if (!c.CastRay(origin, dir, Best, out var t, out var n)) continue;
                 if (all is not null)
                 {
