@@ -3,7 +3,11 @@ using Quorvel.Engine;
 
 namespace Quorvel.Kits.Fps;
 
-/// <summary>The player's hit points; creatures and hazards hurt the player through <see cref="ApplyDamage"/>.</summary>
+/// <summary>
+/// The player's hit points; creatures and hazards hurt the player through <see cref="ApplyDamage"/>.
+/// Damage records where it came from so the HUD can flash that side of the screen; reaching 0 raises
+/// <see cref="onDeath"/> once and freezes the player's controls.
+/// </summary>
 public class FpsPlayer : Behaviour
 {
     static FpsPlayer? current;
@@ -11,15 +15,29 @@ public class FpsPlayer : Behaviour
     public float hitPoints = 100f;
     public float maximumHitPoints = 100f;
 
+    /// <summary>Wired by the scene; raised once, when damage first brings the hit points to 0 or below.</summary>
+    public WiredEvent onDeath = new();
+
     /// <summary>The player made last, while it exists.</summary>
     public static FpsPlayer? Current => Alive(current) ? current : null;
+
+    public bool IsDead { get; private set; }
+
+    /// <summary>World direction from the player towards the last damage's source (zero when unknown), and when it landed.</summary>
+    public Vector3 LastDamageDirection { get; private set; }
+    public float LastDamageTime { get; private set; } = float.NegativeInfinity;
 
     protected override void Awake() => current = this;
 
     /// <summary>Takes hit points; <paramref name="fromDirection"/> points from the player toward the source of the harm.</summary>
     public void ApplyDamage(float amount, Vector3 fromDirection)
     {
-        if (!(amount > 0f)) return;
+        if (IsDead || !(amount > 0f)) return;
         hitPoints -= amount;
+        LastDamageDirection = fromDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(fromDirection) : Vector3.Zero;
+        LastDamageTime = Time.GameTime;
+        if (hitPoints > 0f) return;
+        IsDead = true;
+        onDeath.Invoke();
     }
 }

@@ -1,0 +1,100 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Kits.Fps;
+
+/// <summary>
+/// The player's weapon slots. One carried weapon is in hand (its object active, the others inactive);
+/// keys 1-9 pick a slot and the mouse wheel steps through the carried ones, skipping any the player does not
+/// have. If the weapon in hand stops being carried (a mission takes it away) the next carried one is drawn.
+/// </summary>
+public class PlayerWeapons : Behaviour
+{
+    public GameObject[] weaponOrder = [];
+    /// <summary>The slot the player starts with (the mission set-up writes it before the first frame).</summary>
+    public int firstWeapon;
+
+    [NonCloned] int current = -1;
+
+    public int CurrentSlot => current;
+
+    public WeaponBehavior? Current => WeaponIn(current);
+
+    /// <summary>False while the game is paused or the player is dead: weapons ignore the controls.</summary>
+    public bool ControlsLive => Time.TimeScale > 0f && FpsPlayer.Current is not { IsDead: true };
+
+    // Hit feedback for the crosshair.
+    public float LastHitTime { get; private set; } = float.NegativeInfinity;
+    public bool LastHitWasHead { get; private set; }
+    public bool LastHitKilled { get; private set; }
+
+    protected override void Start()
+    {
+        foreach (var w in weaponOrder)
+            if (w is not null && Alive(w)) w.SetActive(false);
+        if (!SelectWeapon(firstWeapon)) SelectWeapon(Step(-1, +1));
+    }
+
+    protected override void Update()
+    {
+        if (Current is not { haveWeapon: true })
+        {
+            // The weapon in hand was taken away, or nothing was carried until now.
+            var next = Step(current, +1);
+            if (next >= 0) SelectWeapon(next);
+            else Holster();
+        }
+        if (!ControlsLive) return;
+
+        for (var k = 0; k < 9; k++)
+            if (Input.GetKeyDown(Key.Alpha1 + k)) SelectWeapon(k);
+        var wheel = Input.MouseWheel;
+        if (wheel > 0f) SelectWeapon(Step(current, -1));
+        else if (wheel < 0f) SelectWeapon(Step(current, +1));
+    }
+
+    /// <summary>Puts the weapon of <paramref name="slot"/> in hand; false when the slot is empty or not carried.</summary>
+    public bool SelectWeapon(int slot)
+    {
+        var weapon = WeaponIn(slot);
+        if (weapon is not { haveWeapon: true }) return false;
+        if (slot == current && weapon.GameObject.ActiveSelf) return true;
+        Holster();
+        current = slot;
+        weapon.GameObject.SetActive(true);
+        PlaySwitch(weapon);
+        return true;
+    }
+
+    /// <summary>The next carried slot from <paramref name="from"/> in the direction given, wrapping; -1 when none.</summary>
+    int Step(int from, int direction)
+    {
+        var n = weaponOrder.Length;
+        for (var i = 1; i <= n; i++)
+        {
+            var slot = (((from + direction * i) % n) + n) % n;
+            if (WeaponIn(slot) is { haveWeapon: true }) return slot;
+        }
+        return -1;
+    }
+
+    void Holster()
+    {
+        if (WeaponIn(current) is { } w) w.GameObject.SetActive(false);
+        current = -1;
+    }
+
+    WeaponBehavior? WeaponIn(int slot) =>
+        slot >= 0 && slot < weaponOrder.Length && weaponOrder[slot] is { } go && Alive(go) ? go.GetComponent<WeaponBehavior>() : null;
+
+    internal void ReportHit(bool head, bool killed)
+    {
+        LastHitTime = Time.GameTime;
+        LastHitWasHead = head;
+        LastHitKilled = killed;
+    }
+
+    internal void PlayShot(WeaponBehavior w) { }
+    internal void PlayReload(WeaponBehavior w) { }
+    internal void PlayEmpty() { }
+    void PlaySwitch(WeaponBehavior w) { }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Kits.Minimap;
+
+/// <summary>
+/// A top-down map in a corner of the screen: an orthographic camera above <see cref="target"/> draws into
+/// <see cref="texture"/>; the target's arrow sits at the centre and active markers are dotted on top
+/// (pinned to the rim when off the map). The map turns with the target so its forward is always up.
+/// </summary>
+public class Minimap : Behaviour
+{
+    public Transform? target;
+    /// <summary>The map's camera; made orthographic and pointed down, drawing into <see cref="texture"/>.</summary>
+    public Camera? mapCamera;
+    public RenderTexture? texture;
+    public int textureSize = 256;
+    /// <summary>Metres from the centre to the map's edge.</summary>
+    public float zoom = 80f;
+    public float minZoom = 25f, maxZoom = 300f;
+    public float height = 200f;
+    public bool rotateWithTarget = true;
+    /// <summary>Side of the map as a fraction of the screen height, and the gap to the screen's corner in pixels.</summary>
+    public float screenFraction = 0.26f;
+    public float margin = 16f;
+    public Color arrowColor = new(1f, 0.95f, 0.3f);
+
+    /// <summary>The map's place on the screen, in pixels (top-right corner).</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var side = MathF.Round(Screen.Height * screenFraction);
+            return new Rect(Screen.Width - side - margin, margin, side, side);
+        }
+    }
+
+    /// <summary>Yaw of the map's up direction, in degrees.</summary>
+    public float MapYaw => rotateWithTarget && target is not null ? target.EulerAngles.Y : 0f;
+
+    protected override void Awake()
+    {
+        texture ??= new RenderTexture(textureSize, textureSize) { Name = "Minimap" };
+        if (mapCamera is null) return;
+        mapCamera.TargetTexture = texture;
+        mapCamera.Orthographic = true;
+        mapCamera.ClearFlags = CameraClearFlags.SolidColor;
+        mapCamera.Depth = -10f;
+    }
+
+    protected override void Update()
+    {
+        // Zoom with the minus and equals keys, as map views usually do.
+        if (Input.GetKey(Key.Minus)) zoom *= 1f + Time.UnscaledDeltaTime;
+        if (Input.GetKey(Key.Equals)) zoom /= 1f + Time.UnscaledDeltaTime;
+        zoom = Math.Clamp(zoom, minZoom, maxZoom);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target is null || !Alive(target) || mapCamera is null) return;
+        mapCamera.OrthographicSize = zoom;
+        mapCamera.FarClipPlane = height * 2f + 500f;
+        mapCamera.Transform.SetPositionAndRotation(target.Position + new Vector3(0f, height, 0f), Mathx.Euler(90f, MapYaw, 0f));
+    }
+
+    /// <summary>
+    /// Where a world point falls on the map: (0, 0) at the map's centre, 1 at its edge, x to the right and
+    /// y up the screen.
+    /// </summary>
+    public Vector2 MapPoint(Vector3 world)
+    {
+        var centre = target is not null && Alive(target) ? target.Position : Transform.Position;
+        var d = world - centre;
+        var yaw = MapYaw * Mathx.Deg2Rad;
+        float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
+        // Undo the map's turn: the target's forward becomes up.
+        var right = d.X * c - d.Z * s;
+        var up = d.X * s + d.Z * c;
+        return new Vector2(right, up) / MathF.Max(zoom, 1e-3f);
+    }
+
+    /// <summary>Markers drawn on the map now: active, enabled, and not the target itself.</summary>
+    public IEnumerable<MinimapMarker> VisibleMarkers()
+    {
+        foreach (var m in MinimapMarker.All)
+            if (m.isActive && m.IsActiveAndEnabled && (target is null || m.Transform != target)) yield return m;
+    }
+}

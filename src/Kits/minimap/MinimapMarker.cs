@@ -1,0 +1,24 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Kits.Minimap;
+
+/// <summary>Puts its object on the minimap as a dot while <see cref="isActive"/> is true and the component is enabled.</summary>
+public class MinimapMarker : Behaviour
+{
+    public bool isActive = true;
+    public Color color = new(0.9f, 0.2f, 0.15f);
+    /// <summary>Drawn instead of a dot when set.</summary>
+    public Texture2D? icon;
+    /// <summary>Size on the map, in pixels.</summary>
+    public float size = 8f;
+
+    static List<MinimapMarker>? enabled;
+
+    /// <summary>Enabled markers on active objects, active or not, in the order they were enabled.</summary>
+    public static IReadOnlyList<MinimapMarker> All => enabled ??= new();
+
+    protected override void OnEnable() => (enabled ??= new()).Add(this);
+
+    protected override void OnDisable() => enabled?.Remove(this);
+}
