@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 
 namespace Quorvel.Kits.Fps;
 
@@ -17,6 +18,10 @@ public class FpsPlayer : Behaviour
 
     /// <summary>Wired by the scene; raised once, when damage first brings the hit points to 0 or below.</summary>
     public WiredEvent onDeath = new();
+
+    /// <summary>Played on the player's audio source.</summary>
+    public AudioClip? hurtSound;
+    public AudioClip? deathSound;
 
     /// <summary>The player made last, while it exists.</summary>
     public static FpsPlayer? Current => Alive(current) ? current : null;
@@ -36,8 +41,14 @@ public class FpsPlayer : Behaviour
         hitPoints -= amount;
         LastDamageDirection = fromDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(fromDirection) : Vector3.Zero;
         LastDamageTime = Time.GameTime;
-        if (hitPoints > 0f) return;
+        var voice = GetComponent<AudioSource>();
+        if (hitPoints > 0f)
+        {
+            KitSound.Play(voice, hurtSound);
+            return;
+        }
         IsDead = true;
+        KitSound.Play(voice, deathSound);
         onDeath.Invoke();
     }
 }

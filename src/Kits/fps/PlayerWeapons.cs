@@ -61,7 +61,6 @@ public class PlayerWeapons : Behaviour
         Holster();
         current = slot;
         weapon.GameObject.SetActive(true);
-        PlaySwitch(weapon);
         return true;
     }
 
@@ -92,9 +91,4 @@ public class PlayerWeapons : Behaviour
         LastHitWasHead = head;
         LastHitKilled = killed;
     }
-
-    internal void PlayShot(WeaponBehavior w) { }
-    internal void PlayReload(WeaponBehavior w) { }
-    internal void PlayEmpty() { }
-    void PlaySwitch(WeaponBehavior w) { }
 }

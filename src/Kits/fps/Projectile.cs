@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Physics;
 
 namespace Quorvel.Kits.Fps;
 
@@ -51,16 +52,22 @@ public class Projectile : Behaviour
     void Burst(Vector3 at)
     {
         var weapons = shooter?.GameObject.GetComponentInChildren<PlayerWeapons>();
-        foreach (var body in FindObjectsOfType<CharacterDamage>())
+        // A creature is caught by its nearest part: a big body standing across the blast takes more.
+        var caught = new Dictionary<CharacterDamage, float>();
+        foreach (var part in Physics.OverlapSphere(at, splashRadius))
         {
-            var falloff = Falloff(body.Transform.Position, at);
-            if (falloff <= 0f || body.IsDead) continue;
+            if (part.GetComponentInParent<CharacterDamage>() is not { IsDead: false } body) continue;
+            var f = Falloff(part.ClosestPoint(at), at);
+            if (f > caught.GetValueOrDefault(body)) caught[body] = f;
+        }
+        foreach (var (body, falloff) in caught)
+        {
             body.ApplyDamage(splashDamage * falloff, at, body.Transform.Position - at, false);
             weapons?.ReportHit(false, body.IsDead);
         }
         if (FpsPlayer.Current is { } player && shooter is not null && player.Transform == shooter)
         {
-            var self = Falloff(player.Transform.Position, at);
+            var self = Falloff(player.Transform.Position + Vector3.UnitY, at);
             if (self > 0f) player.ApplyDamage(splashDamage * selfDamageScale * self, at - player.Transform.Position);
         }
         if (explosion is not null) Instantiate(explosion, at, Quaternion.Identity);

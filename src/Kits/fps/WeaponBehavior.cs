@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Kits.Fps;
@@ -63,6 +64,12 @@ public class WeaponBehavior : Behaviour
     public GameObject? terrainImpact;
     public GameObject? fleshImpact;
 
+    // ---- sounds, played on the player's audio source ----
+    public AudioClip? fireSound;
+    public AudioClip? reloadSound;
+    public AudioClip? drawSound;
+    public AudioClip? emptySound;
+
     [NonCloned] float stateEnds;
     [NonCloned] float nextShot;
     [NonCloned] float flashEnds;
@@ -70,6 +77,7 @@ public class WeaponBehavior : Behaviour
     [NonCloned] PlayerWeapons? owner;
     [NonCloned] PlayerLook? look;
     [NonCloned] PlayerMovement? movement;
+    [NonCloned] AudioSource? voice;
 
     public WeaponState State { get; private set; }
     public bool IsAiming { get; private set; }
@@ -104,6 +112,7 @@ public class WeaponBehavior : Behaviour
         owner = GetComponentInParent<PlayerWeapons>();
         look = GetComponentInParent<PlayerLook>();
         movement = GetComponentInParent<PlayerMovement>();
+        voice = GetComponentInParent<AudioSource>();
     }
 
     protected override void OnEnable()
@@ -111,6 +120,7 @@ public class WeaponBehavior : Behaviour
         State = WeaponState.Drawing;
         stateEnds = Time.GameTime + drawTime;
         SetFlash(false);
+        KitSound.Play(voice, drawSound, 0.7f);
     }
 
     protected override void OnDisable()
@@ -150,7 +160,7 @@ public class WeaponBehavior : Behaviour
         if (bulletsLeft <= 0)
         {
             nextShot = now + 0.3f;
-            if (!TryReload()) owner?.PlayEmpty();
+            if (!TryReload()) KitSound.Play(voice, emptySound);
             return false;
         }
         bulletsLeft--;
@@ -168,7 +178,7 @@ public class WeaponBehavior : Behaviour
         look?.AddRecoil(recoilUp, Rng.Range(-recoilSideways, recoilSideways));
         flashEnds = now + flashTime;
         SetFlash(true);
-        owner?.PlayShot(this);
+        KitSound.Play(voice, fireSound);
         ShotEvents.Raise(aim.Position, hearingRadius, owner?.GameObject ?? GameObject);
         return true;
     }
@@ -180,7 +190,7 @@ public class WeaponBehavior : Behaviour
         State = WeaponState.Reloading;
         stateEnds = Time.GameTime + reloadTime;
         IsAiming = false;
-        owner?.PlayReload(this);
+        KitSound.Play(voice, reloadSound);
         return true;
     }
 
