@@ -85,15 +85,14 @@ public class PlayerMovement : Behaviour
         velocity = new Vector3(flat.X, vertical, flat.Z);
 
         var before = Transform.Position;
-        controller.Move(velocity * dt);
+        var touched = controller.Move(velocity * dt);
         IsGrounded = controller.IsGrounded;
         var moved = Transform.Position - before;
         if (IsGrounded) StrideDistance += Mathx.Flat(moved).Length();
 
         if (IsGrounded && !wasGrounded) Land(-velocity.Y);
         if (IsGrounded && velocity.Y < 0f) velocity.Y = 0f;
-        // Bumping a ceiling ends the rise.
-        if (!IsGrounded && velocity.Y > 0f && moved.Y < velocity.Y * dt * 0.5f) velocity.Y = 0f;
+        if ((touched & CollisionFlags.Above) != 0 && velocity.Y > 0f) velocity.Y = 0f; // a ceiling ends the rise
         wasGrounded = IsGrounded;
     }
 
@@ -110,7 +109,9 @@ public class PlayerMovement : Behaviour
         if (wantCrouch) IsCrouching = true;
         else if (IsCrouching && HasHeadRoom()) IsCrouching = false;
         var target = IsCrouching ? crouchHeight : standHeight;
-        height = Mathx.MoveTowards(height, target, 6f * dt);
+        var next = Mathx.MoveTowards(height, target, 6f * dt);
+        if (next == height && controller!.Height == height) return;
+        height = next;
         controller!.Height = height;
         controller.Center = new Vector3(0f, height / 2f, 0f);
         if (eyes is not null) eyes.LocalPosition = new Vector3(0f, height - eyeBelowTop, 0f);

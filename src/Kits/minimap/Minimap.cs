@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Kits.Minimap;
 
@@ -14,6 +15,10 @@ public class Minimap : Behaviour
     public Transform? target;
     /// <summary>The map's camera; made orthographic and pointed down, drawing into <see cref="texture"/>.</summary>
     public Camera? mapCamera;
+    /// <summary>Shows <see cref="texture"/> on the screen: a camera that sees only a quad carrying it, kept on <see cref="ScreenRect"/>.</summary>
+    public Camera? screenCamera;
+    /// <summary>The arrow drawn at the centre, pointing up; a yellow square without one.</summary>
+    public Texture2D? arrow;
     public RenderTexture? texture;
     public int textureSize = 256;
     /// <summary>Metres from the centre to the map's edge.</summary>
@@ -63,6 +68,50 @@ public class Minimap : Behaviour
         mapCamera.OrthographicSize = zoom;
         mapCamera.FarClipPlane = height * 2f + 500f;
         mapCamera.Transform.SetPositionAndRotation(target.Position + new Vector3(0f, height, 0f), Mathx.Euler(90f, MapYaw, 0f));
+        if (screenCamera is not null)
+        {
+            var r = ScreenRect;
+            float w = MathF.Max(1, Screen.Width), h = MathF.Max(1, Screen.Height);
+            screenCamera.Rect = new Rect(r.X / w, r.Y / h, r.Width / w, r.Height / h);
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        if (target is null || !Alive(target)) return;
+        var r = ScreenRect;
+        var frame = new Color(0f, 0f, 0f, 0.6f);
+        Fill(new Rect(r.X - 3, r.Y - 3, r.Width + 6, 3), frame);
+        Fill(new Rect(r.X - 3, r.YMax, r.Width + 6, 3), frame);
+        Fill(new Rect(r.X - 3, r.Y, 3, r.Height), frame);
+        Fill(new Rect(r.XMax, r.Y, 3, r.Height), frame);
+
+        var centre = r.Center;
+        var half = r.Width / 2f;
+        foreach (var m in VisibleMarkers())
+        {
+            // Markers beyond the edge stay pinned to the rim, so the player still sees which way to go.
+            var p = Vector2.Clamp(MapPoint(m.Transform.Position), -Vector2.One, Vector2.One);
+            var at = new Vector2(centre.X + p.X * (half - m.size / 2), centre.Y - p.Y * (half - m.size / 2));
+            var box = new Rect(at.X - m.size / 2, at.Y - m.size / 2, m.size, m.size);
+            if (m.icon is not null)
+            {
+                Gui.Color = m.color;
+                Gui.DrawTexture(box, m.icon);
+                Gui.Color = Color.White;
+            }
+            else Fill(box, m.color);
+        }
+        var a = new Rect(centre.X - 8, centre.Y - 8, 16, 16);
+        if (arrow is not null) Gui.DrawTexture(a, arrow);
+        else Fill(new Rect(centre.X - 4, centre.Y - 4, 8, 8), arrowColor);
+    }
+
+    static void Fill(Rect r, Color c)
+    {
+        Gui.Color = c;
+        Gui.DrawTexture(r, Texture2D.White);
+        Gui.Color = Color.White;
     }
 
     /// <summary>

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Content.Kit;
+
+/// <summary>Pictures the HUD and minimap draw, painted in code once.</summary>
+public static class KitTextures
+{
+    static Texture2D? scope, arrow, dot;
+
+    /// <summary>The scope: black outside a round lens, a thin dark reticle with range marks inside.</summary>
+    public static Texture2D Scope => scope ??= PaintScope(512);
+
+    /// <summary>An upward arrow for the player on the minimap.</summary>
+    public static Texture2D Arrow => arrow ??= PaintArrow(32);
+
+    /// <summary>A soft round dot for minimap markers.</summary>
+    public static Texture2D Dot => dot ??= PaintDot(16);
+
+    static Texture2D PaintScope(int n)
+    {
+        var t = new Texture2D(n, n, mipMaps: false) { Name = "Scope", WrapMode = WrapMode.Clamp };
+        var pixels = new Color[n * n];
+        float c = (n - 1) / 2f, lens = n * 0.48f;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                float dx = x - c, dy = y - c, r = MathF.Sqrt(dx * dx + dy * dy);
+                float a;
+                if (r > lens) a = 1f;
+                else if (r > lens - 6f) a = (r - (lens - 6f)) / 6f; // the lens edge darkens softly
+                else a = 0f;
+                var thin = MathF.Abs(dx) < 0.8f || MathF.Abs(dy) < 0.8f;
+                var thick = (MathF.Abs(dx) < 2.5f || MathF.Abs(dy) < 2.5f) && r > lens * 0.55f;
+                // Range marks down the lower half of the vertical line (rows count from the bottom).
+                var mark = dy < 0f && MathF.Abs(dx) < 8f && -dy % (lens * 0.1f) < 1.2f;
+                if (thin || thick || mark) a = MathF.Max(a, 0.9f);
+                pixels[y * n + x] = new Color(0f, 0f, 0f, a);
+            }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
+    }
+
+    static Texture2D PaintArrow(int n)
+    {
+        var t = new Texture2D(n, n, mipMaps: false) { Name = "Minimap Arrow", WrapMode = WrapMode.Clamp };
+        var pixels = new Color[n * n];
+        var tip = new Vector2(n / 2f, n * 0.06f);
+        var left = new Vector2(n * 0.12f, n * 0.92f);
+        var right = new Vector2(n * 0.88f, n * 0.92f);
+        var notch = new Vector2(n / 2f, n * 0.68f);
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var inside = InTriangle(p, tip, left, notch) || InTriangle(p, tip, notch, right);
+                // Texture rows run from the bottom up, so row y is painted at n - 1 - y.
+                pixels[(n - 1 - y) * n + x] = inside ? new Color(1f, 0.92f, 0.25f) : new Color(0f, 0f, 0f, 0f);
+            }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
+    }
+
+    static Texture2D PaintDot(int n)
+    {
+        var t = new Texture2D(n, n, mipMaps: false) { Name = "Minimap Dot", WrapMode = WrapMode.Clamp };
+        var pixels = new Color[n * n];
+        var c = (n - 1) / 2f;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (n / 2f);
+                pixels[y * n + x] = new Color(1f, 1f, 1f, Math.Clamp((1f - r) * 4f, 0f, 1f));
+            }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
+    }
+
+    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Side(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
+        float d1 = Side(p, a, b), d2 = Side(p, b, c), d3 = Side(p, c, a);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Kits.Fps;
+
+/// <summary>
+/// Moves a weapon's model in the player's hands: from the hip to the sights while aiming, kicks back on
+/// each shot, dips and tilts through a reload, rises when drawn, sways with the stride, and hides while the
+/// scope is up (the scope overlay shows instead).
+/// </summary>
+public class WeaponViewModel : Behaviour
+{
+    public WeaponBehavior? weapon;
+    public PlayerMovement? movement;
+    /// <summary>The model and arms, hidden under the scope.</summary>
+    public GameObject? model;
+    public Vector3 hipPosition = new(0.2f, -0.21f, 0.42f);
+    /// <summary>Where the model sits when aiming: its sights on the line of the camera.</summary>
+    public Vector3 aimPosition = new(0f, -0.09f, 0.3f);
+    public float aimSpeed = 12f;
+    public float kickBack = 0.06f;
+    public float kickUp = 5f;
+    public float kickRecovery = 16f;
+    public float reloadDip = 0.16f;
+    public float reloadTilt = 35f;
+
+    [NonCloned] float aimBlend;
+
+    protected override void LateUpdate()
+    {
+        if (weapon is null) return;
+        var dt = Time.DeltaTime;
+        aimBlend = Mathx.Lerp(aimBlend, weapon.IsAiming ? 1f : 0f, 1f - MathF.Exp(-aimSpeed * dt));
+        var position = Vector3.Lerp(hipPosition, aimPosition, aimBlend);
+        var euler = Vector3.Zero;
+
+        var kick = MathF.Exp(-(Time.GameTime - weapon.LastShotTime) * kickRecovery);
+        position.Z -= kickBack * kick;
+        euler.X -= kickUp * kick * (1f - aimBlend * 0.6f);
+
+        var p = weapon.StateProgress;
+        if (weapon.State == WeaponState.Reloading)
+        {
+            var dip = MathF.Sin(p * MathF.PI);
+            position.Y -= reloadDip * dip;
+            euler.X += reloadTilt * 0.4f * dip;
+            euler.Z += reloadTilt * dip;
+        }
+        else if (weapon.State == WeaponState.Drawing)
+        {
+            var down = (1f - p) * (1f - p);
+            position.Y -= 0.3f * down;
+            euler.X += 40f * down;
+        }
+
+        if (movement is { IsGrounded: true })
+        {
+            var phase = movement.StrideDistance / 1.9f * MathF.PI;
+            var sway = movement.SpeedFraction * (1f - aimBlend * 0.85f);
+            position += new Vector3(MathF.Sin(phase) * 0.012f, -MathF.Abs(MathF.Cos(phase)) * 0.01f, 0f) * sway * 1.5f;
+        }
+
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = Mathx.Euler(euler);
+        if (model is not null && model.ActiveSelf == weapon.IsScoped) model.SetActive(!weapon.IsScoped);
+    }
+}

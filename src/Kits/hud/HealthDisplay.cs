@@ -1,0 +1,27 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.UI;
+using Quorvel.Kits.Fps;
+
+namespace Quorvel.Kits.Hud;
+
+/// <summary>Bottom left: the player's hit points as a number and a bar that turns red when low.</summary>
+public class HealthDisplay : Behaviour
+{
+    public FpsPlayer? player;
+    public Color color = new(0.3f, 0.9f, 0.35f, 0.95f);
+    public Color lowColor = new(0.95f, 0.2f, 0.15f, 0.95f);
+
+    public float Fraction => player is null || player.maximumHitPoints <= 0f ? 0f : Mathx.Clamp01(player.hitPoints / player.maximumHitPoints);
+
+    protected override void OnGUI()
+    {
+        if (player is null) return;
+        var f = Fraction;
+        var c = f < 0.3f ? lowColor : color;
+        var bar = new Rect(24, Screen.Height - 34, 220, 12);
+        HudDraw.Fill(bar, new Color(0f, 0f, 0f, 0.5f));
+        HudDraw.Fill(bar with { Width = bar.Width * f }, c);
+        HudDraw.Text(new Rect(24, Screen.Height - 72, 220, 34), MathF.Ceiling(MathF.Max(0f, player.hitPoints)).ToString("0"), 30, c, TextAnchor.LowerLeft);
+    }
+}

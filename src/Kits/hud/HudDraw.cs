@@ -1,0 +1,28 @@
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Kits.Hud;
+
+/// <summary>Flat shapes for the HUD through the immediate-mode GUI.</summary>
+static class HudDraw
+{
+    public static void Fill(Rect r, Color c)
+    {
+        if (c.A <= 0f || r.Width <= 0f || r.Height <= 0f) return;
+        var before = Gui.Color;
+        Gui.Color = c;
+        Gui.DrawTexture(r, Texture2D.White);
+        Gui.Color = before;
+    }
+
+    /// <summary>A square of side <paramref name="size"/> centred on (x, y).</summary>
+    public static void Dot(float x, float y, float size, Color c) => Fill(new Rect(x - size / 2, y - size / 2, size, size), c);
+
+    public static void Text(Rect r, string text, int size, Color c, TextAnchor anchor)
+    {
+        // A dark copy one pixel down-right keeps the text readable over bright sky.
+        Gui.Label(new Rect(r.X + 1, r.Y + 1, r.Width, r.Height), text,
+            new GuiStyle { FontSize = size, TextColor = new Color(0f, 0f, 0f, c.A * 0.7f), Alignment = anchor, Wrap = false });
+        Gui.Label(r, text, new GuiStyle { FontSize = size, TextColor = c, Alignment = anchor, Wrap = false });
+    }
+}

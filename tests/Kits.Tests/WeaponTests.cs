@@ -1,0 +1,157 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Store;
+using Quorvel.Kits.Fps;
+
+namespace Quorvel.Tests;
+
+public class WeaponTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShotInTheCrosshairTakesTheWeaponsDamageAndMoreOnTheHead(bool aimAtHead)
+    {
+        using var range = new PlayerRange();
+        var weapon = range.SteadyWeapon();
+        // The eye is at 1.65 m: put either the body or the head on that line.
+        var target = aimAtHead ? range.Target(10f, bodyCentre: 0.9f, headCentre: 1.65f) : range.Target(10f, bodyCentre: 1.65f, headCentre: 2.5f);
+
+        range.Shoot();
+
+        var expected = weapon.damage * (aimAtHead ? weapon.headshotMultiplier : 1f);
+        Assert.Equal(100f - expected, target.hitPoints, 3);
+        Assert.Equal(aimAtHead, range.Weapons.LastHitWasHead);
+        if (aimAtHead) Assert.True(expected > weapon.damage);
+    }
+
+    [Fact]
+    public void DeathEventFiresOnceThoughTheBodyIsShotAgain()
+    {
+        using var range = new PlayerRange();
+        var weapon = range.SteadyWeapon();
+        var target = range.Target(8f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: weapon.damage * 1.5f);
+        var deaths = 0;
+        target.onDeath.AddListener(() => deaths++);
+
+        for (var i = 0; i < 4; i++) range.Shoot();
+
+        Assert.True(target.IsDead);
+        Assert.Equal(1, deaths);
+        Assert.Equal(weapon.bulletsPerClip - 4, weapon.bulletsLeft);
+        Assert.True(range.Weapons.LastHitKilled || range.Weapons.LastHitTime > 0f);
+    }
+
+    [Fact]
+    public void EachShotSpendsARoundAndReloadRefillsFromTheReserve()
+    {
+        using var range = new PlayerRange();
+        var weapon = range.Weapons.Current!;
+        var full = weapon.bulletsPerClip;
+        weapon.ammo = 2;
+
+        range.Shoot();
+        range.Shoot();
+        range.Shoot();
+        Assert.Equal(full - 3, weapon.bulletsLeft);
+
+        range.Game.Tap(Key.R);
+        Assert.Equal(WeaponState.Reloading, weapon.State);
+        Assert.Equal(full - 3, weapon.bulletsLeft); // the rounds arrive when the reload is done
+        range.Shoot();
+        Assert.Equal(full - 3, weapon.bulletsLeft); // no firing mid-reload
+
+        range.Game.StepSeconds(weapon.reloadTime);
+        Assert.Equal(WeaponState.Ready, weapon.State);
+        Assert.Equal(full - 1, weapon.bulletsLeft); // only two were left in reserve
+        Assert.Equal(0, weapon.ammo);
+
+        range.Game.Tap(Key.R);
+        Assert.Equal(WeaponState.Ready, weapon.State); // nothing left to load
+    }
+
+    [Fact]
+    public void EmptyMagazineReloadsOnTheNextPullAndDryClicksWithoutReserve()
+    {
+        using var range = new PlayerRange();
+        var weapon = range.Weapons.Current!;
+        weapon.bulletsLeft = 0;
+        weapon.ammo = 5;
+
+        range.Shoot();
+        Assert.Equal(WeaponState.Reloading, weapon.State);
+        range.Game.StepSeconds(weapon.reloadTime);
+        Assert.Equal(5, weapon.bulletsLeft);
+
+        weapon.bulletsLeft = 0;
+        weapon.ammo = 0;
+        range.Shoot();
+        Assert.Equal(WeaponState.Ready, weapon.State);
+        Assert.Equal(0, weapon.bulletsLeft);
+    }
+
+    [Fact]
+    public void SwitchingSkipsWeaponsThePlayerDoesNotCarry()
+    {
+        using var range = new PlayerRange(player =>
+        {
+            var w = player.GetComponent<PlayerWeapons>()!;
+            foreach (var slot in new[] { 2, 4 }) w.weaponOrder[slot].GetComponent<WeaponBehavior>()!.haveWeapon = true;
+        });
+        var weapons = range.Weapons;
+        Assert.Equal(0, weapons.CurrentSlot);
+
+        range.Game.Tap(Key.Alpha2); // slot 1 is not carried
+        Assert.Equal(0, weapons.CurrentSlot);
+
+        var seen = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            range.Game.Backend.Scroll(-1f);
+            range.Game.Step();
+            seen.Add(weapons.CurrentSlot);
+        }
+        Assert.Equal([2, 4, 0], seen);
+
+        range.Game.Tap(Key.Alpha5);
+        Assert.Equal(4, weapons.CurrentSlot);
+        Assert.True(weapons.weaponOrder[4].ActiveSelf);
+        Assert.False(weapons.weaponOrder[0].ActiveSelf);
+
+        // Taking the weapon in hand away (a sniper-only mission does) draws the next carried one.
+        range.Weapon(4).haveWeapon = false;
+        range.Game.Step();
+        Assert.Equal(0, weapons.CurrentSlot);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void KitSoundsPlayOnlyWhileTheMusicSwitchIsZero(int musicHandler, bool heard)
+    {
+        using var range = new PlayerRange(_ => Prefs.SetInt("MusicHandler", musicHandler));
+        range.Weapon(2).haveWeapon = true;
+        range.Target(6f, bodyCentre: 1.65f, headCentre: 2.5f);
+        var audio = AudioSystem.Of(range.Game.Runtime);
+        var seen = new HashSet<AudioVoice>(audio.Voices);
+        var clips = new HashSet<string>();
+        range.Game.Backend.AfterRender = _ =>
+        {
+            foreach (var v in audio.Voices)
+                if (seen.Add(v)) clips.Add(v.Clip.Name);
+        };
+
+        range.Shoot();
+        range.Game.Tap(Key.R);
+        range.Game.Tap(Key.Alpha3);
+        range.Player.GetComponent<FpsPlayer>()!.ApplyDamage(10f, System.Numerics.Vector3.UnitZ);
+        range.Game.Hold(Key.W);
+        range.Game.StepSeconds(1.5f);
+
+        if (!heard) Assert.Empty(clips);
+        else
+            foreach (var name in new[] { "Pistol Shot", "Flesh Hit", "Magazine Reload", "Weapon Draw", "Hurt", "Step Stone" })
+                Assert.Contains(name, clips);
+    }
+}
