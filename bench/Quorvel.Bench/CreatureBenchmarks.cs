@@ -1,0 +1,82 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Quorvel.Content.Creatures;
+using Quorvel.Engine;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Terrain;
+using Quorvel.Kits.Creatures;
+using Quorvel.Kits.Fps;
+
+namespace Quorvel.Bench;
+
+/// <summary>
+/// One headless frame of a hunt: the player walking a circle and firing every two seconds on a 1 km
+/// terrain, with 40 creatures of every species within 200 m, all in earshot of the shots (packs chasing,
+/// herds fleeing, the rest grazing). The frame covers behaviours, agents, animation and physics.
+/// Target: under 2 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class CreatureBenchmarks
+{
+    // Forty, in the mix a level has: two raptor packs, a tyrant, herds, and small wildlife.
+    static readonly (string Species, int Count)[] Population =
+    [
+        ("Raptor", 10), ("Tyrannosaur", 1), ("Triceratops", 4), ("Brachiosaur", 3),
+        ("Parasaurolophus", 8), ("Stegosaur", 4), ("Compsognathus", 6), ("Dodo", 4),
+    ];
+
+    Runtime runtime = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { Seed = 7 });
+        var data = new TerrainGenerator { Seed = 11, HeightmapResolution = 513, AlphamapResolution = 256 }.Generate();
+        var ground = new GameObject("Terrain");
+        ground.AddComponent<Terrain>(t => t.Data = data);
+        ground.AddComponent<TerrainCollider>(c => c.Data = data);
+
+        var centre = new Vector3(500f, 0f, 500f);
+        var player = new GameObject("Player") { Tag = Tags.Player };
+        player.Transform.Position = centre;
+        player.AddComponent<CharacterController>();
+        player.AddComponent<FpsPlayer>(p => p.hitPoints = 1e9f);
+        player.AddComponent<Hunter>(h => h.centre = centre);
+
+        var random = new Random(3);
+        foreach (var (species, count) in Population)
+        {
+            var template = CreatureFactory.Template(species);
+            for (int i = 0; i < count; i++)
+            {
+                float angle = random.NextSingle() * MathF.Tau, distance = 25f + random.NextSingle() * 175f;
+                var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance;
+                at.Y = data.SampleHeight(at.X, at.Z);
+                EngineObject.Instantiate(template, at, Mathx.Euler(0f, random.NextSingle() * 360f, 0f));
+            }
+        }
+        // Ten seconds in, the hunt is on: paths planned, packs closing in, herds on the run.
+        for (int i = 0; i < 600; i++) runtime.Tick(1f / 60f);
+    }
+
+    [Benchmark]
+    public void Frame() => runtime.Tick(1f / 60f);
+
+    /// <summary>Walks the player round a circle on the ground, firing now and then.</summary>
+    sealed class Hunter : Behaviour
+    {
+        public Vector3 centre;
+        float angle, nextShot;
+
+        protected override void Update()
+        {
+            angle += 0.12f * Time.DeltaTime;
+            var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 40f;
+            at.Y = Terrain.Active!.SampleHeight(at);
+            Transform.Position = at;
+            if (Time.GameTime < nextShot) return;
+            nextShot = Time.GameTime + 2f;
+            Noise.Emit(at, 150f);
+        }
+    }
+}
