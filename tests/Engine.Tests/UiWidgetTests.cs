@@ -114,6 +114,10 @@ public class UiWidgetTests
         Assert.True(Ui.ClickAt(centre));
         Assert.Equal(2, underCount.Clicks);
         over.SetActive(true);
+        over.GetComponent<Image>()!.RaycastTarget = false;
+        Assert.True(Ui.ClickAt(centre));
+        Assert.Equal(3, underCount.Clicks);
+        over.GetComponent<Image>()!.RaycastTarget = true;
 
         // a canvas of higher sort order is on top, whatever the creation order
         var (top, topCount) = NewButton(high, "top", Vector2.Zero, new(50, 50));
