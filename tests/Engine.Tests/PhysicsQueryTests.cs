@@ -183,6 +183,22 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_terrain_collider_without_data_uses_the_terrain_on_its_object()
+    {
+        using var game = new GameHarness();
+        var go = new GameObject("ground");
+        var terrain = go.AddComponent<Quorvel.Engine.Terrain.Terrain>(t => t.Data = TestTerrains.Flat(100f, 0.1f)); // 5 m up
+        go.AddComponent<TerrainCollider>();
+
+        Assert.True(Physics.Raycast(new Vector3(50, 20, 50), Down, out var hit));
+        Assert.Equal(15f, hit.Distance, 3);
+
+        terrain.Data = TestTerrains.Flat(100f, 0.2f);
+        Assert.True(Physics.Raycast(new Vector3(50, 20, 50), Down, out hit));
+        Assert.Equal(10f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_mesh_is_hit_from_its_front_and_follows_a_rendering_mesh()
     {
         using var game = new GameHarness();

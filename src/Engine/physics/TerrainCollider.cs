@@ -4,32 +4,45 @@ using Quorvel.Engine.Terrain;
 namespace Quorvel.Engine.Physics;
 
 /// <summary>
-/// The ground of a height field. The object's position is the terrain's base corner; the height field
-/// is neither turned nor scaled by the transform. Anything below the surface is pushed up onto it.
+/// The ground of a height field: its own <see cref="Data"/>, or else that of the <see cref="Terrain.Terrain"/>
+/// on the same object. The object's position is the terrain's base corner; the height field is neither
+/// turned nor scaled by the transform. Anything below the surface is pushed up onto it.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
     TerrainData? data;
+    [NonCloned] TerrainData? shapeData;
+    [NonCloned] Terrain.Terrain? terrain;
     [NonCloned] int dataVersion;
     [NonCloned] Vector3 basePosition;
 
     public TerrainData? Data { get => data; set { data = value; ShapeChanged(); } }
 
-    internal override bool SourceChanged => data is not null && data.Version != dataVersion;
+    TerrainData? Source => data ?? (terrain ??= GetComponent<Terrain.Terrain>())?.Data;
+
+    internal override bool SourceChanged
+    {
+        get
+        {
+            var d = Source;
+            return d != shapeData || (d is not null && d.Version != dataVersion);
+        }
+    }
 
     internal override void UpdateShape(out Vector3 min, out Vector3 max)
     {
+        shapeData = Source;
         basePosition = Transform.Position;
-        dataVersion = data?.Version ?? 0;
+        dataVersion = shapeData?.Version ?? 0;
         min = basePosition;
-        max = basePosition + (data?.Size ?? Vector3.Zero);
+        max = basePosition + (shapeData?.Size ?? Vector3.Zero);
     }
 
     internal override bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0;
         normal = default;
-        if (data is null || !data.Raycast(origin - basePosition, dir, maxDistance, out var hit)) return false;
+        if (shapeData is null || !shapeData.Raycast(origin - basePosition, dir, maxDistance, out var hit)) return false;
         distance = hit.Distance;
         normal = hit.Normal;
         return true;
@@ -39,8 +52,9 @@ public sealed class TerrainCollider : Collider
     public bool TrySampleHeight(Vector3 position, out float height)
     {
         height = 0;
-        if (data is null) return false;
         EnsureShape();
+        var data = shapeData;
+        if (data is null) return false;
         var p = position - basePosition;
         if (!(p.X >= 0 && p.X <= data.Size.X && p.Z >= 0 && p.Z <= data.Size.Z)) return false;
         height = basePosition.Y + data.SampleHeight(p.X, p.Z);
@@ -64,7 +78,7 @@ public sealed class TerrainCollider : Collider
             return true;
         }
         // Nearest point of the cells under the ball, each cell taken as two triangles.
-        var d = data!;
+        var d = shapeData!;
         var p = c - basePosition;
         float cx = d.CellSizeX, cz = d.CellSizeZ, sy = d.Size.Y;
         int last = d.HeightmapResolution - 2;
