@@ -62,7 +62,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => scene.Stats;
 
-    /// <summary>Milliseconds the last <see cref="Render"/> spent drawing (before waiting for the display).</summary>
+    /// <summary>Milliseconds the last <see cref="Render"/> took, presenting the frame included (the rest of a tick is update).</summary>
     public double DrawMilliseconds { get; private set; }
 
     public void PollInput(InputState input)
@@ -104,11 +104,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var size = new Vector2(frame.Texture.Width, frame.Texture.Height);
         RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y),
             Vector2.Zero, 0, Raylib_cs.Color.White);
-        DrawMilliseconds = clock.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
         RaylibAudio.Update(runtime);
         meshes.EndFrame();
         Textures.EndFrame();
+        DrawMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>Write the last drawn frame as a PNG; false (and a logged reason) when it could not be written.</summary>
