@@ -3,6 +3,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.Store;
+using Quorvel.Game.State;
 using Quorvel.Kits;
 
 namespace Quorvel.App;
@@ -110,7 +111,7 @@ static class LevelChoice
 
     public static void Store(int level)
     {
-        Prefs.SetInt("CurrentLevel", level);
-        Prefs.SetInt("LevelComplete", level);
+        GlobalValue.CurrentLevelIndex = level;
+        Prefs.SetInt(StoreKeys.LevelComplete, level);
     }
 }
