@@ -112,7 +112,9 @@ static class Theropod
         rig.Hit(rig.Head, new Vector3(0f, 0f, h.Z * 0.45f), MathF.Max(h.Y * 0.6f, h.Z * 0.42f));
         rig.Jaw = kit.Part("Jaw", rig.Head, new Vector3(0f, -h.Y * 0.22f, h.Z * 0.12f), b =>
         {
-            Ball(b, new Vector3(0f, -h.Y * 0.08f, h.Z * 0.4f), new Vector3(h.X * 0.33f, h.Y * 0.13f, h.Z * 0.44f), s.Belly);
+            // Skin outside, a red mouth on top that shows when the jaw drops.
+            Ball(b, new Vector3(0f, -h.Y * 0.08f, h.Z * 0.4f), new Vector3(h.X * 0.33f, h.Y * 0.13f, h.Z * 0.44f), s.Back);
+            Ball(b, new Vector3(0f, -h.Y * 0.03f, h.Z * 0.42f), new Vector3(h.X * 0.28f, h.Y * 0.09f, h.Z * 0.38f), Mouth);
             if (!s.Teeth) return;
             for (int side = -1; side <= 1; side += 2)
                 for (int k = 0; k < 4; k++)
@@ -120,7 +122,7 @@ static class Theropod
                     var root = new Vector3(side * h.X * 0.24f, -h.Y * 0.02f, h.Z * (0.3f + 0.15f * k));
                     Spike(b, root, root + new Vector3(0f, h.Y * 0.11f, 0f), h.Y * 0.03f, Tooth);
                 }
-        });
+        }, (at, c) => Underside(c, at, s.Back, s.Belly, -h.Y * 0.1f, h.Y * 0.12f));
     }
 
     static void BuildTail(ModelKit kit, Rig rig, TheropodShape s)
