@@ -76,7 +76,7 @@ public class CreatureBenchmarks
             Transform.Position = at;
             if (Time.GameTime < nextShot) return;
             nextShot = Time.GameTime + 2f;
-            Noise.Emit(at, 150f);
+            ShotEvents.Raise(at, 150f, GameObject);
         }
     }
 }

@@ -6,6 +6,7 @@ using Quorvel.Engine.Store;
 using Quorvel.Engine.Terrain;
 using Quorvel.Kits.Creatures;
 using Quorvel.Kits.Fps;
+using Quorvel.Kits.Minimap;
 using Quorvel.Testing;
 
 namespace Quorvel.Tests;
@@ -73,7 +74,7 @@ public class CreatureBehaviourTests
         // Facing away, beyond its nose for the player: nothing tells it the player is there.
         var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 30f), 0f);
         field.Game.StepSeconds(1f);
-        if (shoot) Noise.Emit(field.Player.Transform.Position, 120f);
+        if (shoot) ShotEvents.Raise(field.Player.Transform.Position, 120f, field.Player.GameObject);
         field.Game.StepSeconds(2f);
 
         if (shoot) Assert.Equal(CreatureState.Chase, raptor.State);
@@ -114,7 +115,7 @@ public class CreatureBehaviourTests
         Assert.True(grazer.IsCalm);
         float before = field.Distance(grazer);
 
-        if (shotAt) Noise.Emit(field.Player.Transform.Position, 100f);
+        if (shotAt) ShotEvents.Raise(field.Player.Transform.Position, 100f, field.Player.GameObject);
         else grazer.GetComponent<CharacterDamage>()!.ApplyDamage(5f, grazer.Transform.Position, Vector3.UnitZ, false);
         field.Game.StepSeconds(3f);
 
@@ -157,7 +158,7 @@ public class CreatureBehaviourTests
     public void CreaturesAreHeardOnlyWhileKitSoundsAreOn(int setting, bool heard)
     {
         using var field = new CreatureField();
-        Prefs.SetInt(CreatureVoice.SoundSetting, setting);
+        Prefs.SetInt(KitSound.SwitchKey, setting);
         var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 3f), 180f);
         var voices = AudioSystem.Of(field.Game.Runtime).Voices;
         bool sounded = false;
@@ -185,6 +186,7 @@ public class CreatureBehaviourTests
         using var field = new CreatureField();
         var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 60f), 0f);
         var damage = raptor.GetComponent<CharacterDamage>()!;
+        var marker = raptor.GetComponent<MinimapMarker>()!;
         int deaths = 0;
         damage.onDeath.AddListener(() => deaths++);
         field.Game.Step();
@@ -196,6 +198,7 @@ public class CreatureBehaviourTests
 
         Assert.Equal(1, deaths);
         Assert.Equal(CreatureState.Dead, raptor.State);
+        Assert.False(marker.isActive, "the dead are not on the map");
         var animator = raptor.GetComponent<CreatureAnimator>()!;
         Assert.True(animator.IsLying);
         Assert.True(animator.body!.LocalPosition.Y < 0.5f, "the body lies on the ground");

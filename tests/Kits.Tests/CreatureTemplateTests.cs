@@ -5,6 +5,7 @@ using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
 using Quorvel.Kits.Fps;
+using Quorvel.Kits.Minimap;
 using Quorvel.Testing;
 
 namespace Quorvel.Tests;
@@ -34,6 +35,7 @@ public class CreatureTemplateTests
         Assert.Equal(Tags.Flesh, copy.Tag);
         Assert.Equal(CreatureFactory.Species(name).HitPoints, copy.GetComponent<CharacterDamage>()!.hitPoints);
         Assert.NotNull(copy.GetComponent<CapsuleCollider>());
+        Assert.True(copy.GetComponent<MinimapMarker>()!.isActive);
         Assert.True(copy.GetComponentsInChildren<MeshRenderer>().Length >= 8, "built from many parts");
 
         // The animator's joints are the copy's own, not the template's.

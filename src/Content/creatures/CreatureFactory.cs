@@ -6,6 +6,7 @@ using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Creatures;
 using Quorvel.Kits.Fps;
+using Quorvel.Kits.Minimap;
 
 namespace Quorvel.Content.Creatures;
 
@@ -84,6 +85,7 @@ public static class CreatureFactory
             v.death = sounds.Death(species.Name);
             v.attack = sounds.Attack(species.Name);
         });
+        root.AddComponent<MinimapMarker>(m => m.color = design.MarkerColor);
         root.AddComponent<CreatureAI>(ai => ai.species = species);
         return root;
     }

@@ -3,6 +3,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Navigation;
 using Quorvel.Kits.Fps;
+using Quorvel.Kits.Minimap;
 
 namespace Quorvel.Kits.Creatures;
 
@@ -31,7 +32,9 @@ public sealed class CreatureAI : Behaviour
     Vector3 home, threat, lastDestination;
     float threatSensedAt, lastDestinationAt, nextAttack, attackLandsAt = -1f, lastRoar = float.NegativeInfinity;
     float flankAngle;
-    int heardUpTo;
+    // The loudest shot heard since the last thought, kept until the creature next thinks.
+    Vector3 heardAt;
+    float heardLoudness;
 
     static List<CreatureAI>? roster;
     static List<CreatureAI> Roster => roster ??= new();
@@ -58,9 +61,17 @@ public sealed class CreatureAI : Behaviour
         Enabled = false;
     }
 
-    protected override void OnEnable() => Roster.Add(this);
+    protected override void OnEnable()
+    {
+        Roster.Add(this);
+        ShotEvents.Fired += OnShot;
+    }
 
-    protected override void OnDisable() => Roster.Remove(this);
+    protected override void OnDisable()
+    {
+        Roster.Remove(this);
+        ShotEvents.Fired -= OnShot;
+    }
 
     protected override void Start()
     {
@@ -71,7 +82,6 @@ public sealed class CreatureAI : Behaviour
         maxHitPoints = MathF.Max(damage.hitPoints, 1f);
         lastHitPoints = damage.hitPoints;
         home = Transform.Position;
-        heardUpTo = Noise.Count;
         flankAngle = Rng.Range(-55f, 55f);
         // Spread first thoughts so a freshly spawned group does not think in the same frame forever.
         nextThink = Time.GameTime + Rng.Range(0f, 0.3f);
@@ -110,7 +120,11 @@ public sealed class CreatureAI : Behaviour
         DistanceToPlayer = target is null ? float.PositiveInfinity : Mathx.Flat(target.Position - me).Length();
         bool sensed = target is not null && Senses(target, me);
         if (sensed) Sensed(target!.Position, now);
-        if (Noise.Heard(me, species.HearingScale, ref heardUpTo, out var noise)) Heard(noise, now);
+        if (heardLoudness > 0f)
+        {
+            heardLoudness = 0f;
+            Heard(heardAt, now);
+        }
 
         switch (state)
         {
@@ -174,6 +188,18 @@ public sealed class CreatureAI : Behaviour
                 else if (IsCalm && DistanceToPlayer <= species.AlarmDistance) Watch(playerPosition, now);
                 break;
         }
+    }
+
+    /// <summary>A shot or blast within earshot; the nearest for its loudness is the one that counts.</summary>
+    void OnShot(ShotNoise noise)
+    {
+        float reach = noise.Radius * species.HearingScale;
+        float distanceSq = Vector3.DistanceSquared(noise.Position, Transform.Position);
+        if (distanceSq > reach * reach) return;
+        float loudness = 1f - MathF.Sqrt(distanceSq) / reach;
+        if (loudness < heardLoudness) return;
+        heardLoudness = MathF.Max(loudness, 1e-3f);
+        heardAt = noise.Position;
     }
 
     void Heard(Vector3 source, float now)
@@ -394,6 +420,7 @@ public sealed class CreatureAI : Behaviour
         agent.Enabled = false;
         animator?.Die();
         voice?.Play(CreatureCall.Death);
+        if (GetComponent<MinimapMarker>() is { } marker) marker.isActive = false;
         Destroy(GameObject, species.CorpseSeconds);
         Enabled = false;
     }

@@ -1,6 +1,6 @@
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
-using Quorvel.Engine.Store;
+using Quorvel.Kits.Fps;
 
 namespace Quorvel.Kits.Creatures;
 
@@ -9,13 +9,10 @@ public enum CreatureCall { Call, Hurt, Death, Attack }
 /// <summary>
 /// A creature's sounds: its call (a roar, a honk, a chirp), cries when hurt and dying, and the snap of an
 /// attack, through the audio source on its object. Each creature pitches its voice a little differently so
-/// a pack does not sound like one animal. Silent while the stored "MusicHandler" is not 0.
+/// a pack does not sound like one animal. Kit sounds: silent while the stored "MusicHandler" is not 0.
 /// </summary>
 public sealed class CreatureVoice : Behaviour
 {
-    /// <summary>The stored setting every kit sound obeys: 0 = sounds on.</summary>
-    public const string SoundSetting = "MusicHandler";
-
     public AudioClip? call, hurt, death, attack;
 
     [NonCloned] AudioSource? source;
@@ -28,7 +25,6 @@ public sealed class CreatureVoice : Behaviour
 
     public void Play(CreatureCall which)
     {
-        if (source is null || Prefs.GetInt(SoundSetting) != 0) return;
         var clip = which switch
         {
             CreatureCall.Call => call,
@@ -36,6 +32,6 @@ public sealed class CreatureVoice : Behaviour
             CreatureCall.Death => death,
             _ => attack,
         };
-        source.PlayOneShot(clip);
+        KitSound.Play(source, clip);
     }
 }
