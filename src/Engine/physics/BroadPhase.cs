@@ -124,7 +124,8 @@ internal sealed class BroadPhase
             if (limit < t1) t1 = limit;
             if (nx < nz) { entry = nx; cx += sx; nx += dtx; }
             else { entry = nz; cz += sz; nz += dtz; }
-            if (entry > t1 || cx < minX || cx > maxX || cz < minZ || cz > maxZ) return;
+            // An infinite entry means the ray runs along one column (straight up or down) and has left it.
+            if (entry > t1 || float.IsPositiveInfinity(entry) || cx < minX || cx > maxX || cz < minZ || cz > maxZ) return;
         }
     }
 
