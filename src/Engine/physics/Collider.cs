@@ -45,9 +45,6 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with: one on its object or the nearest parent.</summary>
     public Rigidbody? AttachedRigidbody => world is not null ? body : GetComponentInParent<Rigidbody>();
 
-    /// <summary>True while the collider takes part in the world (enabled, object active).</summary>
-    public bool InWorld => world is not null;
-
     /// <summary>The world axis-aligned box around the shape.</summary>
     public Bounds Bounds
     {

@@ -136,7 +136,7 @@ internal sealed partial class PhysicsWorld
                     var n = contact.Normal;
                     var ob = other.body is { IsKinematic: false } dyn && dyn != b ? dyn : null;
                     var vOther = other.body?.Velocity ?? Vector3.Zero;
-                    touches.TryAdd((own, other), new Collision(other, contact.Point, n, v - vOther));
+                    if (!touches.ContainsKey((own, other))) touches[(own, other)] = new Collision(other, contact.Point, n, v - vOther);
 
                     float invA = 1f / b.Mass, invB = ob is null ? 0f : 1f / ob.Mass;
                     float share = invA / (invA + invB);
@@ -217,8 +217,6 @@ internal sealed partial class PhysicsWorld
     }
 
     // ---- triggers ----
-
-    static bool IsAgent(Collider c) => c.body is not null || c is CharacterController;
 
     void FindTriggerPairs()
     {
