@@ -1,0 +1,53 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Kits.Minimap;
+
+namespace Quorvel.Tests;
+
+public class MinimapTests
+{
+    [Fact]
+    public void MapCameraHangsAboveTheTargetTurnedWithIt()
+    {
+        using var range = new PlayerRange();
+        var map = range.Player.GetComponentInChildren<Minimap>()!;
+        range.Player.Transform.SetPositionAndRotation(new Vector3(30f, 0f, -12f), Mathx.Euler(0f, 90f, 0f));
+        range.Game.Step();
+
+        var eye = map.mapCamera!.Transform;
+        Assert.Equal(30f, eye.Position.X, 2);
+        Assert.Equal(-12f, eye.Position.Z, 2);
+        Assert.True(eye.Position.Y > 100f);
+        Assert.True(Vector3.Dot(eye.Forward, -Vector3.UnitY) > 0.999f);
+        Assert.True(Vector3.Dot(eye.Up, range.Player.Transform.Forward) > 0.999f); // the player's forward is up on the map
+        Assert.Same(map.texture, map.mapCamera.TargetTexture);
+    }
+
+    [Fact]
+    public void OnlyActiveMarkersAreDrawnWhereTheyLieAroundTheTarget()
+    {
+        using var range = new PlayerRange();
+        var map = range.Player.GetComponentInChildren<Minimap>()!;
+        range.Player.Transform.Rotation = Mathx.Euler(0f, 90f, 0f); // facing +X
+
+        MinimapMarker Mark(Vector3 at, bool active)
+        {
+            var go = new GameObject("Marked");
+            go.Transform.Position = at;
+            return go.AddComponent<MinimapMarker>(m => m.isActive = active);
+        }
+
+        var ahead = Mark(new Vector3(map.zoom / 2f, 0f, 0f), true);
+        var hidden = Mark(new Vector3(5f, 0f, 5f), false);
+        var right = Mark(new Vector3(0f, 0f, -map.zoom / 4f), true);
+        range.Game.Step();
+
+        Assert.Equal([ahead, right], map.VisibleMarkers());
+        Assert.True(Vector2.Distance(new Vector2(0f, 0.5f), map.MapPoint(ahead.Transform.Position)) < 1e-3f);
+        Assert.True(Vector2.Distance(new Vector2(0.25f, 0f), map.MapPoint(right.Transform.Position)) < 1e-3f);
+
+        hidden.isActive = true;
+        ahead.isActive = false;
+        Assert.Equal([hidden, right], map.VisibleMarkers());
+    }
+}

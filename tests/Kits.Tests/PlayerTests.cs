@@ -1,0 +1,136 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Store;
+using Quorvel.Kits.Fps;
+
+namespace Quorvel.Tests;
+
+public class PlayerTests
+{
+    [Fact]
+    public void WalksWhereTheBodyFacesAndSprintsFaster()
+    {
+        using var range = new PlayerRange();
+        var body = range.Player.Transform;
+        body.Rotation = Mathx.Euler(0f, 90f, 0f); // facing +X
+
+        float Walk(Key? extra)
+        {
+            var start = body.Position;
+            range.Game.Hold(Key.W);
+            if (extra is { } k) range.Game.Hold(k);
+            range.Game.StepSeconds(1.5f);
+            range.Game.Backend.ReleaseAll();
+            range.Game.StepSeconds(0.5f);
+            var moved = body.Position - start;
+            Assert.True(MathF.Abs(moved.Z) < 0.05f, $"drifted {moved}");
+            return moved.X;
+        }
+
+        var walked = Walk(null);
+        var sprinted = Walk(Key.LeftShift);
+        var crouched = Walk(Key.C);
+        Assert.InRange(walked, 4f, 8f);
+        Assert.True(sprinted > walked * 1.4f, $"sprint {sprinted} vs walk {walked}");
+        Assert.True(crouched < walked * 0.7f, $"crouch {crouched} vs walk {walked}");
+    }
+
+    [Fact]
+    public void JumpLeavesTheGroundAndLandsAgain()
+    {
+        using var range = new PlayerRange();
+        var movement = range.Player.GetComponent<PlayerMovement>()!;
+        Assert.True(movement.IsGrounded);
+
+        range.Game.Tap(Key.Space);
+        var peak = 0f;
+        range.Game.StepUntil(() =>
+        {
+            peak = MathF.Max(peak, range.Player.Transform.Position.Y);
+            return movement.IsGrounded;
+        }, maxFrames: 120);
+
+        Assert.InRange(peak, 0.8f, 1.4f);
+        Assert.True(movement.IsGrounded);
+        Assert.True(movement.LastLandingTime > 0f);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void FallDamageIsOffUnlessSwitchedOn(bool fallDamage, bool hurt)
+    {
+        using var range = new PlayerRange(p => p.GetComponent<PlayerMovement>()!.fallDamage = fallDamage);
+        range.Player.Transform.Position = new Vector3(0f, 25f, 0f);
+        var movement = range.Player.GetComponent<PlayerMovement>()!;
+        range.Game.Step();
+        range.Game.StepUntil(() => movement.IsGrounded, maxFrames: 300);
+
+        Assert.Equal(hurt, range.Player.GetComponent<FpsPlayer>()!.hitPoints < 100f);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]  // the mouse moved down: look down (pitch grows)
+    [InlineData(1, -1f)] // inverted: look up
+    public void MouseLookFollowsTheStoredSensitivityAndInversion(int invert, float pitchSign)
+    {
+        using var range = new PlayerRange(_ =>
+        {
+            Prefs.SetInt(PlayerLook.InvertKey, invert);
+            Prefs.SetFloat(PlayerLook.SensitivityKey, 1f);
+        });
+        var look = range.Player.GetComponent<PlayerLook>()!;
+
+        range.Game.MoveMouse(100f, 50f);
+        range.Game.Step();
+
+        Assert.Equal(100f * Input.MouseAxisPerPixel, range.Player.Transform.EulerAngles.Y, 2);
+        Assert.Equal(pitchSign * 50f * Input.MouseAxisPerPixel, look.Pitch, 2);
+    }
+
+    [Fact]
+    public void OddSensitivityFallsBackToTheDefault()
+    {
+        using var range = new PlayerRange(_ => Prefs.SetFloat(PlayerLook.SensitivityKey, -3f));
+        Assert.Equal(PlayerLook.DefaultSensitivity, PlayerLook.Sensitivity);
+    }
+
+    [Fact]
+    public void CursorIsCapturedWhilePlayingAndReleasedByPauseAndDeath()
+    {
+        using var range = new PlayerRange();
+        Assert.True(Input.CursorLocked);
+
+        Time.TimeScale = 0f;
+        range.Game.Step();
+        Assert.False(Input.CursorLocked);
+        Assert.True(Input.CursorVisible);
+
+        Time.TimeScale = 1f;
+        range.Game.Step();
+        Assert.True(Input.CursorLocked);
+
+        range.Player.GetComponent<FpsPlayer>()!.ApplyDamage(500f, Vector3.Zero);
+        range.Game.Step();
+        Assert.False(Input.CursorLocked);
+    }
+
+    [Fact]
+    public void PlayerDeathIsRaisedOnceAndRemembersWhereTheHarmCameFrom()
+    {
+        using var range = new PlayerRange();
+        var player = range.Player.GetComponent<FpsPlayer>()!;
+        var deaths = 0;
+        player.onDeath.AddListener(() => deaths++);
+
+        player.ApplyDamage(30f, new Vector3(-2f, 0f, 0f));
+        Assert.Equal(new Vector3(-1f, 0f, 0f), player.LastDamageDirection);
+        player.ApplyDamage(80f, Vector3.UnitZ);
+        player.ApplyDamage(80f, Vector3.UnitZ);
+        player.ApplyDamage(float.NaN, Vector3.UnitZ);
+
+        Assert.True(player.IsDead);
+        Assert.Equal(1, deaths);
+        Assert.Equal(-10f, player.hitPoints, 3);
+    }
+}
