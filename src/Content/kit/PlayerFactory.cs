@@ -130,6 +130,7 @@ public static class PlayerFactory
             v.movement = movement;
             v.model = model;
             v.aimPosition = AimPosition(kind);
+            if (kind == WeaponKind.RocketLauncher) v.hipPosition = new Vector3(0.24f, -0.2f, 0.55f);
         });
         go.SetActive(false);
         return go;

@@ -17,7 +17,6 @@ public static class WeaponModels
     static readonly Color Sand = new(0.62f, 0.55f, 0.40f);
     static readonly Color Brass = new(0.75f, 0.60f, 0.25f);
     static readonly Color Glass = new(0.15f, 0.30f, 0.45f);
-    static readonly Color Skin = new(0.80f, 0.62f, 0.50f);
     static readonly Color Sleeve = new(0.26f, 0.30f, 0.22f);
     static readonly Color Glove = new(0.16f, 0.14f, 0.12f);
 
@@ -110,9 +109,9 @@ public static class WeaponModels
     static Mesh RocketLauncher()
     {
         var b = new MeshBuilder();
-        b.Barrel(0.055f, 0.10f, -0.45f, 0.62f, Olive);                        // launch tube
+        b.Barrel(0.055f, 0.10f, -0.25f, 0.62f, Olive);                        // launch tube
         b.AddCylinder(0.065f, 0.08f, 16, Along(0f, 0.10f, 0.56f, 0.64f), DarkSteel); // muzzle ring
-        b.AddCylinder(0.07f, 0.12f, 16, Along(0f, 0.10f, -0.50f, -0.38f), DarkSteel); // venturi
+        b.AddCylinder(0.07f, 0.12f, 16, Along(0f, 0.10f, -0.32f, -0.20f), DarkSteel); // venturi
         b.AddBox(new(0.03f, 0.10f, 0.045f), MeshBuilder.Pose(new(0f, -0.005f, 0.0f), new Vector3(-10f, 0f, 0f)), Polymer); // grip
         b.AddBox(new(0.03f, 0.09f, 0.04f), MeshBuilder.Pose(new(0f, 0.0f, 0.25f), new Vector3(-10f, 0f, 0f)), Polymer);   // fore grip
         b.AddBox(new(0.05f, 0.06f, 0.09f), At(-0.07f, 0.14f, 0.10f), DarkSteel); // sight box
@@ -124,14 +123,25 @@ public static class WeaponModels
     public static Mesh Arms(float foreEndZ)
     {
         var b = new MeshBuilder();
-        // Right hand on the grip, forearm running back and down to the right.
-        b.AddSphere(0.04f, 10, 8, At(0.0f, -0.03f, -0.01f), Glove);
-        b.AddCapsule(0.038f, 0.34f, 10, 4, MeshBuilder.Pose(new(0.07f, -0.10f, -0.17f), new Vector3(-70f, -25f, 0f)), Sleeve);
-        b.AddCapsule(0.03f, 0.08f, 8, 3, MeshBuilder.Pose(new(0.03f, -0.06f, -0.05f), new Vector3(-60f, -20f, 0f)), Skin);
-        // Left hand under the fore-end, forearm reaching from the left.
-        b.AddSphere(0.04f, 10, 8, At(0f, -0.01f, foreEndZ), Glove);
-        b.AddCapsule(0.038f, 0.36f, 10, 4, MeshBuilder.Pose(new(-0.12f, -0.10f, foreEndZ - 0.14f), new Vector3(-65f, 40f, 0f)), Sleeve);
+        var rightHand = new Vector3(0f, -0.03f, -0.01f);
+        var leftHand = new Vector3(0f, -0.02f, foreEndZ);
+        b.AddSphere(0.042f, 10, 8, At(rightHand.X, rightHand.Y, rightHand.Z), Glove);
+        Limb(b, rightHand, new Vector3(0.12f, -0.28f, -0.32f), 0.04f, Sleeve);
+        b.AddSphere(0.042f, 10, 8, At(leftHand.X, leftHand.Y, leftHand.Z), Glove);
+        Limb(b, leftHand, leftHand + new Vector3(-0.24f, -0.24f, -0.3f), 0.04f, Sleeve);
         return b.ToMesh("Arms");
+    }
+
+    /// <summary>A capsule from one point to another (a forearm from wrist to elbow).</summary>
+    static void Limb(MeshBuilder b, Vector3 from, Vector3 to, float radius, Color c)
+    {
+        var axis = to - from;
+        var length = axis.Length();
+        var d = axis / length;
+        var turn = Vector3.Cross(Vector3.UnitY, d);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, d), -1f, 1f));
+        var rotation = turn.LengthSquared() > 1e-8f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(turn), angle) : Quaternion.Identity;
+        b.AddCapsule(radius, length + radius * 2f, 10, 4, MeshBuilder.Pose((from + to) / 2f, rotation), c);
     }
 
     /// <summary>A star of thin cones, drawn briefly at the muzzle.</summary>

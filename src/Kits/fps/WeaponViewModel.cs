@@ -14,9 +14,9 @@ public class WeaponViewModel : Behaviour
     public PlayerMovement? movement;
     /// <summary>The model and arms, hidden under the scope.</summary>
     public GameObject? model;
-    public Vector3 hipPosition = new(0.2f, -0.21f, 0.42f);
+    public Vector3 hipPosition = new(0.17f, -0.18f, 0.5f);
     /// <summary>Where the model sits when aiming: its sights on the line of the camera.</summary>
-    public Vector3 aimPosition = new(0f, -0.09f, 0.3f);
+    public Vector3 aimPosition = new(0f, -0.09f, 0.36f);
     public float aimSpeed = 12f;
     public float kickBack = 0.06f;
     public float kickUp = 5f;
