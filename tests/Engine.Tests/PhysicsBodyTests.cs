@@ -150,6 +150,29 @@ public class PhysicsBodyTests
         Assert.True(dynamic.Position.X < 4.6f, $"stopped by the wall at {dynamic.Position.X}");
     }
 
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0f)]
+    public void Friction_stops_a_sliding_body_as_its_grip_says(float friction)
+    {
+        using var game = new GameHarness();
+        Ground("box");
+        var body = Body("box", new Vector3(0, 10.3f, 0), out _);
+        body.Friction = friction;
+        game.Step(5, Step);
+        body.Velocity = new Vector3(5, 0, 0);
+
+        game.Step(100, Step);
+
+        if (friction > 0)
+        {
+            // v² / (2 μ g) = 2.1 m
+            Assert.True(body.Velocity.Length() < 0.05f, $"still sliding at {body.Velocity}");
+            Assert.Equal(2.1f, body.Position.X, 0);
+        }
+        else Assert.Equal(5f, body.Velocity.X, 2);
+    }
+
     [Fact]
     public void Resting_bodies_report_their_contact_every_step_to_both_sides()
     {

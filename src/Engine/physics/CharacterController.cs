@@ -87,8 +87,9 @@ public sealed class CharacterController : Collider
         var flags = CollisionFlags.None;
         var pos = from;
         var remaining = motion;
-        float stepLength = MathF.Max(0.05f, worldRadius * 0.5f);
-        int limit = Math.Min(256, (int)MathF.Ceiling(motion.Length() / stepLength) + 8);
+        // Half a radius at a time; a very long move (a teleport) takes longer steps rather than stopping short.
+        float stepLength = MathF.Max(MathF.Max(0.05f, worldRadius * 0.5f), motion.Length() / 240f);
+        int limit = (int)MathF.Ceiling(motion.Length() / stepLength) + 8;
         Resolve(ref pos, ref remaining, ref flags);
         for (int i = 0; i < limit; i++)
         {

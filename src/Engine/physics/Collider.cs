@@ -126,7 +126,11 @@ public abstract class Collider : Component
 
     internal override void OnOwnerDeactivated() => world?.Remove(this);
 
-    internal override void OnRemoved() => world?.Remove(this);
+    internal override void OnRemoved()
+    {
+        world?.Remove(this);
+        if (Runtime.IsRunning) PhysicsWorld.Of(Runtime.Current)?.Forget(this);
+    }
 
     void TryRegister()
     {

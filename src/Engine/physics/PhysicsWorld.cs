@@ -108,6 +108,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>Drops the ignore entries of a collider removed for good.</summary>
+    public void Forget(Collider c)
+    {
+        if (ignoredPairs.Count > 0) ignoredPairs.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+    }
+
     public bool IsIgnored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains((a, b));
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
