@@ -65,6 +65,19 @@ public class CreatureBehaviourTests
         Assert.InRange(Time.GameTime - firstBite, raptor.species.AttackCooldown - 0.05f, raptor.species.AttackCooldown + 0.4f);
     }
 
+    [Fact]
+    public void RaptorLeavesTheDeadPlayerAlone()
+    {
+        using var field = new CreatureField();
+        field.Player.hitPoints = 5f;
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 6f), 180f);
+
+        Assert.True(field.Game.StepUntil(() => field.Player.IsDead, maxFrames: 600));
+        field.Game.StepSeconds(2f);
+
+        Assert.True(raptor.IsCalm, $"state {raptor.State}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -148,8 +148,9 @@ public sealed class CreatureAI : Behaviour
         }
     }
 
+    // A creature at grips with the player thinks often wherever it is; the rest by how close the player is.
     float ThinkInterval() =>
-        state is CreatureState.Chase or CreatureState.Attack && DistanceToPlayer < 30f ? 0.1f :
+        state is CreatureState.Chase or CreatureState.Attack or CreatureState.Alert ? (DistanceToPlayer < 30f ? 0.1f : 0.25f) :
         DistanceToPlayer < 50f ? 0.15f :
         DistanceToPlayer < 150f ? 0.4f :
         DistanceToPlayer < 400f ? 1f : 2.5f;
@@ -427,11 +428,15 @@ public sealed class CreatureAI : Behaviour
 
     Transform? FindPlayer(float now)
     {
-        if (player is not null && Alive(player) && player.GameObject.ActiveInHierarchy) return player;
+        // A player who is dead, or away (in a vehicle, between scenes), is nobody to hunt or flee from.
+        if (player is not null && Alive(player) && player.GameObject.ActiveInHierarchy && !IsDeadPlayer(player)) return player;
         player = null;
         if (now < nextPlayerLookup) return null;
         nextPlayerLookup = now + 1f;
-        player = (FpsPlayer.Current is { } p && Alive(p) ? p.GameObject : GameObject.FindWithTag(Tags.Player))?.Transform;
+        var found = (FpsPlayer.Current is { } p ? p.GameObject : GameObject.FindWithTag(Tags.Player))?.Transform;
+        player = found is not null && !IsDeadPlayer(found) ? found : null;
         return player;
+
+        static bool IsDeadPlayer(Transform t) => t.GetComponent<FpsPlayer>() is { IsDead: true };
     }
 }
