@@ -96,9 +96,8 @@ public abstract class ComputeProgram
             k.Prepare?.Invoke();
             int total = (int)groups;
             var size = k.GroupSize;
-            int perGroup = size.X * size.Y * size.Z;
-            if (groups * perGroup <= InlineThreadLimit) RunGroups(k, 0, total, groupsX, groupsY);
-            else RunParallel(k, total, groupsX, groupsY, perGroup);
+            if (groups * size.X * size.Y * size.Z <= InlineThreadLimit) RunGroups(k, 0, total, groupsX, groupsY);
+            else RunParallel(k, total, groupsX, groupsY);
             foreach (var b in k.Buffers.Values) b.Version++;
         }
         finally
@@ -127,10 +126,11 @@ public abstract class ComputeProgram
             ? kernels[kernel]
             : throw new ArgumentOutOfRangeException(nameof(kernel), $"compute program '{Name}' has no kernel {kernel}");
 
-    static void RunParallel(Kernel k, int totalGroups, int groupsX, int groupsY, int perGroup)
+    static void RunParallel(Kernel k, int totalGroups, int groupsX, int groupsY)
     {
-        // Chunks of several groups per worker item keep small groups (8 threads) cheap to schedule.
-        int chunk = Math.Max(1, Math.Min(totalGroups / (Environment.ProcessorCount * 4), Math.Max(1, 4096 / perGroup)));
+        // Two ranges of groups per core: few enough to schedule cheaply, enough to even out a busy core.
+        int pieces = Environment.ProcessorCount * 2;
+        int chunk = Math.Max(1, (totalGroups + pieces - 1) / pieces);
         try
         {
             Parallel.ForEach(Partitioner.Create(0, totalGroups, chunk),
