@@ -217,6 +217,39 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_large_mesh_answers_rays_and_contacts_anywhere_on_it()
+    {
+        using var game = new GameHarness();
+        // A 40 x 40 grid of quads (3,200 triangles) on the plane y = 0.3 x + 0.1 z.
+        const int n = 40;
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++) vertices[z * (n + 1) + x] = new Vector3(x, 0.3f * x + 0.1f * z, z);
+        var triangles = new List<int>();
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = z * (n + 1) + x;
+                triangles.AddRange([i, i + n + 1, i + n + 2, i, i + n + 2, i + 1]);
+            }
+        var mesh = Make<MeshCollider>("slope", Vector3.Zero, c => c.SetTriangles(vertices, triangles.ToArray()));
+        Assert.Equal(3200, mesh.TriangleCount);
+        var normal = Vector3.Normalize(new Vector3(-0.3f, 1, -0.1f));
+        var random = new Random(4);
+
+        for (int i = 0; i < 100; i++)
+        {
+            float x = random.NextSingle() * n, z = random.NextSingle() * n;
+            Assert.True(Physics.Raycast(new Vector3(x, 50, z), Down, out var hit), $"missed at {x}, {z}");
+            Assert.Equal(0.3f * x + 0.1f * z, hit.Point.Y, 3);
+            Assert.True(Vector3.Distance(normal, hit.Normal) < 1e-4f);
+            var onSurface = Physics.OverlapSphere(new Vector3(x, 0.3f * x + 0.1f * z + 0.4f, z), 0.5f);
+            Assert.Equal([mesh], onSurface);
+            Assert.Empty(Physics.OverlapSphere(new Vector3(x, 0.3f * x + 0.1f * z + 0.7f, z), 0.5f));
+        }
+    }
+
+    [Fact]
     public void Overlap_sphere_finds_the_touching_shapes_on_the_masked_layers()
     {
         using var game = new GameHarness();

@@ -17,6 +17,8 @@ public sealed class MeshCollider : Collider
     // Rebuilt from the transform by UpdateShape (copies start without them).
     [NonCloned] Vector3[] worldVertices = [];
     [NonCloned] Vector3[] faceNormals = [];
+    [NonCloned] TriangleTree? tree;
+    [NonCloned] List<(int Start, int Count)>? leaves;
 
     /// <summary>The mesh the surface is read from; changes to the mesh are picked up on the next query.</summary>
     public Mesh? SharedMesh
@@ -68,6 +70,7 @@ public sealed class MeshCollider : Collider
             var n = Vector3.Cross(worldVertices[triangles[t * 3 + 1]] - worldVertices[triangles[t * 3]], worldVertices[triangles[t * 3 + 2]] - worldVertices[triangles[t * 3]]);
             faceNormals[t] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
         }
+        (tree ??= new TriangleTree()).Build(worldVertices, triangles);
         if (worldVertices.Length == 0)
         {
             min = max = Transform.Position;
@@ -85,16 +88,27 @@ public sealed class MeshCollider : Collider
     {
         distance = float.PositiveInfinity;
         normal = default;
-        for (int t = 0; t < faceNormals.Length; t++)
-        {
-            if (Geometry.RayTriangle(origin, dir, worldVertices[triangles[t * 3]], worldVertices[triangles[t * 3 + 1]], worldVertices[triangles[t * 3 + 2]], out var d) &&
-                d < distance && d <= maxDistance)
+        var near = Leaves();
+        tree!.Ray(origin, new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z), maxDistance, near);
+        foreach (var (start, count) in near)
+            for (int i = start; i < start + count; i++)
             {
-                distance = d;
-                normal = faceNormals[t];
+                int t = tree.Order[i];
+                if (Geometry.RayTriangle(origin, dir, worldVertices[triangles[t * 3]], worldVertices[triangles[t * 3 + 1]], worldVertices[triangles[t * 3 + 2]], out var d) &&
+                    d < distance && d <= maxDistance)
+                {
+                    distance = d;
+                    normal = faceNormals[t];
+                }
             }
-        }
         return normal != default;
+    }
+
+    List<(int Start, int Count)> Leaves()
+    {
+        var list = leaves ??= new List<(int, int)>();
+        list.Clear();
+        return list;
     }
 
     internal override Vector3 Closest(Vector3 p)
@@ -114,39 +128,26 @@ public sealed class MeshCollider : Collider
     {
         contact = default;
         float deepest = 0;
-        var lo = c - new Vector3(r);
-        var hi = c + new Vector3(r);
-        for (int t = 0; t < faceNormals.Length; t++)
-        {
-            Vector3 a = worldVertices[triangles[t * 3]], b = worldVertices[triangles[t * 3 + 1]], cc = worldVertices[triangles[t * 3 + 2]];
-            if (Vector3.Min(a, Vector3.Min(b, cc)).X > hi.X || Vector3.Max(a, Vector3.Max(b, cc)).X < lo.X ||
-                Vector3.Min(a, Vector3.Min(b, cc)).Y > hi.Y || Vector3.Max(a, Vector3.Max(b, cc)).Y < lo.Y ||
-                Vector3.Min(a, Vector3.Min(b, cc)).Z > hi.Z || Vector3.Max(a, Vector3.Max(b, cc)).Z < lo.Z) continue;
-            var q = Geometry.ClosestOnTriangle(c, a, b, cc);
-            var d = c - q;
-            float dist = d.Length();
-            if (dist > r) continue;
-            var face = faceNormals[t];
-            float side = Vector3.Dot(c - a, face);
-            Vector3 n;
-            float depth;
-            if (side < 0 || dist < Geometry.Epsilon)
+        var near = Leaves();
+        tree!.Overlap(c - new Vector3(r), c + new Vector3(r), near);
+        foreach (var (start, count) in near)
+            for (int i = start; i < start + count; i++)
             {
+                int t = tree.Order[i];
+                var a = worldVertices[triangles[t * 3]];
+                var q = Geometry.ClosestOnTriangle(c, a, worldVertices[triangles[t * 3 + 1]], worldVertices[triangles[t * 3 + 2]]);
+                var d = c - q;
+                float dist = d.Length();
+                if (dist > r) continue;
+                var face = faceNormals[t];
+                float side = Vector3.Dot(c - a, face);
                 // Behind the surface (or on it): push back out to the front.
-                n = face;
-                depth = r - side;
-            }
-            else
-            {
-                n = d / dist;
-                depth = r - dist;
-            }
-            if (depth > deepest)
-            {
+                bool behind = side < 0 || dist < Geometry.Epsilon;
+                float depth = behind ? r - side : r - dist;
+                if (depth <= deepest) continue;
                 deepest = depth;
-                contact = new Contact(q, n, depth);
+                contact = new Contact(q, behind ? face : d / dist, depth);
             }
-        }
         return deepest > 0;
     }
 
