@@ -84,7 +84,9 @@ public static class WeaponModels
         b.AddBox(new(0.055f, 0.06f, 0.22f), At(0f, 0.05f, 0.29f), Polymer);  // handguard
         b.Barrel(0.011f, 0.06f, 0.40f, 0.62f, DarkSteel);
         b.AddBox(new(0.012f, 0.05f, 0.015f), At(0f, 0.10f, 0.52f), DarkSteel); // front sight post
-        b.AddBox(new(0.02f, 0.03f, 0.12f), At(0f, 0.095f, 0.0f), DarkSteel);  // carry rail
+        b.AddBox(new(0.02f, 0.012f, 0.16f), At(0f, 0.086f, 0.02f), DarkSteel); // top rail
+        b.AddBox(new(0.006f, 0.035f, 0.02f), At(-0.015f, 0.105f, -0.06f), DarkSteel); // rear sight ears, the eye looks between
+        b.AddBox(new(0.006f, 0.035f, 0.02f), At(0.015f, 0.105f, -0.06f), DarkSteel);
         return b.ToMesh("Assault Rifle");
     }
 
