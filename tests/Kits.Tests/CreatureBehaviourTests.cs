@@ -136,6 +136,25 @@ public class CreatureBehaviourTests
         Assert.True(field.Distance(grazer) > before + 4f, $"from {before} m to {field.Distance(grazer)} m");
     }
 
+    [Theory]
+    [InlineData("Raptor", CreatureState.Chase)]
+    [InlineData("Parasaurolophus", CreatureState.Flee)]
+    public void AnAlarmSpreadsThroughThePackButNotToOtherKinds(string species, CreatureState alarmed)
+    {
+        using var field = new CreatureField();
+        // One of them is hurt by the player; a mate and a stranger nearby face away and cannot see the player.
+        var hurt = field.Spawn(species, new Vector3(0f, 0f, 50f), 0f);
+        var mate = field.Spawn(species, new Vector3(12f, 0f, 58f), 0f);
+        var stranger = field.Spawn("Stegosaur", new Vector3(-12f, 0f, 58f), 0f);
+        field.Game.StepSeconds(1f);
+
+        hurt.GetComponent<CharacterDamage>()!.ApplyDamage(1f, hurt.Transform.Position, Vector3.UnitZ, false);
+        field.Game.StepSeconds(1f);
+
+        Assert.Equal(alarmed, mate.State);
+        Assert.True(stranger.IsCalm, $"stranger {stranger.State}");
+    }
+
     [Fact]
     public void TriceratopsIgnoresTheWatchingPlayerButChargesWhenHurt()
     {

@@ -49,13 +49,7 @@ public static class CreatureFactory
 
         AddColliders(root, rig);
         root.AddComponent<CharacterDamage>(d => d.hitPoints = species.HitPoints);
-        root.AddComponent<NavAgent>(a =>
-        {
-            a.Speed = species.WalkSpeed;
-            a.AngularSpeed = species.AngularSpeed;
-            a.Acceleration = species.Acceleration;
-            a.StoppingDistance = species.BodyRadius;
-        });
+        root.AddComponent<NavAgent>(); // the brain sets its speeds from the species
         root.AddComponent<CreatureAnimator>(a =>
         {
             a.body = rig.Body;

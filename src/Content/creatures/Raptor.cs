@@ -21,7 +21,7 @@ static class Raptor
         new CreatureSpecies
         {
             Name = "Raptor", Aggression = Aggression.Hunter, HitPoints = 80f,
-            WalkSpeed = 2.5f, RunSpeed = 10.5f, AngularSpeed = 420f, Acceleration = 25f, BodyRadius = 0.5f,
+            WalkSpeed = 2.5f, RunSpeed = 9.5f, AngularSpeed = 420f, Acceleration = 25f, BodyRadius = 0.5f,
             SightRange = 70f, SightAngle = 220f, ProximityRange = 10f, HearingScale = 1.2f, GiveUpSeconds = 15f, PackRadius = 45f,
             AttackStyle = AttackStyle.Bite, AttackRange = 1.4f, AttackDamage = 12f, AttackCooldown = 1.1f, AttackWindup = 0.25f, AttackSeconds = 0.55f,
             FleeHealthFraction = 0f, WanderRadius = 35f, CorpseSeconds = 30f,

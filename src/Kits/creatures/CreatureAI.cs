@@ -78,7 +78,8 @@ public sealed class CreatureAI : Behaviour
         agent.Speed = species.WalkSpeed;
         agent.AngularSpeed = species.AngularSpeed;
         agent.Acceleration = species.Acceleration;
-        agent.StoppingDistance = species.BodyRadius;
+        // Chases aim at a point at striking distance, so the agent should get right there.
+        agent.StoppingDistance = 0.25f;
         maxHitPoints = MathF.Max(damage.hitPoints, 1f);
         lastHitPoints = damage.hitPoints;
         home = Transform.Position;
@@ -328,16 +329,17 @@ public sealed class CreatureAI : Behaviour
             StartAttack(now);
             return;
         }
-        // Packs come in from spread angles until close, so they do not queue up behind each other.
+        // Packs come in from spread angles, so they do not queue up behind each other, and each stops at
+        // striking distance on its own side of the player instead of pressing into the same spot.
         var aim = threat;
-        if (DistanceToPlayer > 12f)
+        var fromThreat = Mathx.Flat(Transform.Position - threat);
+        if (fromThreat.LengthSquared() > 1e-4f)
         {
-            var fromThreat = Mathx.Flat(Transform.Position - threat);
-            if (fromThreat.LengthSquared() > 1e-4f)
-            {
-                var side = Vector3.Transform(Vector3.Normalize(fromThreat), Quaternion.CreateFromAxisAngle(Vector3.UnitY, flankAngle * Mathx.Deg2Rad));
-                aim = threat + side * MathF.Min(DistanceToPlayer * 0.4f, 8f);
-            }
+            var away = Vector3.Normalize(fromThreat);
+            if (DistanceToPlayer > 12f)
+                aim = threat + Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, flankAngle * Mathx.Deg2Rad)) * MathF.Min(DistanceToPlayer * 0.4f, 8f);
+            else if (species.AttackStyle != AttackStyle.Gore)
+                aim = threat + away * (species.BodyRadius + species.AttackRange * 0.6f);
         }
         bool charge = species.ChargeSpeed > 0f && DistanceToPlayer <= species.ChargeRange;
         GoTo(aim, charge ? species.ChargeSpeed : species.RunSpeed, now, force: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Terrain;
 
 namespace Quorvel.Kits.Creatures;
 
@@ -38,7 +39,7 @@ public sealed class CreatureAnimator : Behaviour
     [NonCloned] Vector3 bodyRestPosition;
     [NonCloned] CreatureAI? brain;
     Vector3 lastPosition;
-    float speed, phase, grazeBlend, pending;
+    float lastYaw, speed, phase, grazeBlend, pending, groundPitch;
     CreatureMove move;
     float moveStart, moveSeconds;
     float deathStart = -1f;
@@ -76,6 +77,7 @@ public sealed class CreatureAnimator : Behaviour
         bodyRest = body?.LocalRotation ?? Quaternion.Identity;
         bodyRestPosition = body?.LocalPosition ?? Vector3.Zero;
         lastPosition = Transform.Position;
+        lastYaw = Transform.EulerAngles.Y;
     }
 
     protected override void Update()
@@ -83,8 +85,12 @@ public sealed class CreatureAnimator : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         var position = Transform.Position;
-        var moved = Mathx.Flat(position - lastPosition).Length();
+        // Turning on the spot takes steps too, or a big animal would slide round like a statue.
+        float yaw = Transform.EulerAngles.Y;
+        var moved = Mathx.Flat(position - lastPosition).Length() +
+                    MathF.Abs(Mathx.DeltaAngle(lastYaw, yaw)) * Mathx.Deg2Rad * gait.StrideLength * 0.3f;
         lastPosition = position;
+        lastYaw = yaw;
 
         float distance = brain?.DistanceToPlayer ?? 0f;
         bool dying = deathStart >= 0f;
@@ -97,6 +103,7 @@ public sealed class CreatureAnimator : Behaviour
         speed = Mathx.Lerp(speed, moved / dt, 8f * step);
         phase = (phase + speed * step / gait.StrideLength) % 1f;
         grazeBlend = Mathx.MoveTowards(grazeBlend, grazing && speed < 0.3f ? 1f : 0f, 1.5f * step);
+        groundPitch = Mathx.Lerp(groundPitch, Slope(position), 5f * step);
         Pose(Time.GameTime);
         if (IsLying) Enabled = false; // the last pose stays; nothing moves a body
     }
@@ -126,7 +133,7 @@ public sealed class CreatureAnimator : Behaviour
         {
             float bob = MathF.Cos(2f * MathF.Tau * phase) * gait.Bob * stride;
             float breathe = MathF.Sin(now * 1.7f) * 0.01f;
-            float pitch = move switch
+            float pitch = groundPitch + move switch
             {
                 CreatureMove.Attack when attackStyle == AttackStyle.Stomp => -22f * e,
                 CreatureMove.Attack when attackStyle == AttackStyle.Gore => 6f * e,
@@ -184,6 +191,17 @@ public sealed class CreatureAnimator : Behaviour
             };
             jaw.LocalRotation = jawRest * Pitch(gait.JawOpen * MathF.Max(open, 0.6f * fall));
         }
+    }
+
+    /// <summary>The lean that follows the ground under the body: positive (nose down) going downhill.</summary>
+    float Slope(Vector3 position)
+    {
+        if (Terrain.Active is not { } terrain) return 0f;
+        var forward = Mathx.Flat(Transform.Forward);
+        if (forward.LengthSquared() < 1e-6f) return 0f;
+        forward = Vector3.Normalize(forward) * gait.StrideLength * 0.6f;
+        float ahead = terrain.SampleHeight(position + forward), behind = terrain.SampleHeight(position - forward);
+        return Math.Clamp(MathF.Atan2(behind - ahead, 2f * forward.Length()) * Mathx.Rad2Deg, -30f, 30f);
     }
 
     static float Ease(float x) => x * x * (3f - 2f * x);
