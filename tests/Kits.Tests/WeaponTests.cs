@@ -8,21 +8,69 @@ namespace Quorvel.Tests;
 public class WeaponTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ShotInTheCrosshairTakesTheWeaponsDamageAndMoreOnTheHead(bool aimAtHead)
+    [InlineData(0, false)] // pistol
+    [InlineData(0, true)]
+    [InlineData(2, false)] // shotgun: every pellet lands
+    [InlineData(3, true)]  // sniper rifle
+    public void ShotInTheCrosshairTakesTheWeaponsDamageAndMoreOnTheHead(int slot, bool aimAtHead)
     {
-        using var range = new PlayerRange();
+        using var range = new PlayerRange(p => p.GetComponent<PlayerWeapons>()!.weaponOrder[slot].GetComponent<WeaponBehavior>()!.haveWeapon = true);
+        range.Weapons.SelectWeapon(slot);
+        range.Game.StepSeconds(1f);
         var weapon = range.SteadyWeapon();
         // The eye is at 1.65 m: put either the body or the head on that line.
-        var target = aimAtHead ? range.Target(10f, bodyCentre: 0.9f, headCentre: 1.65f) : range.Target(10f, bodyCentre: 1.65f, headCentre: 2.5f);
+        var hp = 1000f;
+        var target = aimAtHead
+            ? range.Target(10f, bodyCentre: 0.9f, headCentre: 1.65f, hitPoints: hp)
+            : range.Target(10f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: hp);
 
         range.Shoot();
 
-        var expected = weapon.damage * (aimAtHead ? weapon.headshotMultiplier : 1f);
-        Assert.Equal(100f - expected, target.hitPoints, 3);
+        var expected = weapon.damage * weapon.pellets * (aimAtHead ? weapon.headshotMultiplier : 1f);
+        Assert.Equal(hp - expected, target.hitPoints, 2);
         Assert.Equal(aimAtHead, range.Weapons.LastHitWasHead);
-        if (aimAtHead) Assert.True(expected > weapon.damage);
+        if (aimAtHead) Assert.True(weapon.headshotMultiplier > 1f);
+    }
+
+    [Fact]
+    public void RocketBurstsOnContactAndSplashesLessWithDistance()
+    {
+        using var range = new PlayerRange(p => p.GetComponent<PlayerWeapons>()!.weaponOrder[4].GetComponent<WeaponBehavior>()!.haveWeapon = true);
+        range.Weapons.SelectWeapon(4);
+        range.Game.StepSeconds(1.5f);
+        range.SteadyWeapon();
+        var struck = range.Target(20f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: 1000f);
+        var near = range.Target(21f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: 1000f);
+        near.Transform.Position += new System.Numerics.Vector3(3f, 0f, 0f);
+        var far = range.Target(20f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: 1000f);
+        far.Transform.Position += new System.Numerics.Vector3(30f, 0f, 0f);
+        var heard = new List<ShotNoise>();
+        ShotEvents.Fired += heard.Add;
+
+        range.Shoot();
+        range.Game.StepSeconds(1f);
+
+        Assert.True(struck.hitPoints < near.hitPoints && near.hitPoints < 1000f, $"struck {struck.hitPoints}, near {near.hitPoints}");
+        Assert.Equal(1000f, far.hitPoints);
+        Assert.Equal(100f, range.Player.GetComponent<FpsPlayer>()!.hitPoints); // well out of its own blast
+        Assert.Equal(2, heard.Count); // the launch, then the burst
+        Assert.Equal(range.Weapons.Current!.hearingRadius, heard[0].Radius);
+        Assert.True(heard[1].Position.Z > 18f);
+    }
+
+    [Fact]
+    public void PausedGameIgnoresTriggerAndReload()
+    {
+        using var range = new PlayerRange();
+        var weapon = range.Weapons.Current!;
+        weapon.bulletsLeft = 3;
+        Time.TimeScale = 0f;
+
+        range.Shoot();
+        range.Game.Tap(Key.R);
+
+        Assert.Equal(3, weapon.bulletsLeft);
+        Assert.Equal(WeaponState.Ready, weapon.State);
     }
 
     [Fact]
