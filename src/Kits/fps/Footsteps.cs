@@ -45,7 +45,7 @@ public class Footsteps : Behaviour
     SurfaceKind SurfaceUnder()
     {
         var from = Transform.Position + new Vector3(0f, 0.3f, 0f);
-        if (!Hitscan.FirstHit(from, -Vector3.UnitY, 1.2f, Transform.Root, out var hit)) return SurfaceKind.Grass;
+        if (!Hitscan.FirstHit(from, -Vector3.UnitY, 1.2f, Transform, out var hit)) return SurfaceKind.Grass;
         if (hit.Collider.GetComponent<GroundSurface>() is { } surface) return surface.kind;
         return hit.Collider is TerrainCollider ? SurfaceKind.Grass : SurfaceKind.Stone;
     }

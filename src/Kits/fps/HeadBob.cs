@@ -5,7 +5,8 @@ namespace Quorvel.Kits.Fps;
 
 /// <summary>
 /// Bobs the camera with the player's stride (one dip per footstep) and dips it on landing, harder for a
-/// harder landing. Sits on the camera, below the eye point the movement raises and lowers.
+/// harder landing, and drops it towards the ground when the player dies. Sits on the camera, below the
+/// eye point the movement raises and lowers.
 /// </summary>
 public class HeadBob : Behaviour
 {
@@ -16,7 +17,10 @@ public class HeadBob : Behaviour
     public float landingDip = 0.12f;
     public float landingTime = 0.35f;
 
+    public float deathDrop = 1.3f;
+
     [NonCloned] float amount;
+    [NonCloned] float fallen;
 
     protected override void LateUpdate()
     {
@@ -34,6 +38,8 @@ public class HeadBob : Behaviour
             var strength = Mathx.Clamp01(movement.LastLandingSpeed / 12f);
             y -= MathF.Sin(since / landingTime * MathF.PI) * landingDip * strength;
         }
+        if (FpsPlayer.Current is { IsDead: true }) fallen = MathF.Min(1f, fallen + Time.DeltaTime * 1.5f);
+        y -= deathDrop * fallen * fallen;
         Transform.LocalPosition = new Vector3(x, y, 0f);
     }
 }

@@ -14,7 +14,7 @@ static class Hitscan
 
     public static void Fire(WeaponBehavior weapon, Vector3 origin, Vector3 direction)
     {
-        var shooter = weapon.Transform.Root;
+        var shooter = weapon.Shooter;
         if (!FirstHit(origin, direction, weapon.range, shooter, out var hit)) return;
 
         var body = hit.Collider.GetComponentInParent<CharacterDamage>();

@@ -25,9 +25,9 @@ public class Projectile : Behaviour
     [NonCloned] Vector3 velocity;
     [NonCloned] float age;
 
-    public void Launch(GameObject from, Vector3 direction)
+    public void Launch(Transform from, Vector3 direction)
     {
-        shooter = from.Transform.Root;
+        shooter = from;
         velocity = Vector3.Normalize(direction) * speed;
     }
 

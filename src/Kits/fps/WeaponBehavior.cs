@@ -104,6 +104,9 @@ public class WeaponBehavior : Behaviour
 
     public bool CanReload => State == WeaponState.Ready && bulletsLeft < bulletsPerClip && ammo > 0;
 
+    /// <summary>The player carrying the weapon (its own colliders never stop its shots).</summary>
+    public Transform Shooter => owner?.Transform ?? Transform.Root;
+
     /// <summary>Where shots start and which way they go: the player's camera, else the weapon itself.</summary>
     public Transform Aim => look?.view?.Transform ?? Transform;
 
@@ -179,7 +182,7 @@ public class WeaponBehavior : Behaviour
         flashEnds = now + flashTime;
         SetFlash(true);
         KitSound.Play(voice, fireSound);
-        ShotEvents.Raise(aim.Position, hearingRadius, owner?.GameObject ?? GameObject);
+        ShotEvents.Raise(aim.Position, hearingRadius, Shooter.GameObject);
         return true;
     }
 
@@ -213,7 +216,7 @@ public class WeaponBehavior : Behaviour
         var direction = Scatter(aim, spread);
         var start = muzzle?.Position ?? aim.Position + direction * 0.6f;
         var shot = Instantiate(projectile!, start, Mathx.LookRotation(direction, Vector3.UnitY));
-        shot.GetComponent<Projectile>()?.Launch(owner?.GameObject ?? GameObject, direction);
+        shot.GetComponent<Projectile>()?.Launch(Shooter, direction);
     }
 
     /// <summary>A direction inside the cone of <paramref name="spreadDegrees"/> around the aim.</summary>

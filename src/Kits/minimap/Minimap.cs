@@ -25,7 +25,6 @@ public class Minimap : Behaviour
     public float zoom = 80f;
     public float minZoom = 25f, maxZoom = 300f;
     public float height = 200f;
-    public bool rotateWithTarget = true;
     /// <summary>Side of the map as a fraction of the screen height, and the gap to the screen's corner in pixels.</summary>
     public float screenFraction = 0.26f;
     public float margin = 16f;
@@ -41,8 +40,8 @@ public class Minimap : Behaviour
         }
     }
 
-    /// <summary>Yaw of the map's up direction, in degrees.</summary>
-    public float MapYaw => rotateWithTarget && target is not null ? target.EulerAngles.Y : 0f;
+    /// <summary>Yaw of the map's up direction, in degrees: the target's heading.</summary>
+    public float MapYaw => target is not null && Alive(target) ? target.EulerAngles.Y : 0f;
 
     protected override void Awake()
     {
