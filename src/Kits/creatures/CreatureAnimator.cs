@@ -157,7 +157,8 @@ public sealed class CreatureAnimator : Behaviour
         if (neck is not null)
         {
             float lookAround = MathF.Sin(now * 0.45f) * 12f * (1f - stride) * (1f - grazeBlend) * (1f - fall);
-            float neckPitch = gait.GrazeNeck * grazeBlend + fall * 15f + move switch
+            // At a run the neck stretches forward and low, the hunting line from snout to tail.
+            float neckPitch = gait.GrazeNeck * grazeBlend + fall * 15f + 24f * stride + move switch
             {
                 CreatureMove.Attack when attackStyle == AttackStyle.Bite => 18f * e,
                 CreatureMove.Attack when attackStyle == AttackStyle.Gore => 30f * e,
@@ -170,7 +171,7 @@ public sealed class CreatureAnimator : Behaviour
         if (head is not null)
         {
             float nod = MathF.Sin(now * 6f) * 7f * grazeBlend;
-            float headPitch = nod + move switch
+            float headPitch = nod - 14f * stride + move switch
             {
                 CreatureMove.Attack when attackStyle == AttackStyle.Bite => -8f * e,
                 CreatureMove.Attack when attackStyle == AttackStyle.Gore => -35f * MathF.Sin(MathF.PI * Mathx.Clamp01((t - 0.5f) * 2f)),
