@@ -139,6 +139,7 @@ public class CreatureBehaviourTests
     [Theory]
     [InlineData("Raptor", CreatureState.Chase)]
     [InlineData("Parasaurolophus", CreatureState.Flee)]
+    [InlineData("Triceratops", CreatureState.Alert)]
     public void AnAlarmSpreadsThroughThePackButNotToOtherKinds(string species, CreatureState alarmed)
     {
         using var field = new CreatureField();

@@ -186,7 +186,8 @@ public sealed class CreatureAI : Behaviour
                     threat = playerPosition;
                     threatSensedAt = now;
                 }
-                else if (IsCalm && DistanceToPlayer <= species.ProximityRange) Provoke(playerPosition, now);
+                // Watching or not, a beast the player walks right up to turns on them.
+                else if ((IsCalm || state == CreatureState.Alert) && DistanceToPlayer <= species.ProximityRange) Provoke(playerPosition, now);
                 else if (IsCalm && DistanceToPlayer <= species.AlarmDistance) Watch(playerPosition, now);
                 break;
         }
@@ -219,7 +220,8 @@ public sealed class CreatureAI : Behaviour
     {
         animator?.Play(CreatureMove.Hurt, 0.35f);
         voice?.Play(CreatureCall.Hurt);
-        var from = player is not null && Alive(player) ? player.Position : Transform.Position - Transform.Forward * 10f;
+        // Whatever hurt it, the player is the one it blames.
+        var from = FindPlayer(now)?.Position ?? Transform.Position - Transform.Forward * 10f;
         if (lastHitPoints <= maxHitPoints * species.FleeHealthFraction || species.Aggression == Aggression.Passive)
         {
             if (state != CreatureState.Flee) Flee(from, now, alarmHerd: true);
@@ -284,7 +286,7 @@ public sealed class CreatureAI : Behaviour
         if (alarmHerd) AlarmOthers(from, now);
     }
 
-    /// <summary>Others of the species nearby take up the alarm: the pack joins the hunt, the herd bolts.</summary>
+    /// <summary>Others of the species nearby take up the alarm: the pack joins the hunt, the herd bolts, the armoured turn to watch.</summary>
     void AlarmOthers(Vector3 where, float now)
     {
         var me = Transform.Position;
@@ -293,8 +295,12 @@ public sealed class CreatureAI : Behaviour
         {
             if (other == this || other.species.Name != species.Name || !other.IsCalm) continue;
             if (Vector3.DistanceSquared(other.Transform.Position, me) > reachSq) continue;
-            if (species.Aggression == Aggression.Passive) other.Flee(where, now, alarmHerd: false);
-            else other.Notice(where, now, alarmPack: false);
+            switch (species.Aggression)
+            {
+                case Aggression.Passive: other.Flee(where, now, alarmHerd: false); break;
+                case Aggression.Hunter: other.Notice(where, now, alarmPack: false); break;
+                default: other.Watch(where, now); break;
+            }
         }
     }
 
