@@ -37,7 +37,7 @@ public class WeaponBehavior : Behaviour
     // ---- accuracy, in degrees ----
     public float hipSpread = 1.5f;
     public float aimSpread = 0.25f;
-    /// <summary>Added to the spread per shot, up to <see cref="maxBloom"/>; settles at <see cref="bloomRecovery"/> per second.</summary>
+    /// <summary>Added to the spread per shot, up to <see cref="maxBloom"/>; settles at <see cref="bloomRecovery"/> per second once firing pauses.</summary>
     public float spreadPerShot = 0.6f;
     public float maxBloom = 4f;
     public float bloomRecovery = 6f;
@@ -140,7 +140,8 @@ public class WeaponBehavior : Behaviour
     {
         var now = Time.GameTime;
         if (State != WeaponState.Ready && now >= stateEnds) Finish();
-        bloom = MathF.Max(0f, bloom - bloomRecovery * Time.DeltaTime);
+        // Bloom settles once the shooting pauses, so held fire keeps opening the cone.
+        if (now - LastShotTime > fireInterval + 0.1f) bloom = MathF.Max(0f, bloom - bloomRecovery * Time.DeltaTime);
         if (muzzleFlash is not null && muzzleFlash.ActiveSelf && now >= flashEnds) SetFlash(false);
 
         if (owner is not null && !owner.ControlsLive)
