@@ -166,6 +166,11 @@ public class WeaponTests
         Assert.True(weapons.weaponOrder[4].ActiveSelf);
         Assert.False(weapons.weaponOrder[0].ActiveSelf);
 
+        range.Game.Tap(Key.Q); // back to the one before
+        Assert.Equal(0, weapons.CurrentSlot);
+        range.Game.Tap(Key.Q);
+        Assert.Equal(4, weapons.CurrentSlot);
+
         // Taking the weapon in hand away (a sniper-only mission does) draws the next carried one.
         range.Weapon(4).haveWeapon = false;
         range.Game.Step();
@@ -199,7 +204,7 @@ public class WeaponTests
 
         if (!heard) Assert.Empty(clips);
         else
-            foreach (var name in new[] { "Pistol Shot", "Flesh Hit", "Magazine Reload", "Weapon Draw", "Hurt", "Step Stone" })
+            foreach (var name in new[] { "Pistol Shot", "Flesh Hit", "Hit Tick", "Magazine Reload", "Weapon Draw", "Hurt", "Step Stone" })
                 Assert.Contains(name, clips);
     }
 }

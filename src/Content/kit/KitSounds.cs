@@ -27,6 +27,7 @@ public static class KitSounds
     public static AudioClip Empty => B.Empty;
     public static AudioClip Explosion => B.Explosion;
     public static AudioClip FleshHit => B.FleshHit;
+    public static AudioClip HitTick => B.HitTick;
     public static AudioClip DustHit => B.DustHit;
     public static AudioClip Land => B.Land;
     public static AudioClip Hurt => B.Hurt;
@@ -64,6 +65,7 @@ public static class KitSounds
         public readonly AudioClip FleshHit = Synth.Mix("Flesh Hit",
             Synth.Noise("Thud", 0.14f, 0.7f, 650f, Envelope.Percussive(0.12f), seed: 31),
             Synth.Sweep("Smack", 220f, 70f, 0.1f, Waveform.Sine, 0.5f, Envelope.Percussive(0.09f)));
+        public readonly AudioClip HitTick = Synth.Tone("Hit Tick", 1900f, 0.05f, Waveform.Triangle, 0.4f, Envelope.Percussive(0.045f));
         public readonly AudioClip DustHit = Synth.Noise("Dust Hit", 0.12f, 0.5f, 3500f, Envelope.Percussive(0.1f), seed: 33);
         public readonly AudioClip Land = Synth.Noise("Landing", 0.22f, 0.7f, 420f, Envelope.Percussive(0.2f), seed: 35);
         public readonly AudioClip Hurt = Synth.Sweep("Hurt", 320f, 170f, 0.28f, Waveform.Saw, 0.35f, new Envelope(0.01f, 0.05f, 0.7f, 0.15f));

@@ -81,7 +81,11 @@ public static class PlayerFactory
         for (var i = 0; i < Slots.Length; i++)
             weapons[i] = BuildWeapon(Slots[i], head.Transform, movement, effects);
         weapons[0].GetComponent<WeaponBehavior>()!.haveWeapon = true;
-        var list = root.AddComponent<PlayerWeapons>(w => w.weaponOrder = weapons);
+        var list = root.AddComponent<PlayerWeapons>(w =>
+        {
+            w.weaponOrder = weapons;
+            w.hitSound = KitSounds.HitTick;
+        });
 
         BuildHud(root.Transform, player, list, look);
         BuildMinimap(root.Transform);

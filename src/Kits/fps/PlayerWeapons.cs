@@ -1,19 +1,23 @@
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 
 namespace Quorvel.Kits.Fps;
 
 /// <summary>
 /// The player's weapon slots. One carried weapon is in hand (its object active, the others inactive);
-/// keys 1-9 pick a slot and the mouse wheel steps through the carried ones, skipping any the player does not
-/// have. If the weapon in hand stops being carried (a mission takes it away) the next carried one is drawn.
+/// keys 1-9 pick a slot, Q goes back to the previous one and the mouse wheel steps through the carried ones,
+/// skipping any the player does not have. If the weapon in hand stops being carried (a mission takes it away) the next carried one is drawn.
 /// </summary>
 public class PlayerWeapons : Behaviour
 {
     public GameObject[] weaponOrder = [];
     /// <summary>The slot the player starts with (the mission set-up writes it before the first frame).</summary>
     public int firstWeapon;
+    /// <summary>The tick heard when a shot hurts a creature (on the player's audio source).</summary>
+    public AudioClip? hitSound;
 
     [NonCloned] int current = -1;
+    [NonCloned] int previous = -1;
 
     public int CurrentSlot => current;
 
@@ -47,6 +51,7 @@ public class PlayerWeapons : Behaviour
 
         for (var k = 0; k < 9; k++)
             if (Input.GetKeyDown(Key.Alpha1 + k)) SelectWeapon(k);
+        if (Input.GetKeyDown(Key.Q)) SelectWeapon(previous);
         var wheel = Input.MouseWheel;
         if (wheel > 0f) SelectWeapon(Step(current, -1));
         else if (wheel < 0f) SelectWeapon(Step(current, +1));
@@ -58,7 +63,9 @@ public class PlayerWeapons : Behaviour
         var weapon = WeaponIn(slot);
         if (weapon is not { haveWeapon: true }) return false;
         if (slot == current && weapon.GameObject.ActiveSelf) return true;
+        var from = current;
         Holster();
+        if (from >= 0) previous = from;
         current = slot;
         weapon.GameObject.SetActive(true);
         return true;
@@ -90,5 +97,6 @@ public class PlayerWeapons : Behaviour
         LastHitTime = Time.GameTime;
         LastHitWasHead = head;
         LastHitKilled = killed;
+        KitSound.Play(GetComponent<AudioSource>(), hitSound, head || killed ? 0.8f : 0.5f);
     }
 }

@@ -53,7 +53,7 @@ public class WeaponBehavior : Behaviour
     // ---- aiming ----
     public float aimFieldOfView = 55f;
     public bool hasScope;
-    /// <summary>How far the scope wanders, in degrees.</summary>
+    /// <summary>How far the scope wanders, in degrees; holding Left Shift while scoped steadies it.</summary>
     public float scopeSway = 0f;
 
     // ---- the model ----
@@ -231,8 +231,9 @@ public class WeaponBehavior : Behaviour
     {
         if (look is null) return;
         look.ZoomFieldOfView = IsAiming ? aimFieldOfView : null;
-        look.Sway = IsScoped && scopeSway > 0f
-            ? new Vector2(MathF.Sin(now * 0.9f) * scopeSway, MathF.Sin(now * 0.55f + 1.3f) * scopeSway * 1.4f)
+        var sway = scopeSway * (Input.GetKey(Key.LeftShift) ? 0.15f : 1f);
+        look.Sway = IsScoped && sway > 0f
+            ? new Vector2(MathF.Sin(now * 0.9f) * sway, MathF.Sin(now * 0.55f + 1.3f) * sway * 1.4f)
             : Vector2.Zero;
     }
 
