@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Content.Creatures;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Store;
 using Quorvel.Engine.Terrain;
 using Quorvel.Kits.Creatures;
@@ -50,6 +51,36 @@ public class CreatureBehaviourTests
 
         Assert.True(field.Distance(raptor) < 3f, $"bit from {field.Distance(raptor)} m");
         Assert.Equal(100f - raptor.species.AttackDamage, field.Player.hitPoints, 3);
+    }
+
+    /// <summary>Counts bodies tagged "Flesh" entering its trigger, as a stage switch waiting for a creature does.</summary>
+    sealed class FleshCounter : Behaviour
+    {
+        public int entries;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.CompareTag(Tags.Flesh)) entries++;
+        }
+    }
+
+    [Fact]
+    public void ACreatureRunningThroughATriggerEntersItOnce()
+    {
+        using var field = new CreatureField();
+        var gate = new GameObject("Gate");
+        gate.Transform.Position = new Vector3(0f, 1f, 20f);
+        gate.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(30f, 8f, 2f);
+            b.IsTrigger = true;
+        });
+        var counter = gate.AddComponent<FleshCounter>();
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 35f), 180f);
+
+        Assert.True(field.Game.StepUntil(() => raptor.Transform.Position.Z < 15f, maxFrames: 600));
+
+        Assert.Equal(1, counter.entries);
     }
 
     [Fact]

@@ -46,7 +46,6 @@ public class CreatureTemplateTests
         var head = animator.head!;
         var headBall = head.GetComponent<SphereCollider>()!;
         Assert.Equal("Head", head.GameObject.Name);
-        Assert.Equal(Tags.Flesh, head.GameObject.Tag);
         var aim = head.TransformPoint(headBall.Center);
         Assert.True(Physics.Raycast(aim + new Vector3(0f, 0f, 40f), -Vector3.UnitZ, out var hit, 80f));
         Assert.Equal("Head", hit.Collider.GameObject.Name);

@@ -84,8 +84,9 @@ public static class CreatureFactory
         return root;
     }
 
-    // The trunk and legs on the root, balls on the head (for head shots), neck and tail; a kinematic body
-    // so trigger volumes notice the creature, moved by its agent rather than by forces.
+    // The trunk on the root, the only collider on an object tagged "Flesh", so a trigger volume waiting for
+    // a creature hears it enter once; the legs on a child; balls on the head (for head shots), neck and tail.
+    // A kinematic body so trigger volumes notice the creature, moved by its agent rather than by forces.
     static void AddColliders(GameObject root, Rig rig)
     {
         root.AddComponent<CapsuleCollider>(c =>
@@ -96,21 +97,18 @@ public static class CreatureFactory
             c.Height = MathF.Max(rig.TrunkLength, 2f * rig.TrunkRadius);
         });
         if (rig.LegsHeight > 0f)
-            root.AddComponent<CapsuleCollider>(c =>
+            new GameObject("Legs", root.Transform).AddComponent<CapsuleCollider>(c =>
             {
                 c.Center = new Vector3(0f, rig.LegsHeight / 2f, rig.TrunkCentre.Z);
                 c.Radius = rig.TrunkRadius * 0.6f;
                 c.Height = MathF.Max(rig.LegsHeight, 2f * c.Radius);
             });
         foreach (var (part, centre, radius) in rig.HitBalls)
-        {
-            part.GameObject.Tag = Tags.Flesh;
             part.GameObject.AddComponent<SphereCollider>(c =>
             {
                 c.Center = centre;
                 c.Radius = radius;
             });
-        }
         root.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;
