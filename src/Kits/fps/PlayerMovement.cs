@@ -6,7 +6,8 @@ namespace Quorvel.Kits.Fps;
 
 /// <summary>
 /// Walks the player on its character controller: WASD relative to where the body faces, Left Shift to
-/// sprint (forward only), Space to jump, C held to crouch (standing up waits for head room). Speed changes
+/// sprint (forward only, not while aiming), Space to jump, C held to crouch (standing up waits for head
+/// room); aiming down the sights slows the walk. Speed changes
 /// smoothly on the ground and only a little in the air. Landing is recorded for the camera and the
 /// footsteps; fall damage is off unless <see cref="fallDamage"/> is set.
 /// </summary>
@@ -15,6 +16,8 @@ public class PlayerMovement : Behaviour
     public float walkSpeed = 4.5f;
     public float sprintSpeed = 7.5f;
     public float crouchSpeed = 2.2f;
+    /// <summary>Share of the speed kept while aiming down the sights.</summary>
+    public float aimSpeedScale = 0.6f;
     public float jumpHeight = 1.1f;
     public float gravity = 22f;
     /// <summary>How quickly speed follows the keys on the ground, per second; a fraction of that in the air.</summary>
@@ -32,6 +35,7 @@ public class PlayerMovement : Behaviour
     public float fallDamagePerSpeed = 7f;
 
     [NonCloned] CharacterController? controller;
+    [NonCloned] PlayerWeapons? weapons;
     [NonCloned] Vector3 velocity;
     [NonCloned] bool wasGrounded = true;
     [NonCloned] float height;
@@ -51,6 +55,7 @@ public class PlayerMovement : Behaviour
     protected override void Awake()
     {
         controller = GetComponent<CharacterController>();
+        weapons = GetComponent<PlayerWeapons>();
         height = standHeight;
     }
 
@@ -64,8 +69,9 @@ public class PlayerMovement : Behaviour
         var input = live ? new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical")) : Vector2.Zero;
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
         UpdateCrouch(live && Input.GetKey(Key.C), dt);
-        IsSprinting = live && !IsCrouching && Input.GetKey(Key.LeftShift) && input.Y > 0.1f;
-        var speed = IsCrouching ? crouchSpeed : IsSprinting ? sprintSpeed : walkSpeed;
+        var aiming = weapons?.Current is { IsAiming: true };
+        IsSprinting = live && !IsCrouching && !aiming && Input.GetKey(Key.LeftShift) && input.Y > 0.1f;
+        var speed = (IsCrouching ? crouchSpeed : IsSprinting ? sprintSpeed : walkSpeed) * (aiming ? aimSpeedScale : 1f);
 
         var forward = Mathx.Flat(Transform.Forward);
         var right = Mathx.Flat(Transform.Right);

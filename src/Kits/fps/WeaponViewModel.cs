@@ -5,8 +5,8 @@ namespace Quorvel.Kits.Fps;
 
 /// <summary>
 /// Moves a weapon's model in the player's hands: from the hip to the sights while aiming, kicks back on
-/// each shot, dips and tilts through a reload, rises when drawn, sways with the stride, and hides while the
-/// scope is up (the scope overlay shows instead).
+/// each shot, dips and tilts through a reload, rises when drawn, sways with the stride, swings aside while
+/// sprinting, and hides while the scope is up (the scope overlay shows instead).
 /// </summary>
 public class WeaponViewModel : Behaviour
 {
@@ -25,6 +25,7 @@ public class WeaponViewModel : Behaviour
     public float reloadTilt = 35f;
 
     [NonCloned] float aimBlend;
+    [NonCloned] float sprintBlend;
 
     protected override void LateUpdate()
     {
@@ -52,6 +53,12 @@ public class WeaponViewModel : Behaviour
             position.Y -= 0.3f * down;
             euler.X += 40f * down;
         }
+
+        var sprinting = movement is { IsSprinting: true, SpeedFraction: > 0.5f } && !weapon.IsAiming &&
+                        Time.GameTime - weapon.LastShotTime > 0.4f;
+        sprintBlend = Mathx.Lerp(sprintBlend, sprinting ? 1f : 0f, 1f - MathF.Exp(-10f * dt));
+        position += new Vector3(-0.04f, -0.05f, -0.06f) * sprintBlend;
+        euler += new Vector3(12f, -30f, 12f) * sprintBlend;
 
         if (movement is { IsGrounded: true })
         {
