@@ -266,6 +266,8 @@ public class CreatureBehaviourTests
         var animator = raptor.GetComponent<CreatureAnimator>()!;
         Assert.True(animator.IsLying);
         Assert.True(animator.body!.LocalPosition.Y < 0.5f, "the body lies on the ground");
+        // Nothing solid is left standing where the body was.
+        Assert.False(Physics.Raycast(raptor.Transform.Position + new Vector3(0f, 0.8f, 5f), -Vector3.UnitZ, 10f));
         var lyingAt = raptor.Transform.Position;
 
         field.Game.StepSeconds(raptor.species.CorpseSeconds - 3f);

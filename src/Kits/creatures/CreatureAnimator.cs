@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Terrain;
 
 namespace Quorvel.Kits.Creatures;
@@ -62,6 +63,11 @@ public sealed class CreatureAnimator : Behaviour
         if (deathStart >= 0f) return;
         deathStart = Time.GameTime;
         move = CreatureMove.None;
+        // The trunk's collider lies down with the body; colliders that stood on the legs no longer stand.
+        // Those on animated parts (head, neck, tail) fall with them.
+        foreach (var c in GetComponents<CapsuleCollider>()) c.Center -= Vector3.UnitY * gait.LieDrop;
+        foreach (var c in GetComponentsInChildren<Collider>())
+            if (c.GameObject != GameObject && (body is null || !c.Transform.IsChildOf(body))) c.Enabled = false;
     }
 
     protected override void Awake()
