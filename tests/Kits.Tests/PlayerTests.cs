@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Store;
 using Quorvel.Kits.Fps;
 
@@ -132,5 +133,31 @@ public class PlayerTests
         Assert.True(player.IsDead);
         Assert.Equal(1, deaths);
         Assert.Equal(-10f, player.hitPoints, 3);
+    }
+
+    sealed class Doorway : Behaviour
+    {
+        public readonly List<string> entered = new();
+        protected override void OnTriggerEnter(Collider other) => entered.Add(other.Tag);
+    }
+
+    [Fact]
+    public void WalkingIntoATriggerVolumeReportsThePlayer()
+    {
+        using var range = new PlayerRange();
+        var volume = new GameObject("Goal");
+        volume.Transform.Position = new Vector3(0f, 1f, 4f);
+        volume.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(3f, 2f, 1f);
+            b.IsTrigger = true;
+        });
+        var doorway = volume.AddComponent<Doorway>();
+
+        range.Game.Hold(Key.W);
+        range.Game.StepSeconds(2f);
+
+        Assert.Equal([Tags.Player], doorway.entered);
+        Assert.True(range.Player.Transform.Position.Z > 5f); // a trigger stops nothing
     }
 }
