@@ -60,6 +60,7 @@ public class PlayerHudTests
         range.Game.Step(2);
         Assert.True(scope.Visible);
         Assert.False(crosshair.Visible);
+        Assert.True(range.Player.GetComponentInChildren<Quorvel.Kits.Minimap.Minimap>()!.Hidden);
         range.Game.Backend.ReleaseMouse(1);
         range.Game.Step();
         Assert.False(scope.Visible);

@@ -87,8 +87,7 @@ public static class PlayerFactory
             w.hitSound = KitSounds.HitTick;
         });
 
-        BuildHud(root.Transform, player, list, look);
-        BuildMinimap(root.Transform);
+        BuildHud(root.Transform, player, list, look, BuildMinimap(root.Transform));
         return root;
     }
 
@@ -159,7 +158,7 @@ public static class PlayerFactory
         _ => 0.25f,
     };
 
-    static void BuildHud(Transform parent, FpsPlayer player, PlayerWeapons weapons, PlayerLook look)
+    static void BuildHud(Transform parent, FpsPlayer player, PlayerWeapons weapons, PlayerLook look, Minimap minimap)
     {
         var hud = new GameObject("HUD", parent);
         hud.AddComponent<HealthDisplay>(h => h.player = player);
@@ -175,10 +174,11 @@ public static class PlayerFactory
         {
             s.weapons = weapons;
             s.scopeTexture = KitTextures.Scope;
+            s.minimap = minimap;
         });
     }
 
-    static void BuildMinimap(Transform player)
+    static Minimap BuildMinimap(Transform player)
     {
         var map = new GameObject("Minimap", player);
         var mapCamera = new GameObject("Map Camera", map.Transform).AddComponent<Camera>(c =>
@@ -205,7 +205,7 @@ public static class PlayerFactory
         var material = new Material(Shader.Unlit) { Name = "Minimap Picture", MainTexture = texture };
         Show(quad, MeshBuilder.Plane(Vector2.One), material);
 
-        map.AddComponent<Minimap>(m =>
+        return map.AddComponent<Minimap>(m =>
         {
             m.target = player;
             m.mapCamera = mapCamera;

@@ -6,15 +6,21 @@ namespace Quorvel.Kits.Hud;
 
 /// <summary>
 /// The sniper scope's view: a round picture with its reticle in the middle of the screen and black either
-/// side, while a scoped weapon is aimed.
+/// side, while a scoped weapon is aimed. The minimap steps aside meanwhile.
 /// </summary>
 public class ScopeOverlay : Behaviour
 {
     public PlayerWeapons? weapons;
     /// <summary>Square picture: opaque black outside the lens, clear inside, with the reticle drawn in.</summary>
     public Texture2D? scopeTexture;
+    public Minimap.Minimap? minimap;
 
     public bool Visible => weapons?.Current is { IsScoped: true };
+
+    protected override void LateUpdate()
+    {
+        if (minimap is not null) minimap.Hidden = Visible;
+    }
 
     protected override void OnGUI()
     {

@@ -30,6 +30,9 @@ public class Minimap : Behaviour
     public float margin = 16f;
     public Color arrowColor = new(1f, 0.95f, 0.3f);
 
+    /// <summary>Takes the map off the screen for a while (the sniper scope fills the view); it keeps following.</summary>
+    public bool Hidden { get; set; }
+
     /// <summary>The map's place on the screen, in pixels (top-right corner).</summary>
     public Rect ScreenRect
     {
@@ -69,6 +72,7 @@ public class Minimap : Behaviour
         mapCamera.Transform.SetPositionAndRotation(target.Position + new Vector3(0f, height, 0f), Mathx.Euler(90f, MapYaw, 0f));
         if (screenCamera is not null)
         {
+            screenCamera.Enabled = !Hidden;
             var r = ScreenRect;
             float w = MathF.Max(1, Screen.Width), h = MathF.Max(1, Screen.Height);
             screenCamera.Rect = new Rect(r.X / w, r.Y / h, r.Width / w, r.Height / h);
@@ -77,7 +81,7 @@ public class Minimap : Behaviour
 
     protected override void OnGUI()
     {
-        if (target is null || !Alive(target)) return;
+        if (Hidden || target is null || !Alive(target)) return;
         var r = ScreenRect;
         var frame = new Color(0f, 0f, 0f, 0.6f);
         Fill(new Rect(r.X - 3, r.Y - 3, r.Width + 6, 3), frame);
