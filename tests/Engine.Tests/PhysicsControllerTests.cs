@@ -7,7 +7,7 @@ using Quorvel.Testing;
 namespace Quorvel.Tests;
 
 /// <summary>Walks its controller at a steady speed with gravity, as a player's input would.</summary>
-sealed class Walker : Behaviour
+sealed class ControllerWalker : Behaviour
 {
     public Vector3 Direction;
     public float Speed = 2f;
@@ -39,7 +39,7 @@ public class PhysicsControllerTests
         var go = new GameObject("player");
         go.Transform.Position = feet + new Vector3(0, 1, 0);
         var cc = go.AddComponent<CharacterController>(); // radius 0.5, height 2, slope limit 45, step 0.3
-        go.AddComponent<Walker>(w => w.Direction = walk);
+        go.AddComponent<ControllerWalker>(w => w.Direction = walk);
         return cc;
     }
 

@@ -19,8 +19,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    public IReadOnlyList<Collider> Colliders => colliders;
-
     static Runtime? cachedRuntime;
     static PhysicsWorld? cachedWorld;
 
