@@ -102,10 +102,13 @@ public class PlayerTests
         using var range = new PlayerRange();
         Assert.True(Input.CursorLocked);
 
-        Time.TimeScale = 0f;
-        range.Game.Step();
-        Assert.False(Input.CursorLocked);
-        Assert.True(Input.CursorVisible);
+        foreach (var paused in new[] { 0f, 0.03f }) // stopped, or slowed behind a panel
+        {
+            Time.TimeScale = paused;
+            range.Game.Step();
+            Assert.False(Input.CursorLocked);
+            Assert.True(Input.CursorVisible);
+        }
 
         Time.TimeScale = 1f;
         range.Game.Step();

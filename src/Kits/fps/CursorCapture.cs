@@ -2,10 +2,10 @@ using Quorvel.Engine;
 
 namespace Quorvel.Kits.Fps;
 
-/// <summary>Keeps the cursor captured while the game runs; pausing (time scale 0), death or leaving play releases it.</summary>
+/// <summary>Keeps the cursor captured while the game runs; a pause, death or leaving play releases it.</summary>
 public class CursorCapture : Behaviour
 {
-    protected override void Update() => Capture(Time.TimeScale > 0f && FpsPlayer.Current is not { IsDead: true });
+    protected override void Update() => Capture(PlayerControls.Live);
 
     protected override void OnDisable() => Capture(false);
 

@@ -49,7 +49,7 @@ public class PlayerLook : Behaviour
 
     protected override void Update()
     {
-        if (Time.TimeScale <= 0f || FpsPlayer.Current is { IsDead: true }) return;
+        if (!PlayerControls.Live) return;
         var zoom = view is null ? 1f : view.FieldOfView / fieldOfView;
         var scale = Sensitivity * zoom;
         Transform.Rotate(new Vector3(0f, Input.GetAxis("Mouse X") * scale, 0f));

@@ -24,7 +24,7 @@ public class PlayerWeapons : Behaviour
     public WeaponBehavior? Current => WeaponIn(current);
 
     /// <summary>False while the game is paused or the player is dead: weapons ignore the controls.</summary>
-    public bool ControlsLive => Time.TimeScale > 0f && FpsPlayer.Current is not { IsDead: true };
+    public bool ControlsLive => PlayerControls.Live;
 
     // Hit feedback for the crosshair.
     public float LastHitTime { get; private set; } = float.NegativeInfinity;
