@@ -9,12 +9,12 @@ namespace Quorvel.Content.Creatures;
 /// <summary>The long-necked giant: a tall shoulder, a neck raised like a crane, a long tail. Harmless, slow to turn, flees.</summary>
 static class Brachiosaur
 {
-    static readonly Color Skin = Hex("#6E7C84"), Dapple = Hex("#56626A"), Pupil = Hex("#101010");
+    static readonly Color Skin = Hex("#6E7C84"), Dapple = Hex("#48525A"), Pupil = Hex("#101010");
 
     static readonly QuadrupedShape Shape = new()
     {
         Shoulder = 4.6f, Haunch = 3.9f, Trunk = new Vector3(1.5f, 1.6f, 3.2f), LegRadius = 0.55f,
-        NeckLength = 7.5f, NeckRadius = 0.7f, NeckRise = 58f, TailLength = 7f, TailRadius = 0.9f,
+        NeckLength = 7.5f, NeckRadius = 0.62f, NeckRise = 58f, TailLength = 7f, TailRadius = 0.9f,
         Back = Skin, Belly = Hex("#AEB4AA"),
         DrawHead = b =>
         {
@@ -42,7 +42,7 @@ static class Brachiosaur
         new CreatureGait
         {
             StrideLength = 4.5f, FullSwingSpeed = 5f, LegSwing = 22f, KneeBend = 18f, Bob = 0.12f, TailSway = 4f,
-            GrazeNeck = 30f, JawOpen = 12f, LieDrop = 3f, LieRoll = 75f,
+            GrazeNeck = 20f, JawOpen = 12f, LieDrop = 3f, LieRoll = 75f,
         },
         (kit, root) => Quadruped.Build(kit, root, Shape),
         Hex("#60A0E0"),

@@ -105,7 +105,8 @@ static class Quadruped
                 string name = (z > 0 ? "Front" : "Hind") + (side < 0 ? "L" : "R");
                 var leg = kit.Part("Leg" + name, rig.Body, new Vector3(side * t.X * 0.68f, top, z), b =>
                 {
-                    Ball(b, new Vector3(0f, -height * 0.12f, 0f), new Vector3(s.LegRadius * 1.3f, height * 0.25f, s.LegRadius * 1.5f), s.Back);
+                    // Shoulder and haunch muscle, mostly sunk into the trunk.
+                    Ball(b, new Vector3(0f, -height * 0.04f, 0f), new Vector3(s.LegRadius * 1.2f, height * 0.22f, s.LegRadius * 1.4f), s.Back);
                     Limb(b, Vector3.Zero, knee, s.LegRadius * 1.15f, s.LegRadius, s.Back);
                 });
                 var shin = kit.Part("Shin" + name, leg, knee, b =>
