@@ -64,7 +64,7 @@ public class PlayerMovement : Behaviour
         if (controller is null) return;
         var dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        var live = FpsPlayer.Current is not { IsDead: true };
+        var live = PlayerControls.Live;
 
         var input = live ? new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical")) : Vector2.Zero;
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
