@@ -5,8 +5,9 @@ namespace Quorvel.Kits.Fps;
 
 /// <summary>
 /// The player's weapon slots. One carried weapon is in hand (its object active, the others inactive);
-/// keys 1-9 pick a slot, Q goes back to the previous one and the mouse wheel steps through the carried ones,
-/// skipping any the player does not have. If the weapon in hand stops being carried (a mission takes it away) the next carried one is drawn.
+/// keys 1-9 pick a slot, Q goes back to the previous one and the mouse wheel steps through the carried
+/// ones, skipping any the player does not have. If the weapon in hand stops being carried (a mission takes
+/// it away) the next carried one is drawn.
 /// </summary>
 public class PlayerWeapons : Behaviour
 {

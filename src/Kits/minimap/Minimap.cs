@@ -30,7 +30,7 @@ public class Minimap : Behaviour
     public float margin = 16f;
     public Color arrowColor = new(1f, 0.95f, 0.3f);
 
-    /// <summary>Takes the map off the screen for a while (the sniper scope fills the view); it keeps following.</summary>
+    /// <summary>Takes the map off the screen for a while (the sniper scope fills the view); its cameras rest meanwhile.</summary>
     public bool Hidden { get; set; }
 
     /// <summary>The map's place on the screen, in pixels (top-right corner).</summary>
@@ -67,6 +67,7 @@ public class Minimap : Behaviour
     protected override void LateUpdate()
     {
         if (target is null || !Alive(target) || mapCamera is null) return;
+        mapCamera.Enabled = !Hidden;
         mapCamera.OrthographicSize = zoom;
         mapCamera.FarClipPlane = height * 2f + 500f;
         mapCamera.Transform.SetPositionAndRotation(target.Position + new Vector3(0f, height, 0f), Mathx.Euler(90f, MapYaw, 0f));
