@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Physics;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Terrain;
 
 namespace Quorvel.Kits.Creatures;
@@ -11,7 +12,7 @@ public enum CreatureMove { None, Attack, Roar, Hurt }
 /// <summary>
 /// Animates a creature's model by turning its joints: legs swing with the ground covered, the body bobs,
 /// the tail sways, the neck drops to graze, and attacks, roars, flinches and the death fall play on top.
-/// Far creatures are animated less often, or not at all, since nobody can see the difference.
+/// Creatures far from the camera are animated less often, or not at all, since nobody can see the difference.
 /// </summary>
 public sealed class CreatureAnimator : Behaviour
 {
@@ -98,7 +99,7 @@ public sealed class CreatureAnimator : Behaviour
         lastPosition = position;
         lastYaw = yaw;
 
-        float distance = brain?.DistanceToPlayer ?? 0f;
+        float distance = ViewDistance(position);
         bool dying = deathStart >= 0f;
         if (!dying && distance > StillDistance) { pending = 0f; return; }
         pending += dt;
@@ -153,7 +154,7 @@ public sealed class CreatureAnimator : Behaviour
 
         // Tail: a wave running back along the chain, wider at a run and in a swipe.
         float sway = gait.TailSway * (1f + stride) * (1f - fall);
-        float swipe = move == CreatureMove.Attack && attackStyle == AttackStyle.TailSwipe ? 30f * MathF.Sin(MathF.Tau * t) * e : 0f;
+        float swipe = move == CreatureMove.Attack && attackStyle == AttackStyle.TailSwipe ? 45f * MathF.Sin(MathF.Tau * t) * e : 0f;
         for (int i = 0; i < tail.Length; i++)
         {
             float yaw = MathF.Sin(now * (1.3f + 2f * stride) - i * 0.7f) * sway + swipe;
@@ -198,6 +199,14 @@ public sealed class CreatureAnimator : Behaviour
             };
             jaw.LocalRotation = jawRest * Pitch(gait.JawOpen * MathF.Max(open, 0.6f * fall));
         }
+    }
+
+    /// <summary>How far the creature is from whoever looks: the main camera, else the player, else nobody (animate).</summary>
+    float ViewDistance(Vector3 position)
+    {
+        if (Camera.Main is { } eye) return Vector3.Distance(eye.Transform.Position, position);
+        float toPlayer = brain?.DistanceToPlayer ?? 0f;
+        return float.IsFinite(toPlayer) ? toPlayer : 0f;
     }
 
     /// <summary>The lean that follows the ground under the body: positive (nose down) going downhill.</summary>
