@@ -1,0 +1,24 @@
+using System.Collections;
+using Quorvel.Engine;
+
+/// <summary>The loading screen: two seconds of game time, then the mission scene in the background.</summary>
+public class Loading : Behaviour
+{
+    public string nextSceneName = "Main";
+
+    protected override void Awake()
+    {
+        AdMobManager.LogEvent("LoadingScreen");
+        Adverts.ShowLoadingBanner();
+    }
+
+    protected override void Start() => StartCoroutine(LoadNext());
+
+    IEnumerator LoadNext()
+    {
+        // A frozen end dialog may have led here: the wait below must count.
+        Time.TimeScale = 1f;
+        yield return new WaitForSeconds(2f);
+        SceneManager.LoadSceneAsync(nextSceneName);
+    }
+}

@@ -1,0 +1,30 @@
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+using Quorvel.Kits.Fps;
+
+/// <summary>The health bar; the level fails three seconds after the bar is all but empty.</summary>
+public class Player_Health : Behaviour
+{
+    const float FailFill = 0.01f;
+
+    public Image? health;
+    public float totalHealth;
+
+    FpsPlayer? player;
+
+    protected override void Start()
+    {
+        player = FpsPlayer.Current ?? FindObjectOfType<FpsPlayer>();
+        if (player is not null) totalHealth = player.hitPoints + 1f;
+    }
+
+    protected override void Update()
+    {
+        if (health is null || player is null || totalHealth <= 0f) return;
+        health.fillAmount = player.hitPoints / totalHealth;
+        // One pending failure is enough: later ones could only find the level already ended.
+        if (health.fillAmount <= FailFill && !IsInvoking(nameof(Level_Failed))) Invoke(nameof(Level_Failed), 3f);
+    }
+
+    public void Level_Failed() => GameManager.instance?.GameOver();
+}
