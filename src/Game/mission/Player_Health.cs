@@ -12,19 +12,27 @@ public class Player_Health : Behaviour
 
     FpsPlayer? player;
 
-    protected override void Start()
-    {
-        player = FpsPlayer.Current ?? FindObjectOfType<FpsPlayer>();
-        if (player is not null) totalHealth = player.hitPoints + 1f;
-    }
-
     protected override void Update()
     {
-        if (health is null || player is null || totalHealth <= 0f) return;
-        health.fillAmount = player.hitPoints / totalHealth;
+        // The player may still be switched off behind a cut scene: the bar starts with the player.
+        if (player is null && !FindPlayer()) return;
+        if (health is null) return;
+        health.fillAmount = player!.hitPoints / totalHealth;
         // One pending failure is enough: later ones could only find the level already ended.
         if (health.fillAmount <= FailFill && !IsInvoking(nameof(Level_Failed))) Invoke(nameof(Level_Failed), 3f);
     }
 
     public void Level_Failed() => GameManager.instance?.GameOver();
+
+    bool FindPlayer()
+    {
+        player = FpsPlayer.Current ?? FindObjectOfType<FpsPlayer>();
+        if (player is null || !player.IsActiveAndEnabled)
+        {
+            player = null;
+            return false;
+        }
+        totalHealth = player.hitPoints + 1f;
+        return true;
+    }
 }

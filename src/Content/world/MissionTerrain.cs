@@ -1,0 +1,57 @@
+using System.Numerics;
+using Quorvel.Engine.Terrain;
+
+namespace Quorvel.Content.World;
+
+/// <summary>
+/// The mission world's ground: 1.2 km of hills, ridges and lowland around a lake, levelled where the
+/// levels are played. The terrain's base corner sits at the world origin, so terrain-local metres are
+/// world metres.
+/// </summary>
+public static class MissionTerrain
+{
+    public const int Seed = 7031;
+    public static readonly Vector3 Size = new(1200f, 140f, 1200f);
+
+    /// <summary>The lake in the lowland: its floor and the water level (world metres).</summary>
+    public static readonly Vector2 LakeCenter = new(760f, 520f);
+    public const float LakeRadius = 110f;
+    public const float WaterLevel = 7f;
+
+    /// <summary>Where the levels are played; each site is levelled so fights and paths stay on even ground.</summary>
+    public static readonly Vector2[] Sites =
+    [
+        new(300f, 300f),  // 1 meadow
+        new(560f, 380f),  // 2 lakeside
+        new(360f, 820f),  // 3 ridge
+        new(640f, 900f),  // 4 plain
+        new(900f, 300f),  // 5 depot
+        new(180f, 560f),  // 6 outpost trail
+        new(940f, 760f),  // 7 village
+        new(520f, 640f),  // 8 forest
+        new(200f, 980f),  // 9 valley
+        new(980f, 1000f), // 10 highland
+    ];
+
+    public const float SiteRadius = 60f;
+
+    public static TerrainData Generate()
+    {
+        var generator = new TerrainGenerator
+        {
+            Seed = Seed,
+            Size = Size,
+            HeightmapResolution = 513,
+            AlphamapResolution = 512,
+            SandHeight = 0.075f,
+        };
+        foreach (var site in Sites) generator.FlatAreas.Add(new FlatArea(site, SiteRadius, 40f));
+        generator.FlatAreas.Add(new FlatArea(LakeCenter, LakeRadius, 70f, 0.02f));
+        var data = generator.Generate();
+        data.Layers[TerrainGenerator.Grass].Texture = WorldTextures.Grass();
+        data.Layers[TerrainGenerator.Dirt].Texture = WorldTextures.Dirt();
+        data.Layers[TerrainGenerator.Rock].Texture = WorldTextures.Rock();
+        data.Layers[TerrainGenerator.Sand].Texture = WorldTextures.Sand();
+        return data;
+    }
+}

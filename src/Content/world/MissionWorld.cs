@@ -1,0 +1,164 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Terrain;
+
+namespace Quorvel.Content.World;
+
+/// <summary>
+/// Builds the outdoor world of the mission scene: terrain, lake, sun, sky and fog, and the props scattered
+/// over the ground in merged patches. Level content is placed by the scene on top of it.
+/// </summary>
+public sealed class MissionWorld
+{
+    const float PatchSize = 150f;
+    const int PropSeed = 4242;
+
+    public TerrainData Terrain { get; }
+    public GameObject Root { get; }
+
+    /// <summary>Trees and boulders that stand in the way: position and radius of each trunk or rock.</summary>
+    public List<(Vector3 Position, float Radius, float Height)> Obstacles { get; } = new();
+
+    MissionWorld(TerrainData terrain, GameObject root)
+    {
+        Terrain = terrain;
+        Root = root;
+    }
+
+    /// <summary>The ground height at a world position.</summary>
+    public float GroundAt(float x, float z) => Terrain.SampleHeight(x, z);
+
+    public Vector3 OnGround(float x, float z, float lift = 0f) => new(x, GroundAt(x, z) + lift, z);
+
+    public Vector3 OnGround(Vector2 xz, float lift = 0f) => OnGround(xz.X, xz.Y, lift);
+
+    public static MissionWorld Build()
+    {
+        var world = new MissionWorld(MissionTerrain.Generate(), new GameObject("World"));
+        world.AddTerrain();
+        world.AddWater();
+        world.AddSkyAndSun();
+        world.ScatterProps();
+        return world;
+    }
+
+    void AddTerrain()
+    {
+        var ground = new GameObject("Terrain", Root.Transform);
+        ground.AddComponent<TerrainRenderer>(r =>
+        {
+            r.Data = Terrain;
+            r.TextureTileSize = 6f;
+        });
+    }
+
+    void AddWater()
+    {
+        var size = MissionTerrain.LakeRadius * 3f;
+        var water = new GameObject("Lake", Root.Transform);
+        water.Transform.Position = new Vector3(MissionTerrain.LakeCenter.X, MissionTerrain.WaterLevel, MissionTerrain.LakeCenter.Y);
+        water.Layer = Layers.Water;
+        water.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(new Vector2(size, size));
+        water.AddComponent<MeshRenderer>().SharedMaterial = new Material("Standard")
+        {
+            Name = "Water",
+            Color = new Color(0.16f, 0.34f, 0.45f, 0.78f),
+            Transparent = true,
+        };
+    }
+
+    void AddSkyAndSun()
+    {
+        RenderSettings.SkyTopColor = new Color(0.22f, 0.42f, 0.74f);
+        RenderSettings.SkyHorizonColor = new Color(0.72f, 0.80f, 0.86f);
+        RenderSettings.SkyGroundColor = new Color(0.35f, 0.33f, 0.28f);
+        RenderSettings.AmbientColor = new Color(0.36f, 0.38f, 0.40f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.68f, 0.75f, 0.80f);
+        RenderSettings.FogStart = 80f;
+        RenderSettings.FogEnd = 520f;
+
+        var sun = new GameObject("Sun", Root.Transform);
+        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = new Color(1f, 0.95f, 0.84f);
+            l.Intensity = 1.1f;
+        });
+    }
+
+    /// <summary>Trees, boulders and grass, placed by fixed rules from a fixed seed so every run has the same world.</summary>
+    void ScatterProps()
+    {
+        var random = new Random(PropSeed);
+        var patches = (int)MathF.Ceiling(MissionTerrain.Size.X / PatchSize);
+        var builders = new MeshBuilder[patches, patches];
+        MeshBuilder Patch(Vector3 p) =>
+            builders[Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1)] ??= new MeshBuilder();
+
+        for (var i = 0; i < 1100; i++)
+        {
+            var p = RandomPoint(random);
+            if (!IsDryFlatGround(p, 24f) || NearSiteCentre(p, 0.55f)) continue;
+            var height = 7f + (float)random.NextDouble() * 7f;
+            var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 360f, 0));
+            if (random.NextDouble() < 0.6) PropMeshes.Pine(Patch(p), pose, height);
+            else PropMeshes.Broadleaf(Patch(p), pose, height);
+            Obstacles.Add((p, 0.45f, height));
+        }
+        for (var i = 0; i < 420; i++)
+        {
+            var p = RandomPoint(random);
+            if (!IsDryFlatGround(p, 40f) || NearSiteCentre(p, 0.5f)) continue;
+            var size = 1f + (float)random.NextDouble() * 2.6f;
+            PropMeshes.Boulder(Patch(p), MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0)), size);
+            if (size > 1.6f) Obstacles.Add((p, size * 0.55f, size));
+        }
+        // Grass only near where the levels are played: it is what the player sees up close.
+        foreach (var site in MissionTerrain.Sites)
+            for (var i = 0; i < 320; i++)
+            {
+                var angle = random.NextDouble() * Math.PI * 2;
+                var distance = MathF.Sqrt((float)random.NextDouble()) * 140f;
+                var x = site.X + (float)Math.Cos(angle) * distance;
+                var z = site.Y + (float)Math.Sin(angle) * distance;
+                if (!InsideWorld(x, z)) continue;
+                var p = OnGround(x, z);
+                if (!IsDryFlatGround(p, 28f)) continue;
+                PropMeshes.GrassTuft(Patch(p), MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 180f, 0)), 0.5f + (float)random.NextDouble() * 0.5f);
+            }
+
+        var props = new GameObject("Props", Root.Transform);
+        var material = new Material("Standard") { Name = "Props" };
+        for (var x = 0; x < patches; x++)
+            for (var z = 0; z < patches; z++)
+            {
+                if (builders[x, z] is not { VertexCount: > 0 } builder) continue;
+                var patch = new GameObject($"Props {x},{z}", props.Transform);
+                patch.AddComponent<MeshFilter>().Mesh = builder.ToMesh(patch.Name);
+                patch.AddComponent<MeshRenderer>().SharedMaterial = material;
+            }
+    }
+
+    Vector3 RandomPoint(Random random)
+    {
+        const float margin = 20f;
+        var x = margin + (float)random.NextDouble() * (MissionTerrain.Size.X - 2 * margin);
+        var z = margin + (float)random.NextDouble() * (MissionTerrain.Size.Z - 2 * margin);
+        return OnGround(x, z);
+    }
+
+    bool IsDryFlatGround(Vector3 p, float maxSlope) =>
+        p.Y > MissionTerrain.WaterLevel + 0.8f &&
+        Terrain.GetSteepness(p.X / MissionTerrain.Size.X, p.Z / MissionTerrain.Size.Z) <= maxSlope;
+
+    static bool NearSiteCentre(Vector3 p, float fraction)
+    {
+        foreach (var site in MissionTerrain.Sites)
+            if (Vector2.Distance(new Vector2(p.X, p.Z), site) < MissionTerrain.SiteRadius * fraction) return true;
+        return false;
+    }
+
+    static bool InsideWorld(float x, float z) => x > 1 && z > 1 && x < MissionTerrain.Size.X - 1 && z < MissionTerrain.Size.Z - 1;
+}
