@@ -48,10 +48,7 @@ public static class MissionTerrain
         foreach (var site in Sites) generator.FlatAreas.Add(new FlatArea(site, SiteRadius, 40f));
         generator.FlatAreas.Add(new FlatArea(LakeCenter, LakeRadius, 70f, 0.02f));
         var data = generator.Generate();
-        data.Layers[TerrainGenerator.Grass].Texture = WorldTextures.Grass();
-        data.Layers[TerrainGenerator.Dirt].Texture = WorldTextures.Dirt();
-        data.Layers[TerrainGenerator.Rock].Texture = WorldTextures.Rock();
-        data.Layers[TerrainGenerator.Sand].Texture = WorldTextures.Sand();
+        data.Layers = GroundTextures.TerrainLayers();
         return data;
     }
 }
