@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.UI;
+using static Quorvel.Content.Widgets;
+
+namespace Quorvel.Content;
+
+/// <summary>
+/// The mission's interface on one canvas: the HUD window, the on-screen controls, the briefing, pause,
+/// game-over, rate and level-complete dialogs, the waiting panel and the fade panel, each wired to the
+/// mission manager as a designer wires buttons.
+/// </summary>
+sealed class MissionInterface
+{
+    public required GameObject Canvas { get; init; }
+    public required Text TargetCaption { get; init; }
+    public required Image HealthBar { get; init; }
+    public required GameObject RewardMessage { get; init; }
+    public required GameObject SkipCutScene { get; init; }
+
+    /// <summary>Builds the interface and hands every widget the manager drives to <paramref name="manager"/>.</summary>
+    public static MissionInterface Build(GameManager manager, GameObject music)
+    {
+        var canvas = Canvas("Mission Canvas", sortOrder: 10);
+        var root = canvas.Transform;
+
+        // HUD window
+        var hud = Fill(root, "winMain");
+        Panel(hud.Transform, "Objective", TopLeft, new Vector2(20, 20), new Vector2(220, 56));
+        Label(hud.Transform, "Objective Label", "TARGETS", TopLeft, new Vector2(32, 22), new Vector2(120, 20), 16, TextAnchor.MiddleLeft);
+        var target = Label(hud.Transform, "Objective Caption", "", TopLeft, new Vector2(32, 40), new Vector2(196, 34), 30, TextAnchor.MiddleLeft);
+        var timer = Panel(hud.Transform, "Countdown", Top, new Vector2(0, 20), new Vector2(150, 56));
+        var countdown = Label(timer.Transform, "Countdown Text", "", Centre, Vector2.Zero, new Vector2(150, 56), 34);
+        var message = Label(hud.Transform, "Message Line", "", Top, new Vector2(0, 90), new Vector2(700, 36), 22);
+        Button(hud.Transform, "Objective Button", "?", TopLeft, new Vector2(250, 20), new Vector2(56, 56), QuietButtonColour, 30,
+            (manager, nameof(GameManager.ShowMsnBriefing)));
+        Button(hud.Transform, "Pause Button", "II", TopRight, new Vector2(-20, 20), new Vector2(56, 56), QuietButtonColour, 26,
+            (manager, nameof(GameManager.BtnPause)));
+        var musicButton = Button(hud.Transform, "Music Button", "ON", TopRight, new Vector2(-86, 20), new Vector2(96, 56), QuietButtonColour, 20,
+            (manager, nameof(GameManager.MusicHandler)));
+        Label(musicButton.Transform, "Music Label", "MUSIC", Top, new Vector2(0, 2), new Vector2(96, 16), 12);
+        Button(hud.Transform, "Skip Level Button", "SKIP LEVEL", TopRight, new Vector2(-192, 20), new Vector2(150, 56), QuietButtonColour, 18,
+            (manager, nameof(GameManager.SkipButtonClick)));
+        var healthFrame = Panel(hud.Transform, "Health", BottomLeft, new Vector2(20, -20), new Vector2(300, 30), new Color(0, 0, 0, 0.6f));
+        var health = Rect(healthFrame.Transform, "Health Fill", Centre, Vector2.Zero, new Vector2(292, 22)).AddComponent<Image>();
+        health.Color = new Color(0.75f, 0.16f, 0.14f);
+        health.FillMethod = FillMethod.Horizontal;
+        health.RaycastTarget = false;
+        Label(healthFrame.Transform, "Health Label", "HEALTH", Centre, Vector2.Zero, new Vector2(292, 22), 14);
+        var reward = Panel(hud.Transform, "Reward Message", Centre, new Vector2(0, -150), new Vector2(460, 60), new Color(0.55f, 0.38f, 0.08f, 0.92f));
+        Label(reward.Transform, "Reward Text", "ALPHA RAPTOR DOWN!", Centre, Vector2.Zero, new Vector2(460, 60), 24);
+
+        // On-screen controls: the keys, for players who want reminding.
+        var controls = Fill(root, "winControls");
+        Label(controls.Transform, "Keys", "WASD move   MOUSE aim   LMB fire   RMB sights   R reload   1-9 weapons   SHIFT sprint   ESC pause",
+            Bottom, new Vector2(0, -14), new Vector2(1100, 24), 16, colour: new Color(1, 1, 1, 0.7f));
+
+        // Briefing shown with a cut scene; its skip control starts the level.
+        var briefing = Panel(root, "Briefing Panel", Bottom, new Vector2(0, -40), new Vector2(760, 150));
+        Label(briefing.Transform, "Briefing Title", "MISSION BRIEFING", TopLeft, new Vector2(20, 12), new Vector2(400, 26), 20, TextAnchor.MiddleLeft,
+            new Color(0.95f, 0.7f, 0.3f));
+        var briefingText = Label(briefing.Transform, "Briefing Text", "", TopLeft, new Vector2(20, 44), new Vector2(560, 96), 20, TextAnchor.UpperLeft);
+        var skip = Button(briefing.Transform, "Skip Cut Scene", "SKIP", BottomRight, new Vector2(-20, -20), new Vector2(140, 50), onClick:
+            (manager, nameof(GameManager.StartGame))).GameObject;
+
+        var pause = Dialog(root, "Pause Dialog", "PAUSED", out var pauseBox);
+        DialogButton(pauseBox, "Resume", 0, manager, nameof(GameManager.BtnResume));
+        DialogButton(pauseBox, "Replay", 1, manager, nameof(GameManager.BtnReplay));
+        DialogButton(pauseBox, "Main Menu", 2, manager, nameof(GameManager.BtnMainMenu));
+
+        var gameOver = Dialog(root, "Game Over Dialog", "MISSION FAILED", out var overBox);
+        DialogButton(overBox, "Replay", 1, manager, nameof(GameManager.BtnReplay));
+        DialogButton(overBox, "Main Menu", 2, manager, nameof(GameManager.BtnMainMenu));
+
+        var complete = Dialog(root, "Level Complete Dialog", "MISSION COMPLETE", out var completeBox);
+        Label(completeBox, "Reward Caption", "REWARD", Top, new Vector2(0, 70), new Vector2(300, 24), 18);
+        var rewardText = Label(completeBox, "Reward Amount", "", Top, new Vector2(0, 96), new Vector2(300, 44), 36, colour: new Color(0.98f, 0.8f, 0.3f));
+        DialogButton(completeBox, "Next", 1, manager, nameof(GameManager.NextBtn));
+        DialogButton(completeBox, "Replay", 2, manager, nameof(GameManager.BtnReplay));
+        DialogButton(completeBox, "Main Menu", 3, manager, nameof(GameManager.BtnMainMenu));
+
+        // The rate button opens the store page, then carries on as "no" does.
+        var rate = Dialog(root, "Rate Dialog", "ENJOYING THE HUNT?", out var rateBox);
+        Label(rateBox, "Rate Text", "Rate us on the store: it helps more than you think.", Top, new Vector2(0, 80), new Vector2(380, 60), 18);
+        DialogButton(rateBox, "Rate", 2, manager, nameof(GameManager.BtnRateGame), nameof(GameManager.RateNo));
+        DialogButton(rateBox, "No Thanks", 3, manager, nameof(GameManager.RateNo));
+
+        var waiting = Dialog(root, "Waiting Panel", "GET READY", out var waitBox);
+        DialogButton(waitBox, "Continue", 2, manager, nameof(GameManager.WaitOver));
+        waiting.SetActive(false);
+
+        // The fade panel sits on top and lets clicks through; its animator plays the fade.
+        var fade = Fill(root, "Fade Panel");
+        var fadeImage = fade.AddComponent<Image>();
+        fadeImage.Color = new Color(0, 0, 0, 0);
+        fadeImage.RaycastTarget = false;
+
+        foreach (var closed in new[] { pause, gameOver, complete, rate, briefing }) closed.SetActive(false);
+        reward.SetActive(false);
+
+        manager.gamePlayMusic = music;
+        manager.txtMusic = musicButton.GetComponentInChildren<Text>();
+        manager.winControls = controls;
+        manager.winMain = hud;
+        manager.ratePanel = rate;
+        manager.dailPause = pause;
+        manager.dailGameOver = gameOver;
+        manager.dialLevelComplete = complete;
+        manager.pnWait = fade;
+        manager.pnWait2 = waiting;
+        manager.txtLevelUp = rewardText;
+        manager.timeImg = timer;
+        manager.msnPanel = briefing;
+        manager.gameMsgs = message;
+        manager.missionTxt = briefingText;
+        manager.m_text = countdown;
+
+        return new MissionInterface
+        {
+            Canvas = canvas,
+            TargetCaption = target,
+            HealthBar = health,
+            RewardMessage = reward,
+            SkipCutScene = skip,
+        };
+    }
+
+    /// <summary>A level's own panel (bomb briefing, second-stage objective) with an OK button wired by the level.</summary>
+    public GameObject ObjectivePanel(string name, string title, string text, out Transform box)
+    {
+        var panel = Panel(Canvas.Transform, name, Centre, new Vector2(0, -120), new Vector2(560, 170));
+        Label(panel.Transform, "Title", title, Top, new Vector2(0, 12), new Vector2(520, 30), 24, colour: new Color(0.95f, 0.7f, 0.3f));
+        Label(panel.Transform, "Text", text, Top, new Vector2(0, 48), new Vector2(520, 60), 19);
+        box = panel.Transform;
+        return panel;
+    }
+
+    static GameObject Dialog(Transform root, string name, string title, out Transform box)
+    {
+        var shade = Shade(root, name);
+        var panel = Panel(shade.Transform, "Box", Centre, Vector2.Zero, new Vector2(440, 400));
+        Label(panel.Transform, "Title", title, Top, new Vector2(0, 18), new Vector2(420, 44), 34, colour: new Color(0.95f, 0.7f, 0.3f));
+        box = panel.Transform;
+        return shade;
+    }
+
+    static void DialogButton(Transform box, string caption, int row, GameManager manager, params string[] operations) =>
+        Button(box, caption + " Button", caption.ToUpperInvariant(), Top, new Vector2(0, 150 + row * 62), new Vector2(260, 52), onClick:
+            operations.Select(o => ((EngineObject)manager, o)).ToArray());
+}
