@@ -182,7 +182,7 @@ public sealed class MissionManagerTests : IDisposable
         Timed(leftAfterFirstFrame + MissionScene.Frame);
         mission.Play(1);
 
-        Assert.Equal(shown, mission.CountdownText.text);
+        Assert.Equal(shown, mission.CountdownText.Value);
         Assert.True(mission.TimerDisplay.ActiveSelf);
     }
 
@@ -192,13 +192,13 @@ public sealed class MissionManagerTests : IDisposable
         Timed(2.5f * MissionScene.Frame);
         mission.Play(1);
         Game.Step();
-        Assert.Equal("0:00", mission.CountdownText.text);
+        Assert.Equal("0:00", mission.CountdownText.Value);
         Assert.False(mission.GameOverDialog.ActiveSelf);
 
         Game.Step();
 
         Assert.True(mission.GameOverDialog.ActiveSelf);
-        Assert.Equal("0:00", mission.CountdownText.text);
+        Assert.Equal("0:00", mission.CountdownText.Value);
         Assert.True(mission.Manager.isFinished);
         Assert.True(Game.Logged("Game Over"));
         Assert.True(Game.Logged("Logging an Event: LevelFailed:1"));
@@ -225,7 +225,7 @@ public sealed class MissionManagerTests : IDisposable
         mission.Manager.LevelComplete();
 
         Assert.Equal(700, GlobalValue.TotalScore);
-        Assert.Equal("700", mission.RewardText.text);
+        Assert.Equal("700", mission.RewardText.Value);
         Assert.Equal(1, Prefs.GetInt("LevelCompleted1"));
         Assert.Equal(0, Prefs.GetInt("LevelCompleted0"));
 
@@ -233,7 +233,7 @@ public sealed class MissionManagerTests : IDisposable
         mission.Manager.LevelComplete();
 
         Assert.Equal(850, GlobalValue.TotalScore);
-        Assert.Equal("150", mission.RewardText.text);
+        Assert.Equal("150", mission.RewardText.Value);
     }
 
     [Theory]
@@ -307,16 +307,16 @@ public sealed class MissionManagerTests : IDisposable
         GlobalValue.MusicHandler = 1;
         mission.Play(1);
         Assert.False(mission.Music.ActiveSelf);
-        Assert.Equal("OFF", mission.MusicCaption.text);
+        Assert.Equal("OFF", mission.MusicCaption.Value);
 
         mission.Manager.MusicHandler();
         Assert.False(mission.Music.ActiveSelf);
-        Assert.Equal("OFF", mission.MusicCaption.text);
+        Assert.Equal("OFF", mission.MusicCaption.Value);
         Assert.Equal(1, GlobalValue.MusicHandler);
 
         mission.Manager.MusicHandler();
         Assert.True(mission.Music.ActiveSelf);
-        Assert.Equal("ON", mission.MusicCaption.text);
+        Assert.Equal("ON", mission.MusicCaption.Value);
         Assert.Equal(0, GlobalValue.MusicHandler);
     }
 
@@ -369,7 +369,7 @@ public sealed class MissionManagerTests : IDisposable
         var copy = mission.Manager.cutSceneStorage;
         Assert.True(copy is { IsTemplate: false, ActiveInHierarchy: true });
         Assert.True(mission.Briefing.ActiveSelf);
-        Assert.Equal("A rex was seen by the river", mission.BriefingText.text);
+        Assert.Equal("A rex was seen by the river", mission.BriefingText.Value);
         Assert.False(mission.Player.ActiveSelf || mission.Hud.ActiveSelf || mission.Controls.ActiveSelf);
         Assert.False(mission.Contents[0].ActiveSelf);
 
@@ -387,7 +387,7 @@ public sealed class MissionManagerTests : IDisposable
         mission.Play(1);
         mission.Briefing.SetActive(true);
         mission.Manager.ShowMsnBriefing();
-        Assert.Equal("Find the herd", mission.MessageLine.text);
+        Assert.Equal("Find the herd", mission.MessageLine.Value);
 
         Game.StepSeconds(4.9f);
         Assert.True(mission.Briefing.ActiveSelf);

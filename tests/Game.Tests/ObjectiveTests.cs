@@ -46,18 +46,18 @@ public sealed class ObjectiveTests : IDisposable
         LevelComplete.enemyDeadCount = 7; // left over from an earlier mission
         WithKillCounter(4);
         mission.Play(1);
-        Assert.Equal("0/3", caption.text);
+        Assert.Equal("0/3", caption.Value);
 
         Kill(enemies[0]);
         Kill(enemies[1]);
-        Assert.Equal("2/3", caption.text);
+        Assert.Equal("2/3", caption.Value);
         Kill(enemies[2]);
-        Assert.Equal("3/3", caption.text);
+        Assert.Equal("3/3", caption.Value);
 
         Game.StepSeconds(2.9f);
         Assert.False(mission.Manager.isFinished);
         Kill(enemies[3]);
-        Assert.Equal("4/3", caption.text);
+        Assert.Equal("4/3", caption.Value);
         Game.StepSeconds(0.2f);
         Assert.True(mission.CompleteDialog.ActiveSelf);
 
@@ -71,7 +71,7 @@ public sealed class ObjectiveTests : IDisposable
         WithKillCounter(0);
         mission.Play(2);
 
-        Assert.Equal("0/5", caption.text);
+        Assert.Equal("0/5", caption.Value);
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public sealed class ObjectiveTests : IDisposable
         };
         mission.Play(1);
         Game.Step();
-        Assert.Equal(100f / 101f, bar.fillAmount, 5);
+        Assert.Equal(100f / 101f, bar.FillAmount, 5);
 
         player.hitPoints = hitPoints;
         Game.StepSeconds(2.9f);

@@ -351,6 +351,6 @@ public class GameManager : Behaviour
 
     static void SetText(Text? label, string text)
     {
-        if (label is not null) label.text = text;
+        if (label is not null) label.Value = text;
     }
 }

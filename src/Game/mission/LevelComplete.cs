@@ -40,6 +40,6 @@ public class LevelComplete : Behaviour
     void ShowCount()
     {
         if (txtTarget is null) return;
-        txtTarget.text = enemyDeadCount.ToString(CultureInfo.InvariantCulture) + "/" + Target.ToString(CultureInfo.InvariantCulture);
+        txtTarget.Value = enemyDeadCount.ToString(CultureInfo.InvariantCulture) + "/" + Target.ToString(CultureInfo.InvariantCulture);
     }
 }

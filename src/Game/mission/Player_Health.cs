@@ -17,9 +17,9 @@ public class Player_Health : Behaviour
         // The player may still be switched off behind a cut scene: the bar starts with the player.
         if (player is null && !FindPlayer()) return;
         if (health is null) return;
-        health.fillAmount = player!.hitPoints / totalHealth;
+        health.FillAmount = player!.hitPoints / totalHealth;
         // One pending failure is enough: later ones could only find the level already ended.
-        if (health.fillAmount <= FailFill && !IsInvoking(nameof(Level_Failed))) Invoke(nameof(Level_Failed), 3f);
+        if (health.FillAmount <= FailFill && !IsInvoking(nameof(Level_Failed))) Invoke(nameof(Level_Failed), 3f);
     }
 
     public void Level_Failed() => GameManager.instance?.GameOver();
