@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Navigation;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Terrain;
+using TerrainComponent = Quorvel.Engine.Terrain.Terrain;
 
 namespace Quorvel.Content.World;
 
@@ -40,12 +43,16 @@ public sealed class MissionWorld
         world.AddWater();
         world.AddSkyAndSun();
         world.ScatterProps();
+        world.AddObstacles();
+        world.AddFallVolumes();
         return world;
     }
 
     void AddTerrain()
     {
         var ground = new GameObject("Terrain", Root.Transform);
+        ground.AddComponent<TerrainComponent>().Data = Terrain;
+        ground.AddComponent<TerrainCollider>().Data = Terrain;
         ground.AddComponent<TerrainRenderer>(r =>
         {
             r.Data = Terrain;
@@ -139,6 +146,49 @@ public sealed class MissionWorld
                 patch.AddComponent<MeshFilter>().Mesh = builder.ToMesh(patch.Name);
                 patch.AddComponent<MeshRenderer>().SharedMaterial = material;
             }
+    }
+
+    /// <summary>Trunks and big boulders stop the player and the creatures, and paths go round them.</summary>
+    void AddObstacles()
+    {
+        var parent = new GameObject("Obstacles", Root.Transform);
+        foreach (var (position, radius, height) in Obstacles)
+        {
+            var obstacle = new GameObject("Obstacle", parent.Transform);
+            obstacle.Transform.Position = position;
+            obstacle.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = radius;
+                c.Height = MathF.Max(height * 0.6f, radius * 2f);
+                c.Center = new Vector3(0f, c.Height / 2f, 0f);
+            });
+            obstacle.AddComponent<NavObstacle>().Size = new Vector3(radius * 2f, height, radius * 2f);
+        }
+    }
+
+    /// <summary>Volumes past the edges and under the ground: whoever falls out of the world ends there.</summary>
+    void AddFallVolumes()
+    {
+        var parent = new GameObject("Fall Volumes", Root.Transform);
+        // The edge volumes start a little past the edge, so walking along the rim is still allowed.
+        float w = MissionTerrain.Size.X, d = MissionTerrain.Size.Z, depth = 60f, reach = 400f, gap = 2f;
+        Volume("Below", new Vector3(w / 2, -depth / 2 - 10f, d / 2), new Vector3(w + 2 * reach, depth, d + 2 * reach));
+        Volume("West Edge", new Vector3(-reach / 2 - gap, 0f, d / 2), new Vector3(reach, 800f, d + 2 * reach));
+        Volume("East Edge", new Vector3(w + reach / 2 + gap, 0f, d / 2), new Vector3(reach, 800f, d + 2 * reach));
+        Volume("South Edge", new Vector3(w / 2, 0f, -reach / 2 - gap), new Vector3(w, 800f, reach));
+        Volume("North Edge", new Vector3(w / 2, 0f, d + reach / 2 + gap), new Vector3(w, 800f, reach));
+
+        void Volume(string name, Vector3 centre, Vector3 size)
+        {
+            var volume = new GameObject("Fall " + name, parent.Transform);
+            volume.Transform.Position = centre;
+            volume.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = size;
+                b.IsTrigger = true;
+            });
+            volume.AddComponent<PlayerFall>();
+        }
     }
 
     Vector3 RandomPoint(Random random)
