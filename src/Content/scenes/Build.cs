@@ -6,6 +6,8 @@ namespace Quorvel.Content;
 public static class Build
 {
     public static SceneCatalogue Scenes() => new SceneCatalogue()
+        .Add(LoadingScene.Name, LoadingScene.Build)
+        .Add(MainScene.Name, MainScene.Build)
         .Add("Sandbox", SandboxScene.Build);
 
     public static ResourceCatalogue Resources() => new();

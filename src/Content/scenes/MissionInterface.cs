@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Animation;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
 using static Quorvel.Content.Widgets;
@@ -18,6 +19,8 @@ sealed class MissionInterface
     public required Image HealthBar { get; init; }
     public required GameObject RewardMessage { get; init; }
     public required GameObject SkipCutScene { get; init; }
+    /// <summary>The fade panel's animator, for objectives that fade the screen themselves.</summary>
+    public required Animator Fade { get; init; }
 
     /// <summary>Builds the interface and hands every widget the manager drives to <paramref name="manager"/>.</summary>
     public static MissionInterface Build(GameManager manager, GameObject music)
@@ -95,6 +98,7 @@ sealed class MissionInterface
         var fadeImage = fade.AddComponent<Image>();
         fadeImage.Color = new Color(0, 0, 0, 0);
         fadeImage.RaycastTarget = false;
+        var fadeAnimator = fade.AddComponent<Animator>();
 
         foreach (var closed in new[] { pause, gameOver, complete, rate, briefing }) closed.SetActive(false);
         reward.SetActive(false);
@@ -123,6 +127,7 @@ sealed class MissionInterface
             HealthBar = health,
             RewardMessage = reward,
             SkipCutScene = skip,
+            Fade = fadeAnimator,
         };
     }
 

@@ -41,7 +41,7 @@ public static class MissionTerrain
         {
             Seed = Seed,
             Size = Size,
-            HeightmapResolution = 513,
+            HeightmapResolution = 257,
             AlphamapResolution = 512,
             SandHeight = 0.075f,
         };

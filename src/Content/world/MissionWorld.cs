@@ -124,7 +124,7 @@ public sealed class MissionWorld
         }
         // Grass only near where the levels are played: it is what the player sees up close.
         foreach (var site in MissionTerrain.Sites)
-            for (var i = 0; i < 320; i++)
+            for (var i = 0; i < 700; i++)
             {
                 var angle = random.NextDouble() * Math.PI * 2;
                 var distance = MathF.Sqrt((float)random.NextDouble()) * 140f;

@@ -48,17 +48,21 @@ static class PropMeshes
         b.AddSphere(size * 0.35f, 7, 5, Local(pose, new Vector3(size * 0.3f, size * 0.3f, -size * 0.1f), new Vector3(1f, 0.8f, 0.9f)), Shade(Stone, -0.06f));
     }
 
-    /// <summary>A tuft of grass: three crossed blades, each a double-sided quad.</summary>
+    /// <summary>A tuft of grass: thin pointed blades leaning out from the root, each seen from both sides.</summary>
     public static void GrassTuft(MeshBuilder b, Matrix4x4 pose, float height)
     {
-        for (var i = 0; i < 3; i++)
+        const int blades = 6;
+        for (var i = 0; i < blades; i++)
         {
-            var angle = i * MathF.PI / 3f;
-            var side = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 0.35f;
-            var up = new Vector3(0, height, 0);
-            Vector3 p0 = T(pose, -side), p1 = T(pose, side), p2 = T(pose, side * 0.5f + up), p3 = T(pose, -side * 0.5f + up);
-            b.AddQuad(p0, p3, p2, p1, Blade);
-            b.AddQuad(p1, p2, p3, p0, Blade);
+            var angle = i * MathF.Tau / blades + 0.4f * (i % 2);
+            var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            var across = new Vector3(-outward.Z, 0, outward.X) * 0.05f;
+            var root = outward * 0.06f;
+            var tip = outward * (0.18f + 0.06f * (i % 3)) + new Vector3(0, height * (0.75f + 0.1f * (i % 3)), 0);
+            Vector3 a = T(pose, root - across), c = T(pose, root + across), t = T(pose, tip);
+            var colour = Shade(Blade, 0.03f * (i % 3) - 0.03f);
+            b.AddTriangle(a, t, c, colour);
+            b.AddTriangle(c, t, a, colour);
         }
     }
 
