@@ -29,6 +29,14 @@ public static class MainScene
         health.health = ui.HealthBar;
         manager.lastMSg = "Hunt the targets on the map. The countdown, when there is one, is at the top.";
         manager.levels = new MissionLevels(world, manager, ui, creatures).Build();
+
+        var desktop = new GameObject("Desktop Controls");
+        desktop.AddComponent<PauseKey>().manager = manager;
+        desktop.AddComponent<MissionCursor>(c =>
+        {
+            c.player = manager.player;
+            c.panels = [manager.dailPause!, manager.dailGameOver!, manager.dialLevelComplete!, manager.ratePanel!, manager.msnPanel!, manager.pnWait2!, .. ui.ObjectivePanels];
+        });
     }
 
     static GameObject Player(MissionWorld world)

@@ -131,6 +131,11 @@ sealed class MissionInterface
         };
     }
 
+    readonly List<GameObject> objectivePanels = new();
+
+    /// <summary>The levels' own panels made so far.</summary>
+    public IReadOnlyList<GameObject> ObjectivePanels => objectivePanels;
+
     /// <summary>A level's own panel (bomb briefing, second-stage objective) with an OK button wired by the level.</summary>
     public GameObject ObjectivePanel(string name, string title, string text, out Transform box)
     {
@@ -138,6 +143,7 @@ sealed class MissionInterface
         Label(panel.Transform, "Title", title, Top, new Vector2(0, 12), new Vector2(520, 30), 24, colour: new Color(0.95f, 0.7f, 0.3f));
         Label(panel.Transform, "Text", text, Top, new Vector2(0, 48), new Vector2(520, 60), 19);
         box = panel.Transform;
+        objectivePanels.Add(panel);
         return panel;
     }
 

@@ -1,0 +1,25 @@
+using Quorvel.Engine;
+
+/// <summary>
+/// Captures the cursor for mouse-look while the level is played and frees it whenever a dialog, the
+/// briefing or an objective panel is up, so its buttons can be clicked.
+/// </summary>
+public class MissionCursor : Behaviour
+{
+    public GameObject? player;
+    public GameObject[] panels = [];
+
+    protected override void LateUpdate()
+    {
+        var free = !Alive(player) || !player!.ActiveInHierarchy || AnyPanelOpen();
+        Input.CursorLocked = !free;
+        Input.CursorVisible = free;
+    }
+
+    bool AnyPanelOpen()
+    {
+        foreach (var panel in panels)
+            if (Alive(panel) && panel.ActiveInHierarchy) return true;
+        return false;
+    }
+}
