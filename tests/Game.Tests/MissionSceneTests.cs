@@ -1,0 +1,156 @@
+using Quorvel.Content;
+using Quorvel.Engine;
+using Quorvel.Engine.App;
+using Quorvel.Engine.Store;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Autoplay;
+using Quorvel.Kits.Fps;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+/// <summary>The authored mission scene "Main", run headless, and the bot answering its interface.</summary>
+public sealed class MissionSceneTests : IDisposable
+{
+    readonly GameHarness harness;
+    readonly MissionBot bot;
+    readonly Runtime runtime;
+
+    public MissionSceneTests()
+    {
+        harness = new GameHarness();
+        Application.PersistentDataPath = harness.DataDirectory;
+        Prefs.Store = new KeyValueStore(null);
+        bot = new MissionBot(harness.Backend);
+        runtime = new Runtime(bot, new RuntimeOptions { Scenes = Build.Scenes(), Resources = Build.Resources(), Seed = 5 });
+    }
+
+    public void Dispose()
+    {
+        runtime.Shutdown();
+        harness.Dispose();
+        Application.Reset();
+    }
+
+    GameManager Open(int level)
+    {
+        GlobalValue.CurrentLevelIndex = level;
+        Prefs.SetInt("LevelComplete", level);
+        SceneManager.LoadScene(MainScene.Name);
+        Step(2);
+        return GameManager.instance!;
+    }
+
+    void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) runtime.Tick(GameHarness.FrameDelta);
+    }
+
+    bool StepUntil(Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames && !done(); i++) Step();
+        return done();
+    }
+
+    [Fact]
+    public void The_scene_holds_ten_levels_of_every_kind_each_under_its_own_root()
+    {
+        var levels = Open(1).levels;
+
+        Assert.Equal(10, levels.Length);
+        Assert.All(levels, l =>
+        {
+            Assert.NotNull(l.levelObj);
+            Assert.NotNull(l.startPos);
+            Assert.False(string.IsNullOrWhiteSpace(l.Message));
+            Assert.True(l.levelScore > l.levelReplayScore && l.levelReplayScore > 0);
+        });
+        Assert.Equal(10, levels.Select(l => l.levelObj).Distinct().Count());
+        Assert.True(levels.Count(l => l.showTime && l.time > 0) >= 3);
+        Assert.True(levels.Count(l => l.showCutScene && l.cutScene is { IsTemplate: true }) >= 2);
+        Assert.Single(levels, l => l.levelObj!.GetComponentInChildren<Place_Bomb>(true) is not null);
+        Assert.Single(levels, l => l.levelObj!.GetComponentInChildren<triggerEnemy>(true) is not null);
+        Assert.Single(levels, l => l.levelObj!.GetComponentInChildren<Give_Reward_Ak47>(true) is not null);
+        Assert.True(levels[0].levelObj!.ActiveSelf);
+        Assert.All(levels.Skip(1), l => Assert.False(l.levelObj!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Every_counted_creature_of_a_kill_level_is_wired_to_its_counter_and_the_target_is_reachable()
+    {
+        var manager = Open(1);
+        for (var i = 0; i < manager.levels.Length; i++)
+        {
+            var root = manager.levels[i].levelObj!;
+            var counter = root.GetComponentInChildren<LevelComplete>(true);
+            if (counter is null) continue;
+            var counted = root.GetComponentsInChildren<CharacterDamage>(true)
+                .Count(c => c.onDeath.Calls.Any(call => call.Target == counter && call.Method == nameof(LevelComplete.OnDieEnemy)));
+            var target = counter.levelEnemyDeadTarget[i];
+            if (root.GetComponentInChildren<Place_Bomb>(true) is not null) Assert.True(counted >= 4 && counted < target, $"level {i + 1}");
+            else Assert.Equal(target, counted);
+        }
+    }
+
+    [Fact]
+    public void The_bot_skips_a_cut_scene_with_its_skip_button()
+    {
+        var manager = Open(3);
+        Assert.True(manager.msnPanel!.ActiveSelf);
+        Assert.NotNull(manager.cutSceneStorage);
+
+        Assert.True(StepUntil(() => manager.player!.ActiveSelf, 10));
+        Assert.False(manager.msnPanel.ActiveSelf);
+        Assert.True(manager.levels[2].levelObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_bot_answers_the_rate_prompt_no_and_quits_once_the_scene_freezes_after_a_win()
+    {
+        var manager = Open(1);
+        manager.LevelComplete();
+        Assert.True(manager.ratePanel!.ActiveSelf);
+
+        Assert.True(StepUntil(() => Application.QuitRequested, 400));
+
+        Assert.Equal(MissionOutcome.Won, bot.Outcome);
+        Assert.Equal(0, bot.ExitCode);
+        Assert.Equal(500, GlobalValue.TotalScore);
+        Assert.Equal(0, GlobalValue.GameRated);
+        Assert.StartsWith("autoplay: level 1 complete", bot.Summary);
+    }
+
+    [Fact]
+    public void A_lost_level_ends_the_bot_run_with_exit_code_one()
+    {
+        var manager = Open(2);
+        manager.GameOver();
+
+        Assert.True(StepUntil(() => Application.QuitRequested, 400));
+        Assert.Equal(MissionOutcome.Lost, bot.Outcome);
+        Assert.Equal(1, bot.ExitCode);
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_and_the_cursor_is_free_only_while_a_dialog_is_up()
+    {
+        var manager = Open(1);
+        Step();
+        Assert.True(Input.CursorLocked);
+
+        harness.Backend.Press(Key.Escape);
+        Step();
+        harness.Backend.Release(Key.Escape);
+        Step();
+        Assert.True(manager.dailPause!.ActiveSelf);
+        Assert.False(Input.CursorLocked);
+
+        harness.Backend.Press(Key.Escape);
+        Step();
+        harness.Backend.Release(Key.Escape);
+        Step(80);
+        Assert.False(manager.dailPause.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Input.CursorLocked);
+    }
+}
