@@ -10,5 +10,10 @@ public static class Build
         .Add(MainScene.Name, MainScene.Build)
         .Add("Sandbox", SandboxScene.Build);
 
-    public static ResourceCatalogue Resources() => new();
+    public static ResourceCatalogue Resources()
+    {
+        var resources = new ResourceCatalogue();
+        Quorvel.Content.Creatures.CreatureFactory.Register(resources);
+        return resources;
+    }
 }

@@ -14,9 +14,7 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    public static void Build() => Build(new PlaceholderCreatures());
-
-    static void Build(ICreatureMaker creatures)
+    public static void Build()
     {
         // The manager comes first so its set-up (switching every level off) runs before anything under a level starts.
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
@@ -28,7 +26,7 @@ public static class MainScene
         var health = ui.HealthBar.GameObject.AddComponent<Player_Health>();
         health.health = ui.HealthBar;
         manager.lastMSg = "Hunt the targets on the map. The countdown, when there is one, is at the top.";
-        manager.levels = new MissionLevels(world, manager, ui, creatures).Build();
+        manager.levels = new MissionLevels(world, manager, ui, new CreatureMaker()).Build();
 
         var desktop = new GameObject("Desktop Controls");
         desktop.AddComponent<PauseKey>().manager = manager;
@@ -52,20 +50,5 @@ public static class MainScene
         eye.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         eye.AddComponent<Camera>(c => c.FarClipPlane = 900f);
         return player;
-    }
-
-    /// <summary>Stand-in bodies until the creature kit's models are placed.</summary>
-    sealed class PlaceholderCreatures : ICreatureMaker
-    {
-        public Quorvel.Kits.Fps.CharacterDamage Make(Species kind, Vector3 position, Transform parent, bool wandering = true)
-        {
-            var size = kind switch { Species.Tyrannosaur => 3f, Species.Triceratops => 2.2f, Species.Scavenger => 0.6f, _ => 1.2f };
-            var body = new GameObject(kind.ToString(), parent) { Tag = Tags.Flesh };
-            body.Transform.Position = position + new Vector3(0, size / 2, 0);
-            body.AddComponent<CapsuleCollider>(c => { c.Radius = size * 0.4f; c.Height = size; });
-            body.AddComponent<MeshFilter>().Mesh = MeshBuilder.Capsule(size * 0.4f, size, new Color(0.5f, 0.4f, 0.3f));
-            body.AddComponent<MeshRenderer>().SharedMaterial = new Material("Standard");
-            return body.AddComponent<Quorvel.Kits.Fps.CharacterDamage>();
-        }
     }
 }

@@ -99,6 +99,10 @@ sealed class MissionInterface
         fadeImage.Color = new Color(0, 0, 0, 0);
         fadeImage.RaycastTarget = false;
         var fadeAnimator = fade.AddComponent<Animator>();
+        // Unscaled, so the fade still plays over a frozen end dialog; clear until a stage asks for it.
+        fadeAnimator.UseUnscaledTime = true;
+        fadeAnimator.AddState("Clear", new AnimationClip("Clear").SetAlpha("", (0f, 0f)));
+        fadeAnimator.AddState(GameManager.FadeState, new AnimationClip(GameManager.FadeState).SetAlpha("", (0f, 0f), (0.2f, 0.85f), (0.9f, 0f)));
 
         foreach (var closed in new[] { pause, gameOver, complete, rate, briefing }) closed.SetActive(false);
         reward.SetActive(false);

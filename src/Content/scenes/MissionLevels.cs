@@ -22,9 +22,10 @@ sealed class MissionLevels
     readonly MissionWorld world;
     readonly GameManager manager;
     readonly MissionInterface ui;
-    readonly ICreatureMaker creatures;
+    readonly CreatureMaker creatures;
+    readonly Random random = new(1977);
 
-    public MissionLevels(MissionWorld world, GameManager manager, MissionInterface ui, ICreatureMaker creatures)
+    public MissionLevels(MissionWorld world, GameManager manager, MissionInterface ui, CreatureMaker creatures)
     {
         this.world = world;
         this.manager = manager;
@@ -35,19 +36,19 @@ sealed class MissionLevels
     public GameManager.LevelsHandler[] Build() =>
     [
         Hunt(1, "Meadow raptors", "Three raptors stalk the meadow. Hunt them down before they find you.", 500, 100,
-            0, [(Species.Raptor, 3)]),
+            0, [(Species.Raptor, 3)], bystanders: [(Species.Dodo, 3)]),
         Hunt(2, "Lakeside grazers", "A herd grazes by the lake. Take five before the herd moves on.", 700, 150,
-            240f, [(Species.Grazer, 5)]),
+            240f, [(Species.Parasaurolophus, 5)], bystanders: [(Species.Brachiosaur, 2)]),
         Hunt(3, "Ridge tyrant", "A tyrannosaur has claimed the ridge. One shot will not be enough.", 1000, 200,
             0, [(Species.Tyrannosaur, 1)], cutScene: true),
         Hunt(4, "Plains stampede", "Horned beasts and their followers cross the plain. Thin the herd: eight kills.", 1200, 250,
-            300f, [(Species.Triceratops, 2), (Species.Scavenger, 6)]),
+            300f, [(Species.Triceratops, 2), (Species.Compsognathus, 6)]),
         Depot(5),
         Outpost(6),
         Village(7),
         Alpha(8),
         Hunt(9, "Valley of the pack", "The valley is crawling. Ten kills before dark.", 2000, 400,
-            420f, [(Species.Raptor, 4), (Species.Grazer, 3), (Species.Scavenger, 3)], cutScene: true),
+            420f, [(Species.Raptor, 4), (Species.Stegosaur, 3), (Species.Compsognathus, 3)], cutScene: true),
         Hunt(10, "Highland apex", "The apex hunters gather in the highland. Twelve kills, the two tyrants among them.", 3000, 600,
             0, [(Species.Tyrannosaur, 2), (Species.Triceratops, 4), (Species.Raptor, 6)]),
     ];
@@ -56,11 +57,13 @@ sealed class MissionLevels
 
     /// <summary>A kill-count level: every creature listed is counted.</summary>
     GameManager.LevelsHandler Hunt(int number, string name, string briefing, int score, int replay, float countdown,
-        (Species Kind, int Count)[] herd, bool cutScene = false)
+        (Species Kind, int Count)[] herd, bool cutScene = false, (Species Kind, int Count)[]? bystanders = null)
     {
         var (record, root, site) = Level(number, name, briefing, score, replay, countdown, cutScene);
         var counter = Counter(root);
         foreach (var creature in Herd(root, site, herd, 26f)) Count(creature, counter);
+        // Wildlife that lives there and does not count.
+        if (bystanders is not null) Herd(root, site + new Vector2(45, 40), bystanders, 25f);
         return record;
     }
 
@@ -142,7 +145,7 @@ sealed class MissionLevels
 
         var goal = Beacon(root, "Outpost Gate", world.OnGround(site), new Color(0.2f, 0.6f, 1f), 8f);
         goal.AddComponent<LevelCompleteTrigger>().expScene = flare;
-        foreach (var _ in Herd(root, site + new Vector2(-5, -70), [(Species.Raptor, 3)], 30f)) { }
+        Herd(root, site + new Vector2(-5, -70), [(Species.Raptor, 3)], 30f);
         return record;
     }
 
@@ -173,7 +176,7 @@ sealed class MissionLevels
         var gatePosition = world.OnGround(site + new Vector2(0, -24));
 
         // Stage one: the walk. A scripted rex on rails, so the approach always takes the same time.
-        var walker = creatures.Make(Species.Tyrannosaur, world.OnGround(site + new Vector2(0, -150)), stageOne.Transform, wandering: false);
+        var walker = creatures.Make(Species.Tyrannosaur, world.OnGround(site + new Vector2(0, -150)), stageOne.Transform, random, roaming: false);
         walker.GameObject.AddComponent<PathWalker>(w =>
         {
             w.speed = 4.5f;
@@ -199,7 +202,7 @@ sealed class MissionLevels
 
         // Stage two: the raid. The rex stays by the gate; only the raptors count.
         var counter = Counter(root);
-        creatures.Make(Species.Tyrannosaur, gatePosition + new Vector3(0, 0, 6), stageTwo.Transform);
+        creatures.Make(Species.Tyrannosaur, gatePosition + new Vector3(0, 0, 6), stageTwo.Transform, random);
         foreach (var raptor in Herd(stageTwo, site, [(Species.Raptor, 4)], 12f)) Count(raptor, counter);
         return record;
     }
@@ -209,7 +212,7 @@ sealed class MissionLevels
     {
         var (record, root, site) = Level(number, "Alpha hunt", "A pack of six roams the forest, led by a marked alpha. Take them all.", 1600, 350, 0, false);
         var counter = Counter(root);
-        var pack = Herd(root, site, [(Species.Raptor, 6)], 22f).ToArray();
+        var pack = Herd(root, site, [(Species.Raptor, 6)], 22f);
         foreach (var raptor in pack) Count(raptor, counter);
         var alpha = pack[0];
         alpha.GameObject.Name = "Alpha Raptor";
@@ -281,9 +284,9 @@ sealed class MissionLevels
         creature.onDeath.AddCall(counter, nameof(LevelComplete.OnDieEnemy));
 
     /// <summary>Creatures of each kind spread round a centre, on the ground, away from one another.</summary>
-    IEnumerable<CharacterDamage> Herd(GameObject root, Vector2 centre, (Species Kind, int Count)[] herd, float spread)
+    List<CharacterDamage> Herd(GameObject root, Vector2 centre, (Species Kind, int Count)[] herd, float spread)
     {
-        var random = new Random(centre.GetHashCode());
+        var made = new List<CharacterDamage>();
         var index = 0;
         foreach (var (kind, count) in herd)
             for (var i = 0; i < count; i++, index++)
@@ -291,8 +294,9 @@ sealed class MissionLevels
                 var angle = index * 2.399963f; // golden angle: an even spread without a grid
                 var distance = spread * (0.35f + 0.65f * MathF.Sqrt((index + 0.5f) / 12f)) + (float)random.NextDouble() * 3f;
                 var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
-                yield return creatures.Make(kind, world.OnGround(at), root.Transform);
+                made.Add(creatures.Make(kind, world.OnGround(at), root.Transform, random));
             }
+        return made;
     }
 
     GameObject At(GameObject root, string name, Vector2 site)
