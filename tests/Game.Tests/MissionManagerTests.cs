@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game;
 using Quorvel.Engine;
+using Quorvel.Engine.Animation;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Store;
 using Quorvel.Engine.UI;
@@ -33,6 +34,7 @@ sealed class MissionScene : IDisposable
     public GameManager Manager = null!;
     public GameObject Player = null!, Music = null!, Controls = null!, Hud = null!, RatePanel = null!, PauseDialog = null!,
         GameOverDialog = null!, CompleteDialog = null!, FadePanel = null!, WaitPanel = null!, TimerDisplay = null!, Briefing = null!;
+    public Animator Fade = null!;
     public Text MusicCaption = null!, RewardText = null!, CountdownText = null!, BriefingText = null!, MessageLine = null!;
     public GameObject[] Contents = [];
     public Transform[] Starts = [];
@@ -97,6 +99,9 @@ sealed class MissionScene : IDisposable
         CompleteDialog = Panel("Level complete");
         RewardText = Label("Reward", CompleteDialog.Transform);
         FadePanel = Panel("Fade");
+        Fade = FadePanel.AddComponent<Animator>();
+        Fade.AddState("Clear", new AnimationClip("Clear"));
+        Fade.AddState("FadeScreen", new AnimationClip("FadeScreen").SetAlpha("", (0f, 0f), (1f, 1f)));
         WaitPanel = Panel("Wait");
         Briefing = Panel("Briefing");
         BriefingText = Label("Briefing text", Briefing.Transform);
@@ -198,6 +203,7 @@ public sealed class MissionManagerTests : IDisposable
         Game.Step();
 
         Assert.True(mission.GameOverDialog.ActiveSelf);
+        Assert.True(mission.Fade.IsInState("FadeScreen"));
         Assert.Equal("0:00", mission.CountdownText.Value);
         Assert.True(mission.Manager.isFinished);
         Assert.True(Game.Logged("Game Over"));

@@ -48,7 +48,7 @@ public static class MainScene
         });
         var eye = new GameObject("Player Camera", player.Transform) { Tag = Tags.MainCamera };
         eye.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
-        eye.AddComponent<Camera>(c => c.FarClipPlane = 900f);
+        eye.AddComponent<Camera>(c => c.FarClipPlane = 600f);
         return player;
     }
 }

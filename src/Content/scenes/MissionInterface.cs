@@ -57,7 +57,7 @@ sealed class MissionInterface
         // On-screen controls: the keys, for players who want reminding.
         var controls = Fill(root, "winControls");
         Label(controls.Transform, "Keys", "WASD move   MOUSE aim   LMB fire   RMB sights   R reload   1-9 weapons   SHIFT sprint   ESC pause",
-            Bottom, new Vector2(0, -14), new Vector2(1100, 24), 16, colour: new Color(1, 1, 1, 0.7f));
+            BottomRight, new Vector2(-20, -22), new Vector2(820, 24), 15, TextAnchor.MiddleRight, new Color(1, 1, 1, 0.7f));
 
         // Briefing shown with a cut scene; its skip control starts the level.
         var briefing = Panel(root, "Briefing Panel", Bottom, new Vector2(0, -40), new Vector2(760, 150));
@@ -148,6 +148,7 @@ sealed class MissionInterface
         Label(panel.Transform, "Text", text, Top, new Vector2(0, 48), new Vector2(520, 60), 19);
         box = panel.Transform;
         objectivePanels.Add(panel);
+        panel.SetActive(false);
         return panel;
     }
 

@@ -198,7 +198,6 @@ sealed class MissionLevels
         stageSwitch.missionPanel = ui.ObjectivePanel("Raid Briefing", "THE RAID HAS BEGUN", "The rex broke the gate and raptors poured in behind it. Kill the four raptors.", out var box);
         var panel = stageSwitch.missionPanel;
         Widgets.Button(box, "OK Button", "OK", Widgets.Bottom, new Vector2(0, -14), new Vector2(140, 44)).OnClick.AddCall(panel, nameof(GameObject.SetActive), false);
-        panel.SetActive(false);
 
         // Stage two: the raid. The rex stays by the gate; only the raptors count.
         var counter = Counter(root);
