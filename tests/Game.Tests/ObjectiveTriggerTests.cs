@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Physics;
+using Quorvel.Kits.Minimap;
 using Quorvel.Testing;
 
 namespace Quorvel.Tests;
@@ -67,11 +68,13 @@ public sealed class ObjectiveTriggerTests : IDisposable
     public void A_bomb_site_shows_the_safe_point_and_goes_away_on_the_players_first_entry_only()
     {
         GameObject site = null!, safePoint = null!;
+        MinimapMarker marker = null!;
         content.Add(m =>
         {
             safePoint = new GameObject("Safe point", m.Contents[0].Transform);
             safePoint.SetActive(false);
             site = Volume("Bomb site", new Vector3(30, 0, 30), m.Contents[0].Transform);
+            marker = site.AddComponent<MinimapMarker>();
             site.AddComponent<Trigger_BommPlace>().safePoint = safePoint;
         });
         mission.Play(1);
@@ -83,6 +86,7 @@ public sealed class ObjectiveTriggerTests : IDisposable
         Enter(mission.Player, new Vector3(30, 0, 30));
         Assert.False(site.ActiveSelf);
         Assert.True(safePoint.ActiveSelf);
+        Assert.False(marker.isActive);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Fps;
+using Quorvel.Kits.Minimap;
 
 namespace Quorvel.Content;
 
@@ -104,6 +105,7 @@ sealed class MissionLevels
         var sites = new[] { new Vector2(-3, -9), new Vector2(8, 10) }.Select((offset, i) =>
         {
             var bombSite = Beacon(root, $"Bomb Site {i + 1}", world.OnGround(site + offset), new Color(1f, 0.3f, 0.15f), 2.5f);
+            bombSite.AddComponent<MinimapMarker>();
             bombSite.AddComponent<Trigger_BommPlace>().safePoint = safePoint;
             return bombSite;
         }).ToArray();
@@ -215,6 +217,7 @@ sealed class MissionLevels
         alpha.GameObject.Name = "Alpha Raptor";
         alpha.Transform.LocalScale = new Vector3(1.25f);
         alpha.GameObject.AddComponent<Give_Reward_Ak47>().ak47_Unlock_Txt = ui.RewardMessage;
+        if (alpha.GetComponent<MinimapMarker>() is null) alpha.GameObject.AddComponent<MinimapMarker>();
         return record;
     }
 

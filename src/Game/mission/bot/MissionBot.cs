@@ -15,7 +15,7 @@ public enum MissionOutcome { Playing, Won, Lost }
 /// <summary>
 /// A bot that plays the mission through the same input a person uses: it wraps the backend and, after
 /// the backend has read the real devices each frame, adds its own keys, mouse motion and clicks. It
-/// hunts the nearest living counted creature (walks within range, aims, fires), walks to bomb
+/// hunts the nearest living counted creature (walks within range, aims, fires, reloads), walks to bomb
 /// sites and goal areas, skips cut scenes and answers the end dialogs. When the level has ended and the
 /// scene has frozen it asks the application to quit.
 /// <para>Start it by handing the runtime the wrapped backend: <c>new Runtime(new MissionBot(backend), options)</c>;
@@ -33,7 +33,7 @@ public sealed class MissionBot : IBackend
 
     Button? clicking;
     int fireFrame, shots;
-    float stuckClock, sideStep;
+    float sinceReload = 99f, stuckClock, sideStep;
     Vector3 stuckFrom;
     bool sideStepRight;
     double playStarted = -1, playEnded = -1;
@@ -119,6 +119,7 @@ public sealed class MissionBot : IBackend
             var move = distance > WalkUntil || !visible ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
             Walk(body, move, input);
             if (visible && distance < FireRange && aim.OnTarget(AimTolerance)) Fire(input);
+            ReloadWhenEmpty(input);
             return;
         }
 
@@ -213,6 +214,17 @@ public sealed class MissionBot : IBackend
         var down = fireFrame % 3 != 0;
         input.SetMouseButton(0, down);
         if (down && fireFrame % 3 == 1) shots++;
+    }
+
+    void ReloadWhenEmpty(InputState input)
+    {
+        sinceReload += Time.UnscaledDeltaTime;
+        if (sinceReload < 2.5f || FpsPlayer.Current?.GetComponent<PlayerWeapons>() is not { } weapons) return;
+        var slot = weapons.CurrentSlot;
+        if (slot < 0 || slot >= weapons.weaponOrder.Length) return;
+        if (weapons.weaponOrder[slot]?.GetComponent<WeaponBehavior>() is not { bulletsLeft: <= 0 }) return;
+        input.SetKey(Key.R, true);
+        sinceReload = 0f;
     }
 
     // ---- clicking interface buttons ----
