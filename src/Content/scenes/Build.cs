@@ -14,6 +14,7 @@ public static class Build
     {
         var resources = new ResourceCatalogue();
         Quorvel.Content.Creatures.CreatureFactory.Register(resources);
+        resources.Register(MainScene.PlayerResource, () => Kit.PlayerFactory.CreateTemplate());
         return resources;
     }
 }

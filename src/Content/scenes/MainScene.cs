@@ -1,8 +1,7 @@
 using System.Numerics;
 using Quorvel.Content.World;
 using Quorvel.Engine;
-using Quorvel.Engine.Physics;
-using Quorvel.Engine.Rendering;
+using Quorvel.Kits.Fps;
 
 namespace Quorvel.Content;
 
@@ -37,18 +36,22 @@ public static class MainScene
         });
     }
 
+    /// <summary>The first-person player's template in the resource store.</summary>
+    public const string PlayerResource = "Player";
+
+    const int StartingSlot = 1;
+
     static GameObject Player(MissionWorld world)
     {
-        var player = new GameObject("Player") { Tag = Tags.Player };
-        player.Transform.Position = world.OnGround(MissionTerrain.Sites[0], 1.1f);
-        player.AddComponent<CapsuleCollider>(c =>
+        var template = Resources.Load(PlayerResource) ?? throw new InvalidOperationException("no player template in the resource store");
+        var player = EngineObject.Instantiate(template, world.OnGround(MissionTerrain.Sites[0], 0.05f), Quaternion.Identity);
+        // A player who has bought nothing plays with the shop's first weapon, which sits in the second slot.
+        if (player.GetComponent<PlayerWeapons>() is { weaponOrder.Length: > StartingSlot } weapons &&
+            weapons.weaponOrder[StartingSlot].GetComponent<WeaponBehavior>() is { } rifle)
         {
-            c.Radius = 0.4f;
-            c.Height = 1.8f;
-        });
-        var eye = new GameObject("Player Camera", player.Transform) { Tag = Tags.MainCamera };
-        eye.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
-        eye.AddComponent<Camera>(c => c.FarClipPlane = 600f);
+            rifle.haveWeapon = true;
+            weapons.firstWeapon = StartingSlot;
+        }
         return player;
     }
 }

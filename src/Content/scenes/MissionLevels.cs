@@ -37,20 +37,20 @@ sealed class MissionLevels
     [
         Hunt(1, "Meadow raptors", "Three raptors stalk the meadow. Hunt them down before they find you.", 500, 100,
             0, [(Species.Raptor, 3)], bystanders: [(Species.Dodo, 3)]),
-        Hunt(2, "Lakeside grazers", "A herd grazes by the lake. Take five before the herd moves on.", 700, 150,
-            240f, [(Species.Parasaurolophus, 5)], bystanders: [(Species.Brachiosaur, 2)]),
+        Hunt(2, "Lakeside grazers", "A flock of dodos feeds by the lake among the big grazers. Take all five before they scatter.", 700, 150,
+            240f, [(Species.Dodo, 5)], bystanders: [(Species.Brachiosaur, 2), (Species.Parasaurolophus, 2)]),
         Hunt(3, "Ridge tyrant", "A tyrannosaur has claimed the ridge. One shot will not be enough.", 1000, 200,
             0, [(Species.Tyrannosaur, 1)], cutScene: true),
-        Hunt(4, "Plains stampede", "Horned beasts and their followers cross the plain. Thin the herd: eight kills.", 1200, 250,
-            300f, [(Species.Triceratops, 2), (Species.Compsognathus, 6)]),
+        Hunt(4, "Plains stampede", "A horned beast and the scavengers that follow it cross the plain. Eight kills.", 1200, 250,
+            300f, [(Species.Triceratops, 1), (Species.Compsognathus, 7)]),
         Depot(5),
         Outpost(6),
         Village(7),
         Alpha(8),
         Hunt(9, "Valley of the pack", "The valley is crawling. Ten kills before dark.", 2000, 400,
-            420f, [(Species.Raptor, 4), (Species.Stegosaur, 3), (Species.Compsognathus, 3)], cutScene: true),
-        Hunt(10, "Highland apex", "The apex hunters gather in the highland. Twelve kills, the two tyrants among them.", 3000, 600,
-            0, [(Species.Tyrannosaur, 2), (Species.Triceratops, 4), (Species.Raptor, 6)]),
+            420f, [(Species.Raptor, 5), (Species.Dodo, 2), (Species.Compsognathus, 3)], cutScene: true, bystanders: [(Species.Stegosaur, 2)]),
+        Hunt(10, "Highland apex", "The apex hunters gather in the highland. Twelve kills, the tyrant among them.", 3000, 600,
+            0, [(Species.Tyrannosaur, 1), (Species.Raptor, 3), (Species.Compsognathus, 4), (Species.Dodo, 4)]),
     ];
 
     // ---- level kinds ----
@@ -195,13 +195,12 @@ sealed class MissionLevels
         stageSwitch.scene1 = stageOne;
         stageSwitch.scene2 = stageTwo;
         stageSwitch.fadeAnim = ui.Fade;
-        stageSwitch.missionPanel = ui.ObjectivePanel("Raid Briefing", "THE RAID HAS BEGUN", "The rex broke the gate and raptors poured in behind it. Kill the four raptors.", out var box);
+        stageSwitch.missionPanel = ui.ObjectivePanel("Raid Briefing", "THE RAID HAS BEGUN", "The rex smashed through and moved on; raptors poured in behind it. Kill the four raptors.", out var box);
         var panel = stageSwitch.missionPanel;
         Widgets.Button(box, "OK Button", "OK", Widgets.Bottom, new Vector2(0, -14), new Vector2(140, 44)).OnClick.AddCall(panel, nameof(GameObject.SetActive), false);
 
-        // Stage two: the raid. The rex stays by the gate; only the raptors count.
+        // Stage two: the raid. The rex has gone through; the raptors behind it count.
         var counter = Counter(root);
-        creatures.Make(Species.Tyrannosaur, gatePosition + new Vector3(0, 0, 6), stageTwo.Transform, random);
         foreach (var raptor in Herd(stageTwo, site, [(Species.Raptor, 4)], 12f)) Count(raptor, counter);
         return record;
     }

@@ -5,6 +5,7 @@ using Quorvel.Engine.App;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
+using Quorvel.Kits.Creatures;
 using Quorvel.Kits.Fps;
 
 namespace Quorvel.Game.Autoplay;
@@ -23,7 +24,10 @@ public enum MissionOutcome { Playing, Won, Lost }
 /// </summary>
 public sealed class MissionBot : IBackend
 {
-    const float FireRange = 70f, WalkUntil = 22f, BackOffInside = 6f;
+    const float FireRange = 70f, WalkUntil = 22f, BackOffInside = 6f, SprintBeyond = 35f, ThreatRange = 30f;
+    /// <summary>How far ahead of a moving target to aim: about the time the view takes to settle.</summary>
+    const float LeadSeconds = 0.12f;
+    const float MinHeadRadius = 0.22f;
     const float AimTolerance = 2.5f, MaxTurnPerFrame = 14f;
     const float StuckSeconds = 1.2f, StuckDistance = 0.4f, SideStepSeconds = 0.8f;
 
@@ -32,10 +36,13 @@ public sealed class MissionBot : IBackend
     readonly HashSet<CharacterDamage> seenDying = new(ReferenceEqualityComparer.Instance);
 
     Button? clicking;
-    int fireFrame, shots;
+    int fireFrame, shots, lastRounds;
+    WeaponBehavior? lastWeapon;
     float sinceReload = 99f, stuckClock, sideStep;
     Vector3 stuckFrom;
-    bool sideStepRight;
+    bool sideStepRight, firing;
+    CharacterDamage? tracked;
+    Vector3 trackedAt, trackedVelocity;
     double playStarted = -1, playEnded = -1;
 
     public MissionBot(IBackend inner) => this.inner = inner;
@@ -108,17 +115,27 @@ public sealed class MissionBot : IBackend
         var eye = Camera.Main?.Transform ?? manager.player!.Transform;
         var body = manager.player!.Transform;
         CountDeaths();
+        CountShots();
 
-        var prey = NearestPrey(eye.Position);
+        // Whatever is attacking comes first, counted or not; then the nearest counted creature.
+        var prey = Keep(NearestThreat(eye.Position) ?? NearestPrey(eye.Position), eye.Position);
         if (prey is not null)
         {
-            var target = AimPoint(prey);
+            var target = Lead(prey, AimPoint(prey));
             var distance = Vector3.Distance(eye.Position, target);
             var visible = InSight(eye.Position, target, prey);
-            aim.Steer(eye, target, input);
-            var move = distance > WalkUntil || !visible ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
+            aim.Steer(eye, target, input, learn: !firing);
+            firing = false;
+            // A small creature keeping its distance is shot from closer in and with a steadier aim;
+            // one that is coming is shot as soon as the aim is near.
+            var coming = prey.GetComponent<CreatureAI>() is { State: CreatureState.Chase or CreatureState.Attack };
+            var radius = BodyRadius(prey);
+            var walkUntil = coming ? WalkUntil : Math.Clamp(radius * 25f, 8f, WalkUntil);
+            var tolerance = coming ? AimTolerance : Math.Clamp(MathF.Atan2(radius, distance) * 180f / MathF.PI, 0.4f, AimTolerance);
+            var move = distance > walkUntil || !visible ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
             Walk(body, move, input);
-            if (visible && distance < FireRange && aim.OnTarget(AimTolerance)) Fire(input);
+            input.SetKey(Key.LeftShift, move == Key.W && distance > SprintBeyond);
+            if (visible && distance < FireRange && aim.OnTarget(tolerance)) Fire(input);
             ReloadWhenEmpty(input);
             return;
         }
@@ -126,7 +143,7 @@ public sealed class MissionBot : IBackend
         var place = NearestPlace(body.Position);
         if (place is null) return;
         var goal = place.Transform.Position + new Vector3(0, 1.2f, 0);
-        aim.Steer(eye, new Vector3(goal.X, eye.Position.Y, goal.Z), input);
+        aim.Steer(eye, new Vector3(goal.X, eye.Position.Y, goal.Z), input, learn: true);
         var flat = new Vector2(goal.X - body.Position.X, goal.Z - body.Position.Z).Length();
         Walk(body, flat > 1.5f && aim.OnTarget(30f) ? Key.W : null, input);
     }
@@ -135,6 +152,38 @@ public sealed class MissionBot : IBackend
     {
         foreach (var creature in EngineObject.FindObjectsOfType<CharacterDamage>())
             if (creature.IsDead && IsCounted(creature)) seenDying.Add(creature);
+    }
+
+    /// <summary>Stays on the creature being shot unless it is down or another is much nearer: switching costs aim.</summary>
+    CharacterDamage? Keep(CharacterDamage? candidate, Vector3 from)
+    {
+        if (tracked is not { IsDead: false } current || !current.IsActiveAndEnabled || candidate is null || candidate == current) return candidate;
+        if (!IsCounted(current) && current.GetComponent<CreatureAI>() is { State: not (CreatureState.Chase or CreatureState.Attack) }) return candidate;
+        var stay = Vector3.Distance(from, current.Transform.Position);
+        return Vector3.Distance(from, candidate.Transform.Position) < stay * 0.5f ? candidate : current;
+    }
+
+    /// <summary>The target's aim point moved on by its speed, so a running creature is met rather than trailed.</summary>
+    Vector3 Lead(CharacterDamage target, Vector3 point)
+    {
+        var dt = Time.DeltaTime;
+        if (target != tracked || dt <= 0f) (tracked, trackedVelocity) = (target, Vector3.Zero);
+        else trackedVelocity = Vector3.Lerp(trackedVelocity, (point - trackedAt) / dt, 0.3f);
+        trackedAt = point;
+        return point + trackedVelocity * LeadSeconds;
+    }
+
+    static CharacterDamage? NearestThreat(Vector3 from)
+    {
+        CharacterDamage? best = null;
+        var bestDistance = ThreatRange * ThreatRange;
+        foreach (var brain in EngineObject.FindObjectsOfType<CreatureAI>())
+        {
+            if (brain.State is not (CreatureState.Chase or CreatureState.Attack) || brain.GetComponent<CharacterDamage>() is not { IsDead: false } body) continue;
+            var d = Vector3.DistanceSquared(from, brain.Transform.Position);
+            if (d < bestDistance) (best, bestDistance) = (body, d);
+        }
+        return best;
     }
 
     static CharacterDamage? NearestPrey(Vector3 from)
@@ -166,8 +215,20 @@ public sealed class MissionBot : IBackend
         return Nearest(EngineObject.FindObjectsOfType<Trigger_BommPlace>()) ?? Nearest(EngineObject.FindObjectsOfType<LevelCompleteTrigger>());
     }
 
-    static Vector3 AimPoint(CharacterDamage creature) =>
-        creature.GetComponentInChildren<Collider>() is { } c ? c.Bounds.Center : creature.Transform.Position + Vector3.UnitY;
+    static float BodyRadius(CharacterDamage creature)
+    {
+        if (creature.GetComponent<Collider>() is not { } body) return 0.5f;
+        var e = body.Bounds.Extents;
+        return MathF.Min(e.Y, MathF.Max(e.X, e.Z));
+    }
+
+    /// <summary>The head when it is big enough to hit reliably (head shots do more), else the body.</summary>
+    static Vector3 AimPoint(CharacterDamage creature)
+    {
+        foreach (var part in creature.GetComponentsInChildren<SphereCollider>())
+            if (HeadHitbox.IsHead(part.GameObject) && part.Bounds.Extents.X >= MinHeadRadius) return part.Bounds.Center;
+        return creature.GetComponent<Collider>() is { } body ? body.Bounds.Center : creature.Transform.Position + Vector3.UnitY;
+    }
 
     static bool InSight(Vector3 eye, Vector3 target, CharacterDamage prey)
     {
@@ -207,24 +268,41 @@ public sealed class MissionBot : IBackend
         stuckFrom = body.Position;
     }
 
-    /// <summary>Presses fire two frames in three, so single-shot weapons fire as well as automatic ones.</summary>
+    /// <summary>Holds fire for an automatic weapon; taps it (two frames in three) for a single-shot one.</summary>
     void Fire(InputState input)
     {
         fireFrame++;
-        var down = fireFrame % 3 != 0;
-        input.SetMouseButton(0, down);
-        if (down && fireFrame % 3 == 1) shots++;
+        var automatic = FpsPlayer.Current?.GetComponent<PlayerWeapons>()?.Current is { automatic: true };
+        input.SetMouseButton(0, automatic || fireFrame % 3 != 0);
+        firing = true;
     }
 
+    /// <summary>Rounds that left the magazine since the last look.</summary>
+    void CountShots()
+    {
+        var weapon = FpsPlayer.Current?.GetComponent<PlayerWeapons>()?.Current;
+        if (weapon is null) return;
+        if (weapon == lastWeapon && weapon.bulletsLeft < lastRounds) shots += lastRounds - weapon.bulletsLeft;
+        (lastWeapon, lastRounds) = (weapon, weapon.bulletsLeft);
+    }
+
+    /// <summary>Reloads an empty magazine; with no rounds left at all, takes the next carried weapon that has some.</summary>
     void ReloadWhenEmpty(InputState input)
     {
         sinceReload += Time.UnscaledDeltaTime;
-        if (sinceReload < 2.5f || FpsPlayer.Current?.GetComponent<PlayerWeapons>() is not { } weapons) return;
-        var slot = weapons.CurrentSlot;
-        if (slot < 0 || slot >= weapons.weaponOrder.Length) return;
-        if (weapons.weaponOrder[slot]?.GetComponent<WeaponBehavior>() is not { bulletsLeft: <= 0 }) return;
-        input.SetKey(Key.R, true);
+        if (sinceReload < 2.5f || FpsPlayer.Current?.GetComponent<PlayerWeapons>() is not { Current: { bulletsLeft: <= 0 } empty } weapons) return;
         sinceReload = 0f;
+        if (empty.ammo > 0)
+        {
+            input.SetKey(Key.R, true);
+            return;
+        }
+        for (var slot = 0; slot < weapons.weaponOrder.Length && slot < 9; slot++)
+            if (weapons.weaponOrder[slot]?.GetComponent<WeaponBehavior>() is { haveWeapon: true } other && other.bulletsLeft + other.ammo > 0)
+            {
+                input.SetKey(Key.Alpha1 + slot, true);
+                return;
+            }
     }
 
     // ---- clicking interface buttons ----
@@ -286,10 +364,11 @@ public sealed class MissionBot : IBackend
 
         public bool OnTarget(float tolerance) => MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
 
-        public void Steer(Transform eye, Vector3 target, InputState input)
+        /// <param name="learn">False while firing: recoil moves the view too and would teach the wrong gain.</param>
+        public void Steer(Transform eye, Vector3 target, InputState input, bool learn)
         {
             var (yaw, pitch) = Angles(eye.Forward);
-            if (measured)
+            if (measured && learn)
             {
                 yawGain = Learn(yawGain, Mathx.DeltaAngle(lastYaw, yaw), lastDx);
                 pitchGain = Learn(pitchGain, pitch - lastPitch, lastDy);
