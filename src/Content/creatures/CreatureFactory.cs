@@ -22,6 +22,8 @@ public static class CreatureFactory
         Parasaurolophus.Design, Stegosaur.Design, Compsognathus.Design, Dodo.Design,
     ];
 
+    const float HeavyBodyRadius = 1.2f;
+
     /// <summary>Every species, by the name its template carries.</summary>
     public static IEnumerable<string> Names => Designs.Select(d => d.Species.Name);
 
@@ -78,6 +80,8 @@ public static class CreatureFactory
             v.hurt = sounds.Hurt(species.Name);
             v.death = sounds.Death(species.Name);
             v.attack = sounds.Attack(species.Name);
+            // Only the big make the ground thud.
+            if (species.BodyRadius >= HeavyBodyRadius) v.step = sounds.Step(species.Name);
         });
         root.AddComponent<MinimapMarker>(m => m.color = design.MarkerColor);
         root.AddComponent<CreatureAI>(ai => ai.species = species);

@@ -24,5 +24,10 @@ sealed record CreatureSounds(float Pitch, Waveform Throat, float CallSeconds, fl
         Synth.Noise("", 0.14f, 0.8f, MathF.Max(1500f, Breath * 2f), Envelope.Percussive(0.12f), seed: 19),
         Synth.Sweep("", Pitch * 1.5f, Pitch, 0.3f, Throat, 0.4f, Envelope.Percussive(0.3f), seed: 23));
 
+    /// <summary>A heavy footfall: a low thump under a dull crunch.</summary>
+    public AudioClip Step(string species) => Synth.Mix(species + " step",
+        Synth.Sweep("", 70f, 38f, 0.3f, Waveform.Sine, 0.7f, Envelope.Percussive(0.28f), seed: 29),
+        Synth.Noise("", 0.3f, 0.5f, 140f, Envelope.Percussive(0.22f), seed: 31));
+
     static Envelope Swell(float seconds) => new(seconds * 0.12f, seconds * 0.3f, 0.75f, seconds * 0.4f);
 }

@@ -40,6 +40,7 @@ public sealed class CreatureAnimator : Behaviour
     [NonCloned] Quaternion neckRest, headRest, jawRest, bodyRest;
     [NonCloned] Vector3 bodyRestPosition;
     [NonCloned] CreatureAI? brain;
+    [NonCloned] CreatureVoice? voice;
     Vector3 lastPosition;
     float lastYaw, speed, phase, grazeBlend, pending, groundPitch;
     CreatureMove move;
@@ -74,6 +75,7 @@ public sealed class CreatureAnimator : Behaviour
     protected override void Awake()
     {
         brain = GetComponent<CreatureAI>();
+        voice = GetComponent<CreatureVoice>();
         legRest = RestOf(legs);
         shinRest = RestOf(shins);
         tailRest = RestOf(tail);
@@ -108,7 +110,11 @@ public sealed class CreatureAnimator : Behaviour
         pending = 0f;
 
         speed = Mathx.Lerp(speed, moved / dt, 8f * step);
+        float before = phase;
         phase = (phase + speed * step / gait.StrideLength) % 1f;
+        // A foot comes down twice a stride (a stride is one cycle of every leg).
+        if (voice?.step is not null && speed > 0.5f && (phase < before || (before < 0.5f && phase >= 0.5f)))
+            voice.Play(CreatureCall.Step);
         grazeBlend = Mathx.MoveTowards(grazeBlend, grazing && speed < 0.3f ? 1f : 0f, 1.5f * step);
         groundPitch = Mathx.Lerp(groundPitch, Slope(position), 5f * step);
         Pose(Time.GameTime);
