@@ -125,6 +125,23 @@ public class CreatureBehaviourTests
         else Assert.True(raptor.IsCalm, $"state {raptor.State}");
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ACrouchingPlayerCreepsUpUnheard(bool crouch, bool noticed)
+    {
+        using var field = new CreatureField();
+        field.Player.GameObject.AddComponent<CharacterController>();
+        field.Player.GameObject.AddComponent<PlayerMovement>();
+        if (crouch) field.Game.Hold(Key.C);
+        // Eight metres behind it: near enough to be heard walking, not when crouching.
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 8f), 0f);
+
+        field.Game.StepSeconds(2f);
+
+        Assert.Equal(noticed, !raptor.IsCalm);
+    }
+
     [Fact]
     public void RaptorDoesNotSeeThroughAHill()
     {

@@ -156,11 +156,17 @@ public sealed class CreatureAI : Behaviour
         DistanceToPlayer < 150f ? 0.4f :
         DistanceToPlayer < 400f ? 1f : 2.5f;
 
-    /// <summary>Close by, or in sight: within range, inside the field of view, nothing solid in between.</summary>
+    /// <summary>
+    /// Close by, or in sight: within range, inside the field of view, nothing solid in between. A crouching
+    /// hunter is heard later and seen nearer; a sprinting one is heard from further off.
+    /// </summary>
     bool Senses(Transform target, Vector3 me)
     {
-        if (DistanceToPlayer <= species.ProximityRange) return true;
-        if (DistanceToPlayer > species.SightRange) return false;
+        var gait = target.GetComponent<PlayerMovement>();
+        float heard = gait is { IsCrouching: true } ? 0.5f : gait is { IsSprinting: true } ? 1.8f : 1f;
+        float seen = gait is { IsCrouching: true } ? 0.7f : 1f;
+        if (DistanceToPlayer <= species.ProximityRange * heard) return true;
+        if (DistanceToPlayer > species.SightRange * seen) return false;
         var toTarget = Mathx.Flat(target.Position - me);
         if (Mathx.Angle(Mathx.Flat(Transform.Forward), toTarget) > species.SightAngle / 2f) return false;
         return CreatureSight.Clear(Eye(), target);
