@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Content.World;
 using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Fps;
 
 namespace Quorvel.Content;
@@ -52,6 +53,9 @@ public static class MainScene
             rifle.haveWeapon = true;
             weapons.firstWeapon = StartingSlot;
         }
+        // Past the fog's end nothing shows, so nothing past it is drawn.
+        foreach (var view in player.GetComponentsInChildren<Camera>(true))
+            if (view.CompareTag(Tags.MainCamera)) view.FarClipPlane = MissionWorld.FogEnd + 60f;
         return player;
     }
 }

@@ -38,26 +38,27 @@ sealed class MissionInterface
         var message = Label(hud.Transform, "Message Line", "", Top, new Vector2(0, 90), new Vector2(700, 36), 22);
         Button(hud.Transform, "Objective Button", "?", TopLeft, new Vector2(250, 20), new Vector2(56, 56), QuietButtonColour, 30,
             (manager, nameof(GameManager.ShowMsnBriefing)));
-        Button(hud.Transform, "Pause Button", "II", TopRight, new Vector2(-20, 20), new Vector2(56, 56), QuietButtonColour, 26,
+        // The top-right corner belongs to the minimap; the buttons line up to its left.
+        Button(hud.Transform, "Pause Button", "II", TopRight, new Vector2(-212, 20), new Vector2(56, 56), QuietButtonColour, 26,
             (manager, nameof(GameManager.BtnPause)));
-        var musicButton = Button(hud.Transform, "Music Button", "ON", TopRight, new Vector2(-86, 20), new Vector2(96, 56), QuietButtonColour, 20,
+        var musicButton = Button(hud.Transform, "Music Button", "ON", TopRight, new Vector2(-278, 20), new Vector2(96, 56), QuietButtonColour, 20,
             (manager, nameof(GameManager.MusicHandler)));
         Label(musicButton.Transform, "Music Label", "MUSIC", Top, new Vector2(0, 2), new Vector2(96, 16), 12);
-        Button(hud.Transform, "Skip Level Button", "SKIP LEVEL", TopRight, new Vector2(-192, 20), new Vector2(150, 56), QuietButtonColour, 18,
+        Button(hud.Transform, "Skip Level Button", "SKIP LEVEL", TopRight, new Vector2(-384, 20), new Vector2(150, 56), QuietButtonColour, 18,
             (manager, nameof(GameManager.SkipButtonClick)));
-        var healthFrame = Panel(hud.Transform, "Health", BottomLeft, new Vector2(20, -20), new Vector2(300, 30), new Color(0, 0, 0, 0.6f));
-        var health = Rect(healthFrame.Transform, "Health Fill", Centre, Vector2.Zero, new Vector2(292, 22)).AddComponent<Image>();
+        var healthFrame = Panel(hud.Transform, "Health", TopLeft, new Vector2(20, 84), new Vector2(286, 24), new Color(0, 0, 0, 0.6f));
+        var health = Rect(healthFrame.Transform, "Health Fill", Centre, Vector2.Zero, new Vector2(280, 18)).AddComponent<Image>();
         health.Color = new Color(0.75f, 0.16f, 0.14f);
         health.FillMethod = FillMethod.Horizontal;
         health.RaycastTarget = false;
-        Label(healthFrame.Transform, "Health Label", "HEALTH", Centre, Vector2.Zero, new Vector2(292, 22), 14);
+        Label(healthFrame.Transform, "Health Label", "HEALTH", Centre, Vector2.Zero, new Vector2(280, 18), 13);
         var reward = Panel(hud.Transform, "Reward Message", Centre, new Vector2(0, -150), new Vector2(460, 60), new Color(0.55f, 0.38f, 0.08f, 0.92f));
         Label(reward.Transform, "Reward Text", "ALPHA RAPTOR DOWN!", Centre, Vector2.Zero, new Vector2(460, 60), 24);
 
         // On-screen controls: the keys, for players who want reminding.
         var controls = Fill(root, "winControls");
         Label(controls.Transform, "Keys", "WASD move   MOUSE aim   LMB fire   RMB sights   R reload   1-9 weapons   SHIFT sprint   ESC pause",
-            BottomRight, new Vector2(-20, -22), new Vector2(820, 24), 15, TextAnchor.MiddleRight, new Color(1, 1, 1, 0.7f));
+            Bottom, new Vector2(0, -10), new Vector2(640, 20), 13, colour: new Color(1, 1, 1, 0.65f));
 
         // Briefing shown with a cut scene; its skip control starts the level.
         var briefing = Panel(root, "Briefing Panel", Bottom, new Vector2(0, -40), new Vector2(760, 150));

@@ -15,6 +15,9 @@ namespace Quorvel.Content.World;
 public sealed class MissionWorld
 {
     const float PatchSize = 150f;
+
+    /// <summary>Distance at which the fog hides everything.</summary>
+    public const float FogEnd = 520f;
     const int PropSeed = 4242;
 
     public TerrainData Terrain { get; }
@@ -84,7 +87,7 @@ public sealed class MissionWorld
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.68f, 0.75f, 0.80f);
         RenderSettings.FogStart = 80f;
-        RenderSettings.FogEnd = 520f;
+        RenderSettings.FogEnd = FogEnd;
 
         var sun = new GameObject("Sun", Root.Transform);
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
