@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Content.Creatures;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
+using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Store;
 using Quorvel.Engine.Terrain;
@@ -222,9 +223,15 @@ public class CreatureBehaviourTests
     public void TyrannosaurRoarsBeforeItCharges()
     {
         using var field = new CreatureField();
+        // Out on a walk when it sees the player: it stops to roar.
         var rex = field.Spawn("Tyrannosaur", new Vector3(0f, 0f, 60f), 180f);
+        field.Game.Step();
+        Assert.True(rex.IsCalm);
+        rex.GetComponent<NavAgent>()!.SetDestination(new Vector3(30f, 0f, 60f));
+        rex.GetComponent<NavAgent>()!.IsStopped = false;
 
         Assert.True(field.Game.StepUntil(() => rex.State == CreatureState.Alert, maxFrames: 120));
+        field.Game.StepSeconds(0.6f); // time to brake
         var roarStart = rex.Transform.Position;
         field.Game.StepSeconds(rex.species.RoarSeconds * 0.8f);
         Assert.True(Vector3.Distance(roarStart, rex.Transform.Position) < 0.5f, "stands while roaring");

@@ -425,6 +425,8 @@ public sealed class CreatureAI : Behaviour
         state = next;
         stateSince = now;
         if (animator is not null) animator.grazing = false;
+        // Roaring or watching is done standing; moving states set off again when they pick a goal.
+        if (next == CreatureState.Alert) agent.IsStopped = true;
     }
 
     void Die()
