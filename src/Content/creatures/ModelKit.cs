@@ -71,9 +71,6 @@ sealed class ModelKit
         b.AddCone(radius, length, 8, MeshBuilder.Pose((baseCentre + tip) / 2f, AlongY(d / length)), color);
     }
 
-    public static void Block(MeshBuilder b, Vector3 centre, Vector3 size, Color color, Vector3? eulerDegrees = null) =>
-        b.AddBox(size, MeshBuilder.Pose(centre, eulerDegrees ?? Vector3.Zero), color);
-
     /// <summary>The rotation that turns +Y onto a unit direction.</summary>
     public static Quaternion AlongY(Vector3 direction)
     {

@@ -47,8 +47,6 @@ public sealed class CreatureAnimator : Behaviour
     float moveStart, moveSeconds;
     float deathStart = -1f;
 
-    public CreatureMove CurrentMove => move;
-
     /// <summary>True once the death fall has ended and the body lies still.</summary>
     public bool IsLying => deathStart >= 0f && Time.GameTime - deathStart >= FallSeconds;
 
