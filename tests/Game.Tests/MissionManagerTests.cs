@@ -388,6 +388,31 @@ public sealed class MissionManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_fly_over_that_reaches_its_end_starts_the_level_once()
+    {
+        var cut = GameObject.CreateTemplate("Fly-over");
+        mission.Records = () => [new() { name = "cut", showCutScene = true, cutScene = cut, showTime = true, time = 100f }];
+        mission.Extra = m =>
+        {
+            var flight = cut.AddComponent<CutSceneFlyover>();
+            flight.points = [new Vector3(0, 50, 0), new Vector3(40, 30, 0), new Vector3(60, 10, 20)];
+            flight.seconds = 1f;
+            flight.onFinished.AddCall(m.Manager, nameof(GameManager.StartGame));
+        };
+        mission.Play(1);
+        var camera = mission.Manager.cutSceneStorage!.Transform;
+
+        Game.StepSeconds(0.5f);
+        Assert.False(mission.Player.ActiveSelf);
+        Assert.InRange(camera.Position.Y, 10.5f, 49.5f);
+
+        Game.StepSeconds(0.6f);
+        Assert.True(mission.Player.ActiveSelf);
+        Assert.True(camera.GameObject.IsDestroyed);
+        Assert.InRange(mission.Manager.m_leftTime, 99f, 100f);
+    }
+
+    [Fact]
     public void The_briefing_message_hides_after_five_seconds()
     {
         mission.Play(1);
