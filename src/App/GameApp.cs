@@ -3,6 +3,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.Store;
+using Quorvel.Game.Autoplay;
 using Quorvel.Game.State;
 using Quorvel.Kits;
 
@@ -39,8 +40,10 @@ sealed class GameApp
         }
 
         var backend = Backends.Create(line);
-        var stats = line.Dev ? new FrameStats(backend.Backend) : null;
-        var runtime = new Runtime(stats ?? backend.Backend, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
+        var bot = line.Autoplay ? new MissionBot(backend.Backend) : null;
+        IBackend driven = bot is null ? backend.Backend : bot;
+        var stats = line.Dev ? new FrameStats(driven) : null;
+        var runtime = new Runtime(stats ?? driven, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
         if (line.Scene is { } start) SceneManager.LoadScene(start);
         else if (line.Level is not null && scenes.IndexOf(LevelChoice.LoadingScene) >= 0) SceneManager.LoadScene(LevelChoice.LoadingScene);
         else SceneManager.LoadScene(0);
@@ -62,6 +65,11 @@ sealed class GameApp
                 if (line.Seconds is { } s && seconds >= s) break;
             }
             if (stats is not null) Console.WriteLine(stats.Summary());
+            if (bot is not null)
+            {
+                Console.WriteLine(bot.Summary);
+                exitCode = bot.ExitCode;
+            }
             if (line.Screenshot is { } png && !backend.Screenshot(png))
             {
                 Console.Error.WriteLine($"Quorvel: could not write the screenshot {png}");
