@@ -268,11 +268,18 @@ public class CreatureBehaviourTests
         Assert.Equal(heard, sounded);
     }
 
-    [Fact]
-    public void DeathIsReportedOnceAndTheBodyIsRemovedLater()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a scripted creature the level moves itself
+    public void DeathIsReportedOnceAndTheBodyIsRemovedLater(bool withBrain)
     {
         using var field = new CreatureField();
         var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 60f), 0f);
+        if (!withBrain)
+        {
+            raptor.Enabled = false;
+            raptor.GetComponent<NavAgent>()!.Enabled = false;
+        }
         var damage = raptor.GetComponent<CharacterDamage>()!;
         var marker = raptor.GetComponent<MinimapMarker>()!;
         int deaths = 0;
@@ -286,6 +293,7 @@ public class CreatureBehaviourTests
 
         Assert.Equal(1, deaths);
         Assert.Equal(CreatureState.Dead, raptor.State);
+        Assert.False(raptor.Enabled);
         Assert.False(marker.isActive, "the dead are not on the map");
         var animator = raptor.GetComponent<CreatureAnimator>()!;
         Assert.True(animator.IsLying);

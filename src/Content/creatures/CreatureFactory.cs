@@ -85,6 +85,7 @@ public static class CreatureFactory
         });
         root.AddComponent<MinimapMarker>(m => m.color = design.MarkerColor);
         root.AddComponent<CreatureAI>(ai => ai.species = species);
+        root.AddComponent<CreatureDeath>(d => d.corpseSeconds = species.CorpseSeconds);
         return root;
     }
 

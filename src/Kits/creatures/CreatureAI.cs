@@ -3,7 +3,6 @@ using Quorvel.Engine;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Navigation;
 using Quorvel.Kits.Fps;
-using Quorvel.Kits.Minimap;
 
 namespace Quorvel.Kits.Creatures;
 
@@ -12,8 +11,8 @@ public enum CreatureState { Idle, Wander, Alert, Chase, Attack, Flee, Dead }
 /// <summary>
 /// A creature's brain: grazes and wanders about its home, notices the player by distance, sight and the
 /// sound of shots, then hunts, charges or runs as its species' temper says; attacks with a wind-up and a
-/// cooldown, flinches when hit and falls dead, leaving a body that is removed later. It thinks often near
-/// the player and seldom far away; its agent and animator do the per-frame work.
+/// cooldown and flinches when hit (dying is <see cref="CreatureDeath"/>'s). It thinks often near the player
+/// and seldom far away; its agent and animator do the per-frame work.
 /// </summary>
 public sealed class CreatureAI : Behaviour
 {
@@ -91,11 +90,7 @@ public sealed class CreatureAI : Behaviour
 
     protected override void Update()
     {
-        if (damage.IsDead)
-        {
-            Die();
-            return;
-        }
+        if (damage.IsDead) return;
         float now = Time.GameTime;
         if (damage.hitPoints < lastHitPoints)
         {
@@ -429,16 +424,11 @@ public sealed class CreatureAI : Behaviour
         if (next == CreatureState.Alert) agent.IsStopped = true;
     }
 
-    void Die()
+    /// <summary>The body is dead (see <see cref="CreatureDeath"/>): the brain stops for good.</summary>
+    internal void Killed()
     {
         state = CreatureState.Dead;
         attackLandsAt = -1f;
-        agent.IsStopped = true;
-        agent.Enabled = false;
-        animator?.Die();
-        voice?.Play(CreatureCall.Death);
-        if (GetComponent<MinimapMarker>() is { } marker) marker.isActive = false;
-        Destroy(GameObject, species.CorpseSeconds);
         Enabled = false;
     }
 
