@@ -99,7 +99,8 @@ public sealed class CreatureAnimator : Behaviour
         lastPosition = position;
         lastYaw = yaw;
 
-        float distance = ViewDistance(position);
+        // Big animals stay visible much further off, so their level of detail reaches further.
+        float distance = ViewDistance(position) / MathF.Max(1f, gait.StrideLength / 1.7f);
         bool dying = deathStart >= 0f;
         if (!dying && distance > StillDistance) { pending = 0f; return; }
         pending += dt;
