@@ -50,5 +50,11 @@ public class CreatureTemplateTests
         Assert.True(Physics.Raycast(aim + new Vector3(0f, 0f, 40f), -Vector3.UnitZ, out var hit, 80f));
         Assert.Equal("Head", hit.Collider.GameObject.Name);
         Assert.Equal(copy.GetComponent<CharacterDamage>(), hit.Collider.GetComponentInParent<CharacterDamage>());
+
+        // A shot from the side at the middle of the drawn body strikes the creature too.
+        var drawn = animator.body!.GetComponent<MeshRenderer>()!.Bounds;
+        Assert.True(Physics.Raycast(drawn.Center + new Vector3(40f, 0f, 0f), -Vector3.UnitX, out var side, 80f));
+        Assert.Equal(copy.GetComponent<CharacterDamage>(), side.Collider.GetComponentInParent<CharacterDamage>());
+        Assert.True(side.Point.X - drawn.Center.X < drawn.Extents.X * 1.15f, "the collider does not stand far out of the skin");
     }
 }

@@ -64,7 +64,7 @@ static class Theropod
         rig.Hit(rig.Neck, neckEnd * 0.5f, s.NeckRadius * 1.3f);
         BuildHead(kit, rig, s, neckEnd);
         rig.TrunkCentre = new Vector3(0f, s.Hip, s.TrunkForward);
-        rig.TrunkRadius = MathF.Max(t.X, t.Y);
+        rig.TrunkRadius = (t.X + t.Y) / 2f; // a round capsule round an oval trunk: no wider than the skin
         rig.TrunkLength = 2f * t.Z;
         rig.LegsHeight = s.Hip;
 
