@@ -133,7 +133,6 @@ public sealed class CreatureAnimator : Behaviour
         {
             float p = MathF.Tau * (phase + (i < legPhase.Length ? legPhase[i] : 0.5f * i));
             float swing = MathF.Sin(p) * gait.LegSwing * stride;
-            if (move == CreatureMove.Attack && attackStyle == AttackStyle.Stomp && i < legs.Length / 2) swing -= 40f * e;
             legs[i].LocalRotation = legRest[i] * Pitch(swing + fall * 25f * (i % 2 == 0 ? 1 : -1));
             if (i < shins.Length)
                 shins[i].LocalRotation = shinRest[i] * Pitch(MathF.Max(0f, MathF.Cos(p)) * gait.KneeBend * stride - fall * 10f);
@@ -147,7 +146,6 @@ public sealed class CreatureAnimator : Behaviour
             float breathe = MathF.Sin(now * 1.7f) * 0.01f;
             float pitch = groundPitch + move switch
             {
-                CreatureMove.Attack when attackStyle == AttackStyle.Stomp => -22f * e,
                 CreatureMove.Attack when attackStyle == AttackStyle.Gore => 6f * e,
                 _ => 0f,
             };

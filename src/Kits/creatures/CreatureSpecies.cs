@@ -12,7 +12,7 @@ public enum Aggression
 }
 
 /// <summary>The move an attack plays; hunters bite, horned beasts gore on the run, armoured ones swing their tail.</summary>
-public enum AttackStyle { Bite, Gore, TailSwipe, Stomp }
+public enum AttackStyle { Bite, Gore, TailSwipe }
 
 /// <summary>
 /// A species' settings: speeds, senses, attacks and temper. One record is shared by every creature of the
