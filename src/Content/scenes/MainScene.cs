@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Content.World;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Fps;
 
@@ -20,6 +21,12 @@ public static class MainScene
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         var world = MissionWorld.Build();
         var music = new GameObject("Game Play Music");
+        music.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = MissionMusic.Loop;
+            s.Loop = true;
+            s.Volume = 0.35f;
+        });
         var ui = MissionInterface.Build(manager, music);
 
         manager.player = Player(world);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Content.World;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Fps;
@@ -83,7 +84,10 @@ sealed class MissionLevels
         Solid(depot, new Vector3(5, 2, 6), new Vector3(4, 4, 4));
         Solid(depot, new Vector3(10, 1.3f, -4), new Vector3(4, 2.6f, 4));
 
+        // The guards' kills only open the bomb stage: the counter keeps them to itself, the caption says what to do.
         var counter = Counter(root);
+        counter.txtTarget = null;
+        Caption(root, "THE DEPOT");
         var stage = new GameObject("Bomb Stage", root.Transform).AddComponent<Place_Bomb>();
         stage.missionPanel = ui.ObjectivePanel("Bomb Briefing", "PLANT THE CHARGE", "The guards are down. Get to a marked site at the depot and set the charge.", out var box);
         Widgets.Button(box, "OK Button", "OK", Widgets.Bottom, new Vector2(0, -14), new Vector2(140, 44), onClick: (stage, nameof(Place_Bomb.hideMissionPanel)));
@@ -98,8 +102,10 @@ sealed class MissionLevels
         explosion.SetActive(false);
 
         var safePoint = Beacon(root, "Safe Point", world.OnGround(site + new Vector2(-70, -55)), new Color(0.2f, 0.9f, 0.3f), 6f);
+        safePoint.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         var goal = safePoint.AddComponent<LevelCompleteTrigger>();
         goal.expScene = explosion;
+        goal.exp = Kit.KitSounds.Explosion;
         safePoint.SetActive(false);
 
         var sites = new[] { new Vector2(-3, -9), new Vector2(8, 10) }.Select((offset, i) =>
@@ -125,6 +131,7 @@ sealed class MissionLevels
     {
         var (record, root, site) = Level(number, "Outpost run", "The outpost has the evacuation flare. Reach it before the countdown ends.", 900, 200, 150f, false,
             startOffset: new Vector2(-10, -130));
+        Caption(root, "THE OUTPOST");
         var outpost = At(root, "Outpost", site);
         Art(outpost, "Huts", b =>
         {
@@ -144,7 +151,10 @@ sealed class MissionLevels
         flare.SetActive(false);
 
         var goal = Beacon(root, "Outpost Gate", world.OnGround(site), new Color(0.2f, 0.6f, 1f), 8f);
-        goal.AddComponent<LevelCompleteTrigger>().expScene = flare;
+        goal.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+        var signal = goal.AddComponent<LevelCompleteTrigger>();
+        signal.expScene = flare;
+        signal.exp = FlareSound;
         Herd(root, site + new Vector2(-5, -70), [(Species.Raptor, 3)], 30f);
         return record;
     }
@@ -220,6 +230,13 @@ sealed class MissionLevels
         return record;
     }
 
+    /// <summary>The flare going up: a rising whistle over a hiss.</summary>
+    static AudioClip FlareSound => flareSound ??= Synth.Mix("Flare",
+        Synth.Sweep("Flare Whistle", 600f, 2400f, 1.6f, Waveform.Sine, 0.35f),
+        Synth.Noise("Flare Hiss", 2.2f, 0.3f, 3000f, Envelope.Percussive(2f)));
+
+    static AudioClip? flareSound;
+
     // ---- pieces ----
 
     /// <summary>A level record with its root at the site, a start point, and a cut scene when asked for.</summary>
@@ -276,6 +293,13 @@ sealed class MissionLevels
         counter.levelEnemyDeadTarget = KillTargets;
         counter.txtTarget = ui.TargetCaption;
         return counter;
+    }
+
+    void Caption(GameObject root, string text)
+    {
+        var caption = new GameObject("Objective Caption", root.Transform).AddComponent<ObjectiveCaption>();
+        caption.caption = ui.TargetCaption;
+        caption.text = text;
     }
 
     static void Count(CharacterDamage creature, LevelComplete counter) =>

@@ -18,6 +18,8 @@ public sealed class MissionWorld
 
     /// <summary>Distance at which the fog hides everything.</summary>
     public const float FogEnd = 520f;
+
+    static readonly Color FogColour = new(0.68f, 0.75f, 0.80f);
     const int PropSeed = 4242;
 
     public TerrainData Terrain { get; }
@@ -82,10 +84,11 @@ public sealed class MissionWorld
     {
         RenderSettings.SkyTopColor = new Color(0.22f, 0.42f, 0.74f);
         RenderSettings.SkyHorizonColor = new Color(0.72f, 0.80f, 0.86f);
-        RenderSettings.SkyGroundColor = new Color(0.35f, 0.33f, 0.28f);
+        // Below the horizon the sky shows only past the world's edge, from high up: let it read as haze.
+        RenderSettings.SkyGroundColor = FogColour;
         RenderSettings.AmbientColor = new Color(0.36f, 0.38f, 0.40f);
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.68f, 0.75f, 0.80f);
+        RenderSettings.FogColor = FogColour;
         RenderSettings.FogStart = 80f;
         RenderSettings.FogEnd = FogEnd;
 
