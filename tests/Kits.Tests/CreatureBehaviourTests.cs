@@ -144,6 +144,25 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
+    public void ACreatureSwitchedOnAgainElsewhereMakesItsHomeThere()
+    {
+        using var field = new CreatureField();
+        var dodo = field.Spawn("Dodo", new Vector3(-80f, 0f, 80f), 0f);
+        field.Game.StepSeconds(1f);
+
+        // Parked, as a pool parks it, and put out again across the field.
+        dodo.GameObject.SetActive(false);
+        field.Game.Step();
+        dodo.GetComponent<NavAgent>()!.Warp(new Vector3(80f, 0f, -80f));
+        dodo.GameObject.SetActive(true);
+        field.Game.StepSeconds(30f);
+
+        var home = new Vector3(80f, 0f, -80f);
+        Assert.True(Mathx.Flat(dodo.Transform.Position - home).Length() <= dodo.species.WanderRadius + 1f,
+            $"wandered to {dodo.Transform.Position}");
+    }
+
+    [Fact]
     public void RaptorDoesNotSeeThroughAHill()
     {
         using var field = new CreatureField();

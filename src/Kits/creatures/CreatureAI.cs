@@ -31,6 +31,7 @@ public sealed class CreatureAI : Behaviour
     Vector3 home, threat, lastDestination;
     float threatSensedAt, lastDestinationAt, nextAttack, attackLandsAt = -1f, lastRoar = float.NegativeInfinity;
     float flankAngle;
+    bool started;
     // The loudest shot heard since the last thought, kept until the creature next thinks.
     Vector3 heardAt;
     float heardLoudness;
@@ -64,6 +65,11 @@ public sealed class CreatureAI : Behaviour
     {
         Roster.Add(this);
         ShotEvents.Fired += OnShot;
+        // Back from a pool, or switched on again somewhere new: this is home now, and it starts calm.
+        if (!started) return;
+        home = Transform.Position;
+        heardLoudness = 0f;
+        Rest();
     }
 
     protected override void OnDisable()
@@ -85,6 +91,7 @@ public sealed class CreatureAI : Behaviour
         flankAngle = Rng.Range(-55f, 55f);
         // Spread first thoughts so a freshly spawned group does not think in the same frame forever.
         nextThink = Time.GameTime + Rng.Range(0f, 0.3f);
+        started = true;
         Rest();
     }
 
