@@ -11,10 +11,13 @@ static class Adverts
 
     public static bool Present => Manager is not null;
 
-    /// <summary>Clears the banner flag and hides the banner.</summary>
+    /// <summary>Clears the banner flag: the manager hides any banner on its next frame.</summary>
+    public static void ClearBannerFlag() => Send("IsAd", false);
+
+    /// <summary>Clears the banner flag and hides the banner at once.</summary>
     public static void HideBanner()
     {
-        Send("IsAd", false);
+        ClearBannerFlag();
         Send("DestroyAdMobBanner");
     }
 

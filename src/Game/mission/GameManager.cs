@@ -75,7 +75,7 @@ public class GameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        Adverts.HideBanner();
+        Adverts.ClearBannerFlag();
         levelIndex = ChosenLevelIndex();
         EnsureProgress();
 
