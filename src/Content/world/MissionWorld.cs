@@ -130,10 +130,10 @@ public sealed class MissionWorld
         }
         // Grass only near where the levels are played: it is what the player sees up close.
         foreach (var site in MissionTerrain.Sites)
-            for (var i = 0; i < 700; i++)
+            for (var i = 0; i < 400; i++)
             {
                 var angle = random.NextDouble() * Math.PI * 2;
-                var distance = MathF.Sqrt((float)random.NextDouble()) * 140f;
+                var distance = MathF.Sqrt((float)random.NextDouble()) * 100f;
                 var x = site.X + (float)Math.Cos(angle) * distance;
                 var z = site.Y + (float)Math.Sin(angle) * distance;
                 if (!InsideWorld(x, z)) continue;
