@@ -40,7 +40,7 @@ public class CreatureBenchmarks
         var player = new GameObject("Player") { Tag = Tags.Player };
         player.Transform.Position = centre;
         player.AddComponent<CharacterController>();
-        player.AddComponent<FpsPlayer>(p => p.hitPoints = 1e9f);
+        player.AddComponent<PlayerVitals>(p => p.hitPoints = 1e9f);
         player.AddComponent<Hunter>(h => h.centre = centre);
 
         var random = new Random(3);

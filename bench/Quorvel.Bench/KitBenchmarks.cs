@@ -39,14 +39,14 @@ public class KitBenchmarks
             var angle = i * 0.7f;
             target.Transform.Position = new Vector3(MathF.Sin(angle) * (10f + i), 30f, MathF.Cos(angle) * (10f + i));
             target.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 3f, 2f));
-            target.AddComponent<CharacterDamage>(d => d.hitPoints = float.MaxValue);
+            target.AddComponent<Damageable>(d => d.hitPoints = float.MaxValue);
             target.AddComponent<MinimapMarker>();
         }
 
         var player = EngineObject.Instantiate(PlayerFactory.CreateTemplate());
         player.Transform.Position = new Vector3(0f, 35f, 0f);
-        var weapons = player.GetComponent<PlayerWeapons>()!;
-        var rifle = weapons.weaponOrder[1].GetComponent<WeaponBehavior>()!;
+        var weapons = player.GetComponent<WeaponLoadout>()!;
+        var rifle = weapons.weaponOrder[1].GetComponent<Firearm>()!;
         rifle.haveWeapon = true;
         rifle.ammo = int.MaxValue / 2;
         weapons.firstWeapon = 1;

@@ -29,8 +29,8 @@ public class MissionBenchmarks
         SceneManager.LoadScene(MainScene.Name);
         runtime.Tick(1f / 60f);
         // Nobody dies, so the hunt goes on for as long as the benchmark runs.
-        foreach (var body in EngineObject.FindObjectsOfType<CharacterDamage>()) body.hitPoints = 1e9f;
-        FpsPlayer.Current!.hitPoints = 1e9f;
+        foreach (var body in EngineObject.FindObjectsOfType<Damageable>()) body.hitPoints = 1e9f;
+        PlayerVitals.Current!.hitPoints = 1e9f;
         for (var i = 0; i < 600; i++) runtime.Tick(1f / 60f);
     }
 

@@ -84,7 +84,7 @@ public sealed class MissionSceneTests : IDisposable
             var root = manager.levels[i].levelObj!;
             var counter = root.GetComponentInChildren<LevelComplete>(true);
             if (counter is null) continue;
-            var counted = root.GetComponentsInChildren<CharacterDamage>(true)
+            var counted = root.GetComponentsInChildren<Damageable>(true)
                 .Count(c => c.onDeath.Calls.Any(call => call.Target == counter && call.Method == nameof(LevelComplete.OnDieEnemy)));
             var target = counter.levelEnemyDeadTarget[i];
             if (root.GetComponentInChildren<Place_Bomb>(true) is not null) Assert.True(counted >= 4 && counted < target, $"level {i + 1}");

@@ -11,7 +11,7 @@ public sealed class ObjectiveTests : IDisposable
     readonly MissionScene mission = new();
     LevelComplete counter = null!;
     Text caption = null!;
-    List<CharacterDamage> enemies = new();
+    List<Damageable> enemies = new();
 
     public ObjectiveTests() => GlobalValue.GameRated = 1;
 
@@ -31,14 +31,14 @@ public sealed class ObjectiveTests : IDisposable
             enemies = new();
             for (var i = 0; i < enemyCount; i++)
             {
-                var enemy = new GameObject($"Raptor {i}", m.Contents[0].Transform).AddComponent<CharacterDamage>();
+                var enemy = new GameObject($"Raptor {i}", m.Contents[0].Transform).AddComponent<Damageable>();
                 enemy.onDeath.AddCall(counter, nameof(LevelComplete.OnDieEnemy));
                 enemies.Add(enemy);
             }
         };
     }
 
-    static void Kill(CharacterDamage enemy) => enemy.ApplyDamage(1000f, Vector3.Zero, Vector3.UnitZ, false);
+    static void Kill(Damageable enemy) => enemy.ApplyDamage(1000f, Vector3.Zero, Vector3.UnitZ, false);
 
     [Fact]
     public void Kills_count_up_to_the_level_target_and_win_three_seconds_after_it()
@@ -110,7 +110,7 @@ public sealed class ObjectiveTests : IDisposable
     }
 
     /// <summary>Adds a counter with a target no kill reaches, and enemies wired by <paramref name="wire"/>, to the scene's extra content.</summary>
-    void WithKillCounterAnd(MissionScene m, int enemyCount, Action<CharacterDamage, LevelComplete> wire)
+    void WithKillCounterAnd(MissionScene m, int enemyCount, Action<Damageable, LevelComplete> wire)
     {
         var first = m.Extra;
         m.Extra = s =>
@@ -121,7 +121,7 @@ public sealed class ObjectiveTests : IDisposable
             enemies = new();
             for (var i = 0; i < enemyCount; i++)
             {
-                var enemy = new GameObject($"Guard {i}", s.Contents[0].Transform).AddComponent<CharacterDamage>();
+                var enemy = new GameObject($"Guard {i}", s.Contents[0].Transform).AddComponent<Damageable>();
                 wire(enemy, counter);
                 enemies.Add(enemy);
             }
@@ -135,10 +135,10 @@ public sealed class ObjectiveTests : IDisposable
     public void The_level_fails_three_seconds_after_the_health_bar_is_at_one_percent(float hitPoints, bool fails)
     {
         Image bar = null!;
-        FpsPlayer player = null!;
+        PlayerVitals player = null!;
         mission.Extra = m =>
         {
-            player = m.Player.AddComponent<FpsPlayer>();
+            player = m.Player.AddComponent<PlayerVitals>();
             player.hitPoints = 100f;
             bar = new GameObject("Health bar", m.Hud.Transform).AddComponent<Image>();
             new GameObject("Health", m.Hud.Transform).AddComponent<Player_Health>().health = bar;
@@ -158,12 +158,12 @@ public sealed class ObjectiveTests : IDisposable
     [Fact]
     public void A_marked_enemy_shows_its_reward_message_for_three_seconds_once()
     {
-        CharacterDamage alpha = null!;
+        Damageable alpha = null!;
         GameObject message = null!;
         mission.Extra = m =>
         {
             message = new GameObject("Reward message", m.Hud.Transform);
-            alpha = new GameObject("Alpha raptor", m.Contents[0].Transform).AddComponent<CharacterDamage>();
+            alpha = new GameObject("Alpha raptor", m.Contents[0].Transform).AddComponent<Damageable>();
             alpha.GameObject.AddComponent<Give_Reward_Ak47>().ak47_Unlock_Txt = message;
         };
         mission.Play(1);

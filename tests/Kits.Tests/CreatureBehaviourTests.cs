@@ -17,7 +17,7 @@ namespace Quorvel.Tests;
 sealed class CreatureField : IDisposable
 {
     public readonly GameHarness Game = new();
-    public readonly FpsPlayer Player;
+    public readonly PlayerVitals Player;
 
     public CreatureField(float size = 240f)
     {
@@ -25,7 +25,7 @@ sealed class CreatureField : IDisposable
         ground.Transform.Position = new Vector3(-size / 2f, 0f, -size / 2f);
         ground.AddComponent<Terrain>(t => t.Data = new TerrainData(65, new Vector3(size, 30f, size)));
         var player = new GameObject("Player") { Tag = Tags.Player };
-        Player = player.AddComponent<FpsPlayer>();
+        Player = player.AddComponent<PlayerVitals>();
     }
 
     /// <summary>A creature at a spot, facing along the yaw (0 faces +Z, 180 faces the player from +Z).</summary>
@@ -197,7 +197,7 @@ public class CreatureBehaviourTests
         float before = field.Distance(grazer);
 
         if (shotAt) ShotEvents.Raise(field.Player.Transform.Position, 100f, field.Player.GameObject);
-        else grazer.GetComponent<CharacterDamage>()!.ApplyDamage(5f, grazer.Transform.Position, Vector3.UnitZ, false);
+        else grazer.GetComponent<Damageable>()!.ApplyDamage(5f, grazer.Transform.Position, Vector3.UnitZ, false);
         field.Game.StepSeconds(3f);
 
         Assert.Equal(CreatureState.Flee, grazer.State);
@@ -217,7 +217,7 @@ public class CreatureBehaviourTests
         var stranger = field.Spawn("Stegosaur", new Vector3(-12f, 0f, 58f), 0f);
         field.Game.StepSeconds(1f);
 
-        hurt.GetComponent<CharacterDamage>()!.ApplyDamage(1f, hurt.Transform.Position, Vector3.UnitZ, false);
+        hurt.GetComponent<Damageable>()!.ApplyDamage(1f, hurt.Transform.Position, Vector3.UnitZ, false);
         field.Game.StepSeconds(1f);
 
         Assert.Equal(alarmed, mate.State);
@@ -233,7 +233,7 @@ public class CreatureBehaviourTests
         Assert.NotEqual(CreatureState.Chase, trike.State);
         Assert.Equal(100f, field.Player.hitPoints);
 
-        trike.GetComponent<CharacterDamage>()!.ApplyDamage(20f, trike.Transform.Position, -Vector3.UnitZ, false);
+        trike.GetComponent<Damageable>()!.ApplyDamage(20f, trike.Transform.Position, -Vector3.UnitZ, false);
 
         Assert.True(field.Game.StepUntil(() => field.Player.hitPoints < 100f, maxFrames: 60 * 10));
     }
@@ -276,7 +276,7 @@ public class CreatureBehaviourTests
             field.Game.Step();
             sounded |= voices.Any(v => v.Source.GameObject == raptor.GameObject);
         }
-        raptor.GetComponent<CharacterDamage>()!.ApplyDamage(500f, default, Vector3.UnitZ, false);
+        raptor.GetComponent<Damageable>()!.ApplyDamage(500f, default, Vector3.UnitZ, false);
         for (int frame = 0; frame < 10; frame++)
         {
             field.Game.Step();
@@ -299,7 +299,7 @@ public class CreatureBehaviourTests
             raptor.Enabled = false;
             raptor.GetComponent<NavAgent>()!.Enabled = false;
         }
-        var damage = raptor.GetComponent<CharacterDamage>()!;
+        var damage = raptor.GetComponent<Damageable>()!;
         var marker = raptor.GetComponent<MinimapMarker>()!;
         int deaths = 0;
         damage.onDeath.AddListener(() => deaths++);

@@ -33,7 +33,7 @@ public class CreatureTemplateTests
         game.Step();
 
         Assert.Equal(Tags.Flesh, copy.Tag);
-        Assert.Equal(CreatureFactory.Species(name).HitPoints, copy.GetComponent<CharacterDamage>()!.hitPoints);
+        Assert.Equal(CreatureFactory.Species(name).HitPoints, copy.GetComponent<Damageable>()!.hitPoints);
         Assert.NotNull(copy.GetComponent<CapsuleCollider>());
         Assert.True(copy.GetComponent<MinimapMarker>()!.isActive);
         Assert.True(copy.GetComponentsInChildren<MeshRenderer>().Length >= 8, "built from many parts");
@@ -49,12 +49,12 @@ public class CreatureTemplateTests
         var aim = head.TransformPoint(headBall.Center);
         Assert.True(Physics.Raycast(aim + new Vector3(0f, 0f, 40f), -Vector3.UnitZ, out var hit, 80f));
         Assert.Equal("Head", hit.Collider.GameObject.Name);
-        Assert.Equal(copy.GetComponent<CharacterDamage>(), hit.Collider.GetComponentInParent<CharacterDamage>());
+        Assert.Equal(copy.GetComponent<Damageable>(), hit.Collider.GetComponentInParent<Damageable>());
 
         // A shot from the side at the middle of the drawn body strikes the creature too.
         var drawn = animator.body!.GetComponent<MeshRenderer>()!.Bounds;
         Assert.True(Physics.Raycast(drawn.Center + new Vector3(40f, 0f, 0f), -Vector3.UnitX, out var side, 80f));
-        Assert.Equal(copy.GetComponent<CharacterDamage>(), side.Collider.GetComponentInParent<CharacterDamage>());
+        Assert.Equal(copy.GetComponent<Damageable>(), side.Collider.GetComponentInParent<Damageable>());
         Assert.True(side.Point.X - drawn.Center.X < drawn.Extents.X * 1.15f, "the collider does not stand far out of the skin");
     }
 }

@@ -17,7 +17,7 @@ public class PlayerHudTests
         using var range = new PlayerRange();
         range.Player.Transform.Rotation = Mathx.Euler(0f, 90f, 0f); // facing +X: the player's right is -Z
         var indicator = range.Player.GetComponentInChildren<DamageIndicator>()!;
-        var player = range.Player.GetComponent<FpsPlayer>()!;
+        var player = range.Player.GetComponent<PlayerVitals>()!;
         // The harm's direction in the player's own frame, turned into the world.
         var world = Vector3.Transform(new Vector3(x, 0f, z), range.Player.Transform.Rotation);
 
@@ -35,9 +35,9 @@ public class PlayerHudTests
     {
         using var range = new PlayerRange(p =>
         {
-            var slots = p.GetComponent<PlayerWeapons>()!.weaponOrder;
-            slots[1].GetComponent<WeaponBehavior>()!.haveWeapon = true;
-            slots[3].GetComponent<WeaponBehavior>()!.haveWeapon = true;
+            var slots = p.GetComponent<WeaponLoadout>()!.weaponOrder;
+            slots[1].GetComponent<Firearm>()!.haveWeapon = true;
+            slots[3].GetComponent<Firearm>()!.haveWeapon = true;
         });
         var crosshair = range.Player.GetComponentInChildren<Crosshair>()!;
         var scope = range.Player.GetComponentInChildren<ScopeOverlay>()!;

@@ -12,7 +12,7 @@ sealed class PlayerRange : IDisposable
 {
     public readonly GameHarness Game = new();
     public readonly GameObject Player;
-    public readonly PlayerWeapons Weapons;
+    public readonly WeaponLoadout Weapons;
 
     public PlayerRange(Action<GameObject>? beforeStart = null)
     {
@@ -20,15 +20,15 @@ sealed class PlayerRange : IDisposable
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
         Player = EngineObject.Instantiate(PlayerFactory.CreateTemplate());
-        Weapons = Player.GetComponent<PlayerWeapons>()!;
+        Weapons = Player.GetComponent<WeaponLoadout>()!;
         beforeStart?.Invoke(Player);
         Game.Step(40); // settle, and let the first weapon come up
     }
 
-    public WeaponBehavior Weapon(int slot) => Weapons.weaponOrder[slot].GetComponent<WeaponBehavior>()!;
+    public Firearm Weapon(int slot) => Weapons.weaponOrder[slot].GetComponent<Firearm>()!;
 
     /// <summary>The weapon in hand, made to shoot exactly where the crosshair points.</summary>
-    public WeaponBehavior SteadyWeapon()
+    public Firearm SteadyWeapon()
     {
         var w = Weapons.Current!;
         w.hipSpread = w.aimSpread = w.spreadPerShot = w.movingSpread = 0f;
@@ -36,7 +36,7 @@ sealed class PlayerRange : IDisposable
     }
 
     /// <summary>A creature-like target: a body box around <paramref name="bodyCentre"/> and a head ball, <paramref name="z"/> metres ahead.</summary>
-    public CharacterDamage Target(float z, float bodyCentre, float headCentre, float hitPoints = 100f)
+    public Damageable Target(float z, float bodyCentre, float headCentre, float hitPoints = 100f)
     {
         var go = new GameObject("Target") { Tag = Tags.Flesh };
         go.Transform.Position = new Vector3(0f, 0f, z);
@@ -48,7 +48,7 @@ sealed class PlayerRange : IDisposable
         var head = new GameObject(HeadHitbox.HeadName, go.Transform);
         head.Transform.LocalPosition = new Vector3(0f, headCentre, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.3f);
-        return go.AddComponent<CharacterDamage>(d => d.hitPoints = hitPoints);
+        return go.AddComponent<Damageable>(d => d.hitPoints = hitPoints);
     }
 
     /// <summary>Pulls the trigger for one frame, then lets go and waits out the weapon's fire interval.</summary>

@@ -67,7 +67,7 @@ public class PlayerTests
         range.Game.Step();
         range.Game.StepUntil(() => movement.IsGrounded, maxFrames: 300);
 
-        Assert.Equal(hurt, range.Player.GetComponent<FpsPlayer>()!.hitPoints < 100f);
+        Assert.Equal(hurt, range.Player.GetComponent<PlayerVitals>()!.hitPoints < 100f);
     }
 
     [Theory]
@@ -114,7 +114,7 @@ public class PlayerTests
         range.Game.Step();
         Assert.True(Input.CursorLocked);
 
-        range.Player.GetComponent<FpsPlayer>()!.ApplyDamage(500f, Vector3.Zero);
+        range.Player.GetComponent<PlayerVitals>()!.ApplyDamage(500f, Vector3.Zero);
         range.Game.Step();
         Assert.False(Input.CursorLocked);
     }
@@ -123,7 +123,7 @@ public class PlayerTests
     public void PlayerDeathIsRaisedOnceAndRemembersWhereTheHarmCameFrom()
     {
         using var range = new PlayerRange();
-        var player = range.Player.GetComponent<FpsPlayer>()!;
+        var player = range.Player.GetComponent<PlayerVitals>()!;
         var deaths = 0;
         player.onDeath.AddListener(() => deaths++);
 

@@ -14,7 +14,7 @@ public class WeaponTests
     [InlineData(3, true)]  // sniper rifle
     public void ShotInTheCrosshairTakesTheWeaponsDamageAndMoreOnTheHead(int slot, bool aimAtHead)
     {
-        using var range = new PlayerRange(p => p.GetComponent<PlayerWeapons>()!.weaponOrder[slot].GetComponent<WeaponBehavior>()!.haveWeapon = true);
+        using var range = new PlayerRange(p => p.GetComponent<WeaponLoadout>()!.weaponOrder[slot].GetComponent<Firearm>()!.haveWeapon = true);
         range.Weapons.SelectWeapon(slot);
         range.Game.StepSeconds(1f);
         var weapon = range.SteadyWeapon();
@@ -35,7 +35,7 @@ public class WeaponTests
     [Fact]
     public void RocketBurstsOnContactAndSplashesLessWithDistance()
     {
-        using var range = new PlayerRange(p => p.GetComponent<PlayerWeapons>()!.weaponOrder[4].GetComponent<WeaponBehavior>()!.haveWeapon = true);
+        using var range = new PlayerRange(p => p.GetComponent<WeaponLoadout>()!.weaponOrder[4].GetComponent<Firearm>()!.haveWeapon = true);
         range.Weapons.SelectWeapon(4);
         range.Game.StepSeconds(1.5f);
         range.SteadyWeapon();
@@ -52,7 +52,7 @@ public class WeaponTests
 
         Assert.True(struck.hitPoints < near.hitPoints && near.hitPoints < 1000f, $"struck {struck.hitPoints}, near {near.hitPoints}");
         Assert.Equal(1000f, far.hitPoints);
-        Assert.Equal(100f, range.Player.GetComponent<FpsPlayer>()!.hitPoints); // well out of its own blast
+        Assert.Equal(100f, range.Player.GetComponent<PlayerVitals>()!.hitPoints); // well out of its own blast
         Assert.Equal(2, heard.Count); // the launch, then the burst
         Assert.Equal(range.Weapons.Current!.hearingRadius, heard[0].Radius);
         Assert.True(heard[1].Position.Z > 18f);
@@ -143,8 +143,8 @@ public class WeaponTests
     {
         using var range = new PlayerRange(player =>
         {
-            var w = player.GetComponent<PlayerWeapons>()!;
-            foreach (var slot in new[] { 2, 4 }) w.weaponOrder[slot].GetComponent<WeaponBehavior>()!.haveWeapon = true;
+            var w = player.GetComponent<WeaponLoadout>()!;
+            foreach (var slot in new[] { 2, 4 }) w.weaponOrder[slot].GetComponent<Firearm>()!.haveWeapon = true;
         });
         var weapons = range.Weapons;
         Assert.Equal(0, weapons.CurrentSlot);
@@ -198,7 +198,7 @@ public class WeaponTests
         range.Shoot();
         range.Game.Tap(Key.R);
         range.Game.Tap(Key.Alpha3);
-        range.Player.GetComponent<FpsPlayer>()!.ApplyDamage(10f, System.Numerics.Vector3.UnitZ);
+        range.Player.GetComponent<PlayerVitals>()!.ApplyDamage(10f, System.Numerics.Vector3.UnitZ);
         range.Game.Hold(Key.W);
         range.Game.StepSeconds(1.5f);
 

@@ -50,7 +50,7 @@ public static class CreatureFactory
         var rig = design.Build(kit, root.Transform);
 
         AddColliders(root, rig);
-        root.AddComponent<CharacterDamage>(d => d.hitPoints = species.HitPoints);
+        root.AddComponent<Damageable>(d => d.hitPoints = species.HitPoints);
         root.AddComponent<NavAgent>(); // the brain sets its speeds from the species
         root.AddComponent<CreatureAnimator>(a =>
         {

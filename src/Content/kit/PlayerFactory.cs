@@ -12,7 +12,7 @@ namespace Quorvel.Content.Kit;
 /// <summary>
 /// The complete first-person player as a template: body on a character controller, camera with head bob,
 /// the weapons in hand (drawn by a camera of their own), the HUD and the minimap. The mission scene
-/// places a copy and points its set-up components at <see cref="PlayerWeapons"/>.
+/// places a copy and points its set-up components at <see cref="WeaponLoadout"/>.
 /// </summary>
 public static class PlayerFactory
 {
@@ -36,7 +36,7 @@ public static class PlayerFactory
             c.StepOffset = 0.45f;
         });
         root.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
-        var player = root.AddComponent<FpsPlayer>(p =>
+        var player = root.AddComponent<PlayerVitals>(p =>
         {
             p.hurtSound = KitSounds.Hurt;
             p.deathSound = KitSounds.Death;
@@ -80,8 +80,8 @@ public static class PlayerFactory
         var weapons = new GameObject[Slots.Length];
         for (var i = 0; i < Slots.Length; i++)
             weapons[i] = BuildWeapon(Slots[i], head.Transform, movement, effects);
-        weapons[0].GetComponent<WeaponBehavior>()!.haveWeapon = true;
-        var list = root.AddComponent<PlayerWeapons>(w =>
+        weapons[0].GetComponent<Firearm>()!.haveWeapon = true;
+        var list = root.AddComponent<WeaponLoadout>(w =>
         {
             w.weaponOrder = weapons;
             w.hitSound = KitSounds.HitTick;
@@ -114,7 +114,7 @@ public static class PlayerFactory
         if (kind == WeaponKind.Shotgun || kind == WeaponKind.RocketLauncher) flash.Transform.LocalScale = new Vector3(1.8f);
         flash.SetActive(false);
 
-        var weapon = go.AddComponent<WeaponBehavior>(w =>
+        var weapon = go.AddComponent<Firearm>(w =>
         {
             WeaponSpecs.Apply(kind, w);
             w.muzzle = muzzle.Transform;
@@ -158,7 +158,7 @@ public static class PlayerFactory
         _ => 0.25f,
     };
 
-    static void BuildHud(Transform parent, FpsPlayer player, PlayerWeapons weapons, PlayerLook look, Minimap minimap)
+    static void BuildHud(Transform parent, PlayerVitals player, WeaponLoadout weapons, PlayerLook look, Minimap minimap)
     {
         var hud = new GameObject("HUD", parent);
         hud.AddComponent<HealthDisplay>(h => h.player = player);

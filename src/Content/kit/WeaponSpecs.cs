@@ -5,7 +5,7 @@ namespace Quorvel.Content.Kit;
 /// <summary>Each weapon's handling, as a designer would set it on the weapon object.</summary>
 static class WeaponSpecs
 {
-    public static void Apply(WeaponKind kind, WeaponBehavior w)
+    public static void Apply(WeaponKind kind, Firearm w)
     {
         switch (kind)
         {
@@ -42,7 +42,7 @@ static class WeaponSpecs
         }
     }
 
-    static void Set(WeaponBehavior w, string name, float damage, float head, int clip, int reserve, float interval, bool auto, float reload, float draw)
+    static void Set(Firearm w, string name, float damage, float head, int clip, int reserve, float interval, bool auto, float reload, float draw)
     {
         w.weaponName = name;
         w.damage = damage;
@@ -56,7 +56,7 @@ static class WeaponSpecs
         w.drawTime = draw;
     }
 
-    static void Aim(WeaponBehavior w, float hip, float aim, float bloom, float maxBloom, float recoil, float fov)
+    static void Aim(Firearm w, float hip, float aim, float bloom, float maxBloom, float recoil, float fov)
     {
         w.hipSpread = hip;
         w.aimSpread = aim;

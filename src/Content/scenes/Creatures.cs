@@ -14,7 +14,7 @@ sealed class CreatureMaker
 {
     /// <summary>A creature of the kind at a place, turned a random way; its damageable body for wiring.</summary>
     /// <param name="roaming">False for a creature the level moves itself (a scripted approach): no brain, no agent.</param>
-    public CharacterDamage Make(Species kind, Vector3 position, Transform parent, Random random, bool roaming = true)
+    public Damageable Make(Species kind, Vector3 position, Transform parent, Random random, bool roaming = true)
     {
         var template = Resources.Load(kind.ToString()) ?? throw new InvalidOperationException($"no creature template '{kind}' in the resource store");
         var rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * MathF.Tau, 0f, 0f);
@@ -24,6 +24,6 @@ sealed class CreatureMaker
             if (creature.GetComponent<CreatureAI>() is { } brain) brain.Enabled = false;
             if (creature.GetComponent<NavAgent>() is { } agent) agent.Enabled = false;
         }
-        return creature.GetComponent<CharacterDamage>()!;
+        return creature.GetComponent<Damageable>()!;
     }
 }

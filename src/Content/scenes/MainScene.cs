@@ -54,8 +54,8 @@ public static class MainScene
         var template = Resources.Load(PlayerResource) ?? throw new InvalidOperationException("no player template in the resource store");
         var player = EngineObject.Instantiate(template, world.OnGround(MissionTerrain.Sites[0], 0.05f), Quaternion.Identity);
         // A player who has bought nothing plays with the shop's first weapon, which sits in the second slot.
-        if (player.GetComponent<PlayerWeapons>() is { weaponOrder.Length: > StartingSlot } weapons &&
-            weapons.weaponOrder[StartingSlot].GetComponent<WeaponBehavior>() is { } rifle)
+        if (player.GetComponent<WeaponLoadout>() is { weaponOrder.Length: > StartingSlot } weapons &&
+            weapons.weaponOrder[StartingSlot].GetComponent<Firearm>() is { } rifle)
         {
             rifle.haveWeapon = true;
             weapons.firstWeapon = StartingSlot;

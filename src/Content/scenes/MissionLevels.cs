@@ -302,13 +302,13 @@ sealed class MissionLevels
         caption.text = text;
     }
 
-    static void Count(CharacterDamage creature, LevelComplete counter) =>
+    static void Count(Damageable creature, LevelComplete counter) =>
         creature.onDeath.AddCall(counter, nameof(LevelComplete.OnDieEnemy));
 
     /// <summary>Creatures of each kind spread round a centre, on the ground, away from one another.</summary>
-    List<CharacterDamage> Herd(GameObject root, Vector2 centre, (Species Kind, int Count)[] herd, float spread)
+    List<Damageable> Herd(GameObject root, Vector2 centre, (Species Kind, int Count)[] herd, float spread)
     {
-        var made = new List<CharacterDamage>();
+        var made = new List<Damageable>();
         var index = 0;
         foreach (var (kind, count) in herd)
             for (var i = 0; i < count; i++, index++)

@@ -7,11 +7,11 @@ public class Give_Reward_Ak47 : Behaviour
     public GameObject? ak47_Unlock_Txt;
     public bool isReward;
 
-    CharacterDamage? body;
+    Damageable? body;
 
     protected override void Start()
     {
-        body = GetComponent<CharacterDamage>();
+        body = GetComponent<Damageable>();
         SetMessage(false);
     }
 

@@ -10,7 +10,7 @@ public class Player_Health : Behaviour
     public Image? health;
     public float totalHealth;
 
-    FpsPlayer? player;
+    PlayerVitals? player;
 
     protected override void Update()
     {
@@ -26,7 +26,7 @@ public class Player_Health : Behaviour
 
     bool FindPlayer()
     {
-        player = FpsPlayer.Current ?? FindObjectOfType<FpsPlayer>();
+        player = PlayerVitals.Current ?? FindObjectOfType<PlayerVitals>();
         if (player is null || !player.IsActiveAndEnabled)
         {
             player = null;

@@ -18,7 +18,7 @@ public sealed class CreatureAI : Behaviour
 {
     public CreatureSpecies species = new();
 
-    [NonCloned] CharacterDamage damage = null!;
+    [NonCloned] Damageable damage = null!;
     [NonCloned] NavAgent agent = null!;
     [NonCloned] CreatureAnimator? animator;
     [NonCloned] CreatureVoice? voice;
@@ -50,14 +50,14 @@ public sealed class CreatureAI : Behaviour
     {
         animator = GetComponent<CreatureAnimator>();
         voice = GetComponent<CreatureVoice>();
-        if (GetComponent<CharacterDamage>() is { } d && GetComponent<NavAgent>() is { } a)
+        if (GetComponent<Damageable>() is { } d && GetComponent<NavAgent>() is { } a)
         {
             damage = d;
             agent = a;
             return;
         }
         // A template built without its parts: the creature stands still rather than failing every frame.
-        Log.Error($"creature '{Name}' needs CharacterDamage and a NavAgent; its brain is off");
+        Log.Error($"creature '{Name}' needs Damageable and a NavAgent; its brain is off");
         Enabled = false;
     }
 
@@ -385,7 +385,7 @@ public sealed class CreatureAI : Behaviour
     {
         attackLandsAt = -1f;
         if (player is null || !Alive(player) || !InReach(player, 1.3f)) return;
-        var hurt = player.GetComponent<FpsPlayer>();
+        var hurt = player.GetComponent<PlayerVitals>();
         if (hurt is null) return;
         var fromMe = Transform.Position - player.Position;
         hurt.ApplyDamage(species.AttackDamage, fromMe.LengthSquared() > 0f ? Vector3.Normalize(fromMe) : Vector3.UnitZ);
@@ -446,10 +446,10 @@ public sealed class CreatureAI : Behaviour
         player = null;
         if (now < nextPlayerLookup) return null;
         nextPlayerLookup = now + 1f;
-        var found = (FpsPlayer.Current is { } p ? p.GameObject : GameObject.FindWithTag(Tags.Player))?.Transform;
+        var found = (PlayerVitals.Current is { } p ? p.GameObject : GameObject.FindWithTag(Tags.Player))?.Transform;
         player = found is not null && !IsDeadPlayer(found) ? found : null;
         return player;
 
-        static bool IsDeadPlayer(Transform t) => t.GetComponent<FpsPlayer>() is { IsDead: true };
+        static bool IsDeadPlayer(Transform t) => t.GetComponent<PlayerVitals>() is { IsDead: true };
     }
 }

@@ -14,7 +14,7 @@ public sealed class CreatureDeath : Behaviour
     /// <summary>How long the body lies before it is removed.</summary>
     public float corpseSeconds = 30f;
 
-    protected override void Awake() => GetComponent<CharacterDamage>()?.onDeath.AddListener(Fall);
+    protected override void Awake() => GetComponent<Damageable>()?.onDeath.AddListener(Fall);
 
     void Fall()
     {

@@ -38,7 +38,7 @@ public class HeadBob : Behaviour
             var strength = Mathx.Clamp01(movement.LastLandingSpeed / 12f);
             y -= MathF.Sin(since / landingTime * MathF.PI) * landingDip * strength;
         }
-        if (FpsPlayer.Current is { IsDead: true }) fallen = MathF.Min(1f, fallen + Time.DeltaTime * 1.5f);
+        if (PlayerVitals.Current is { IsDead: true }) fallen = MathF.Min(1f, fallen + Time.DeltaTime * 1.5f);
         y -= deathDrop * fallen * fallen;
         Transform.LocalPosition = new Vector3(x, y, 0f);
     }

@@ -12,18 +12,18 @@ static class Hitscan
 {
     const int MaxSkips = 4;
 
-    public static void Fire(WeaponBehavior weapon, Vector3 origin, Vector3 direction)
+    public static void Fire(Firearm weapon, Vector3 origin, Vector3 direction)
     {
         var shooter = weapon.Shooter;
         if (!FirstHit(origin, direction, weapon.range, shooter, out var hit)) return;
 
-        var body = hit.Collider.GetComponentInParent<CharacterDamage>();
+        var body = hit.Collider.GetComponentInParent<Damageable>();
         if (body is not null)
         {
             var head = HeadHitbox.IsHead(hit.Collider.GameObject);
             var wasDead = body.IsDead;
             body.ApplyDamage(weapon.damage * (head ? weapon.headshotMultiplier : 1f), hit.Point, direction, head);
-            weapon.GetComponentInParent<PlayerWeapons>()?.ReportHit(head, !wasDead && body.IsDead);
+            weapon.GetComponentInParent<WeaponLoadout>()?.ReportHit(head, !wasDead && body.IsDead);
         }
         Mark(body is not null ? weapon.fleshImpact : weapon.terrainImpact, hit.Point, hit.Normal);
     }

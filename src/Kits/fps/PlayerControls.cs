@@ -14,5 +14,5 @@ public static class PlayerControls
 
     public static bool Paused => Time.TimeScale < SlowestPlay;
 
-    public static bool Live => !Paused && FpsPlayer.Current is not { IsDead: true };
+    public static bool Live => !Paused && PlayerVitals.Current is not { IsDead: true };
 }

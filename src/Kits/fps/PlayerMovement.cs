@@ -35,7 +35,7 @@ public class PlayerMovement : Behaviour
     public float fallDamagePerSpeed = 7f;
 
     [NonCloned] CharacterController? controller;
-    [NonCloned] PlayerWeapons? weapons;
+    [NonCloned] WeaponLoadout? weapons;
     [NonCloned] Vector3 velocity;
     [NonCloned] bool wasGrounded = true;
     [NonCloned] float height;
@@ -55,7 +55,7 @@ public class PlayerMovement : Behaviour
     protected override void Awake()
     {
         controller = GetComponent<CharacterController>();
-        weapons = GetComponent<PlayerWeapons>();
+        weapons = GetComponent<WeaponLoadout>();
         height = standHeight;
     }
 
@@ -106,7 +106,7 @@ public class PlayerMovement : Behaviour
     {
         LastLandingTime = Time.GameTime;
         LastLandingSpeed = speed;
-        if (fallDamage && speed > safeFallSpeed && GetComponent<FpsPlayer>() is { } player)
+        if (fallDamage && speed > safeFallSpeed && GetComponent<PlayerVitals>() is { } player)
             player.ApplyDamage((speed - safeFallSpeed) * fallDamagePerSpeed, -Vector3.UnitY);
     }
 

@@ -40,7 +40,7 @@ public class Projectile : Behaviour
         var length = step.Length();
         if (length > 0f && Hitscan.FirstHit(Transform.Position, step / length, length, shooter ?? Transform, out var hit))
         {
-            var body = hit.Collider.GetComponentInParent<CharacterDamage>();
+            var body = hit.Collider.GetComponentInParent<Damageable>();
             body?.ApplyDamage(directDamage, hit.Point, step / length, HeadHitbox.IsHead(hit.Collider.GameObject));
             Burst(hit.Point + hit.Normal * 0.1f);
             return;
@@ -51,12 +51,12 @@ public class Projectile : Behaviour
 
     void Burst(Vector3 at)
     {
-        var weapons = shooter?.GameObject.GetComponentInChildren<PlayerWeapons>();
+        var weapons = shooter?.GameObject.GetComponentInChildren<WeaponLoadout>();
         // A creature is caught by its nearest part: a big body standing across the blast takes more.
-        var caught = new Dictionary<CharacterDamage, float>();
+        var caught = new Dictionary<Damageable, float>();
         foreach (var part in Physics.OverlapSphere(at, splashRadius))
         {
-            if (part.GetComponentInParent<CharacterDamage>() is not { IsDead: false } body) continue;
+            if (part.GetComponentInParent<Damageable>() is not { IsDead: false } body) continue;
             var f = Falloff(part.ClosestPoint(at), at);
             if (f > caught.GetValueOrDefault(body)) caught[body] = f;
         }
@@ -65,7 +65,7 @@ public class Projectile : Behaviour
             body.ApplyDamage(splashDamage * falloff, at, body.Transform.Position - at, false);
             weapons?.ReportHit(false, body.IsDead);
         }
-        if (FpsPlayer.Current is { } player && shooter is not null && player.Transform == shooter)
+        if (PlayerVitals.Current is { } player && shooter is not null && player.Transform == shooter)
         {
             var self = Falloff(player.Transform.Position + Vector3.UnitY, at);
             if (self > 0f) player.ApplyDamage(splashDamage * selfDamageScale * self, at - player.Transform.Position);

@@ -10,7 +10,7 @@ namespace Quorvel.Kits.Fps;
 /// </summary>
 public class WeaponViewModel : Behaviour
 {
-    public WeaponBehavior? weapon;
+    public Firearm? weapon;
     public PlayerMovement? movement;
     /// <summary>The model and arms, hidden under the scope.</summary>
     public GameObject? model;

@@ -10,7 +10,7 @@ namespace Quorvel.Kits.Hud;
 /// </summary>
 public class Crosshair : Behaviour
 {
-    public PlayerWeapons? weapons;
+    public WeaponLoadout? weapons;
     public PlayerLook? look;
     public Color color = new(1f, 1f, 1f, 0.9f);
     public float length = 9f;

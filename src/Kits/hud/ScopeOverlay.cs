@@ -10,7 +10,7 @@ namespace Quorvel.Kits.Hud;
 /// </summary>
 public class ScopeOverlay : Behaviour
 {
-    public PlayerWeapons? weapons;
+    public WeaponLoadout? weapons;
     /// <summary>Square picture: opaque black outside the lens, clear inside, with the reticle drawn in.</summary>
     public Texture2D? scopeTexture;
     public Minimap.Minimap? minimap;

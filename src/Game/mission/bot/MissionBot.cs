@@ -33,15 +33,15 @@ public sealed class MissionBot : IBackend
 
     readonly IBackend inner;
     readonly Aim aim = new();
-    readonly HashSet<CharacterDamage> seenDying = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Damageable> seenDying = new(ReferenceEqualityComparer.Instance);
 
     Button? clicking;
     int fireFrame, shots, lastRounds;
-    WeaponBehavior? lastWeapon;
+    Firearm? lastWeapon;
     float sinceReload = 99f, stuckClock, sideStep;
     Vector3 stuckFrom;
     bool sideStepRight, firing;
-    CharacterDamage? tracked;
+    Damageable? tracked;
     Vector3 trackedAt, trackedVelocity;
     double playStarted = -1, playEnded = -1;
 
@@ -62,7 +62,7 @@ public sealed class MissionBot : IBackend
             var level = Runtime.IsRunning ? GlobalValue.CurrentLevelIndex : 0;
             var end = playEnded >= 0 ? playEnded : Runtime.IsRunning ? Time.RealTime : 0;
             var played = playStarted >= 0 ? end - playStarted : 0;
-            var health = FpsPlayer.Current is { } p ? p.hitPoints.ToString("0", CultureInfo.InvariantCulture) : "-";
+            var health = PlayerVitals.Current is { } p ? p.hitPoints.ToString("0", CultureInfo.InvariantCulture) : "-";
             var outcome = Outcome switch { MissionOutcome.Won => "complete", MissionOutcome.Lost => "failed", _ => "unfinished" };
             return string.Create(CultureInfo.InvariantCulture,
                 $"autoplay: level {level} {outcome} after {played:0.0} s of play; {Kills} kills, {shots} shots, health {health}");
@@ -150,12 +150,12 @@ public sealed class MissionBot : IBackend
 
     void CountDeaths()
     {
-        foreach (var creature in EngineObject.FindObjectsOfType<CharacterDamage>())
+        foreach (var creature in EngineObject.FindObjectsOfType<Damageable>())
             if (creature.IsDead && IsCounted(creature)) seenDying.Add(creature);
     }
 
     /// <summary>Stays on the creature being shot unless it is down or another is much nearer: switching costs aim.</summary>
-    CharacterDamage? Keep(CharacterDamage? candidate, Vector3 from)
+    Damageable? Keep(Damageable? candidate, Vector3 from)
     {
         if (tracked is not { IsDead: false } current || !current.IsActiveAndEnabled || candidate is null || candidate == current) return candidate;
         if (!IsCounted(current) && current.GetComponent<CreatureAI>() is { State: not (CreatureState.Chase or CreatureState.Attack) }) return candidate;
@@ -164,7 +164,7 @@ public sealed class MissionBot : IBackend
     }
 
     /// <summary>The target's aim point moved on by its speed, so a running creature is met rather than trailed.</summary>
-    Vector3 Lead(CharacterDamage target, Vector3 point)
+    Vector3 Lead(Damageable target, Vector3 point)
     {
         var dt = Time.DeltaTime;
         if (target != tracked || dt <= 0f) (tracked, trackedVelocity) = (target, Vector3.Zero);
@@ -173,24 +173,24 @@ public sealed class MissionBot : IBackend
         return point + trackedVelocity * LeadSeconds;
     }
 
-    static CharacterDamage? NearestThreat(Vector3 from)
+    static Damageable? NearestThreat(Vector3 from)
     {
-        CharacterDamage? best = null;
+        Damageable? best = null;
         var bestDistance = ThreatRange * ThreatRange;
         foreach (var brain in EngineObject.FindObjectsOfType<CreatureAI>())
         {
-            if (brain.State is not (CreatureState.Chase or CreatureState.Attack) || brain.GetComponent<CharacterDamage>() is not { IsDead: false } body) continue;
+            if (brain.State is not (CreatureState.Chase or CreatureState.Attack) || brain.GetComponent<Damageable>() is not { IsDead: false } body) continue;
             var d = Vector3.DistanceSquared(from, brain.Transform.Position);
             if (d < bestDistance) (best, bestDistance) = (body, d);
         }
         return best;
     }
 
-    static CharacterDamage? NearestPrey(Vector3 from)
+    static Damageable? NearestPrey(Vector3 from)
     {
-        CharacterDamage? best = null;
+        Damageable? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var creature in EngineObject.FindObjectsOfType<CharacterDamage>())
+        foreach (var creature in EngineObject.FindObjectsOfType<Damageable>())
         {
             if (creature.IsDead || creature.hitPoints <= 0f || !creature.IsActiveAndEnabled || !IsCounted(creature)) continue;
             var d = Vector3.DistanceSquared(from, creature.Transform.Position);
@@ -200,7 +200,7 @@ public sealed class MissionBot : IBackend
     }
 
     /// <summary>Counted creatures are those whose death the scene reports to a kill counter.</summary>
-    static bool IsCounted(CharacterDamage creature)
+    static bool IsCounted(Damageable creature)
     {
         foreach (var call in creature.onDeath.Calls)
             if (call.Target is LevelComplete && call.Method == nameof(LevelComplete.OnDieEnemy)) return true;
@@ -215,7 +215,7 @@ public sealed class MissionBot : IBackend
         return Nearest(EngineObject.FindObjectsOfType<Trigger_BommPlace>()) ?? Nearest(EngineObject.FindObjectsOfType<LevelCompleteTrigger>());
     }
 
-    static float BodyRadius(CharacterDamage creature)
+    static float BodyRadius(Damageable creature)
     {
         if (creature.GetComponent<Collider>() is not { } body) return 0.5f;
         var e = body.Bounds.Extents;
@@ -223,20 +223,20 @@ public sealed class MissionBot : IBackend
     }
 
     /// <summary>The head when it is big enough to hit reliably (head shots do more), else the body.</summary>
-    static Vector3 AimPoint(CharacterDamage creature)
+    static Vector3 AimPoint(Damageable creature)
     {
         foreach (var part in creature.GetComponentsInChildren<SphereCollider>())
             if (HeadHitbox.IsHead(part.GameObject) && part.Bounds.Extents.X >= MinHeadRadius) return part.Bounds.Center;
         return creature.GetComponent<Collider>() is { } body ? body.Bounds.Center : creature.Transform.Position + Vector3.UnitY;
     }
 
-    static bool InSight(Vector3 eye, Vector3 target, CharacterDamage prey)
+    static bool InSight(Vector3 eye, Vector3 target, Damageable prey)
     {
         var to = target - eye;
         var distance = to.Length();
         if (distance < 0.01f) return true;
         if (!Physics.Raycast(eye, to / distance, out var hit, distance)) return true;
-        return hit.Collider.GetComponentInParent<CharacterDamage>() == prey || hit.Distance > distance - 1f;
+        return hit.Collider.GetComponentInParent<Damageable>() == prey || hit.Distance > distance - 1f;
     }
 
     void Walk(Transform body, Key? move, InputState input)
@@ -272,7 +272,7 @@ public sealed class MissionBot : IBackend
     void Fire(InputState input)
     {
         fireFrame++;
-        var automatic = FpsPlayer.Current?.GetComponent<PlayerWeapons>()?.Current is { automatic: true };
+        var automatic = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { automatic: true };
         input.SetMouseButton(0, automatic || fireFrame % 3 != 0);
         firing = true;
     }
@@ -280,7 +280,7 @@ public sealed class MissionBot : IBackend
     /// <summary>Rounds that left the magazine since the last look.</summary>
     void CountShots()
     {
-        var weapon = FpsPlayer.Current?.GetComponent<PlayerWeapons>()?.Current;
+        var weapon = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current;
         if (weapon is null) return;
         if (weapon == lastWeapon && weapon.bulletsLeft < lastRounds) shots += lastRounds - weapon.bulletsLeft;
         (lastWeapon, lastRounds) = (weapon, weapon.bulletsLeft);
@@ -290,7 +290,7 @@ public sealed class MissionBot : IBackend
     void ReloadWhenEmpty(InputState input)
     {
         sinceReload += Time.UnscaledDeltaTime;
-        if (sinceReload < 2.5f || FpsPlayer.Current?.GetComponent<PlayerWeapons>() is not { Current: { bulletsLeft: <= 0 } empty } weapons) return;
+        if (sinceReload < 2.5f || PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { Current: { bulletsLeft: <= 0 } empty } weapons) return;
         sinceReload = 0f;
         if (empty.ammo > 0)
         {
@@ -298,7 +298,7 @@ public sealed class MissionBot : IBackend
             return;
         }
         for (var slot = 0; slot < weapons.weaponOrder.Length && slot < 9; slot++)
-            if (weapons.weaponOrder[slot]?.GetComponent<WeaponBehavior>() is { haveWeapon: true } other && other.bulletsLeft + other.ammo > 0)
+            if (weapons.weaponOrder[slot]?.GetComponent<Firearm>() is { haveWeapon: true } other && other.bulletsLeft + other.ammo > 0)
             {
                 input.SetKey(Key.Alpha1 + slot, true);
                 return;

@@ -9,7 +9,7 @@ namespace Quorvel.Kits.Fps;
 /// ones, skipping any the player does not have. If the weapon in hand stops being carried (a mission takes
 /// it away) the next carried one is drawn.
 /// </summary>
-public class PlayerWeapons : Behaviour
+public class WeaponLoadout : Behaviour
 {
     public GameObject[] weaponOrder = [];
     /// <summary>The slot the player starts with (the mission set-up writes it before the first frame).</summary>
@@ -22,7 +22,7 @@ public class PlayerWeapons : Behaviour
 
     public int CurrentSlot => current;
 
-    public WeaponBehavior? Current => WeaponIn(current);
+    public Firearm? Current => WeaponIn(current);
 
     /// <summary>False while the game is paused or the player is dead: weapons ignore the controls.</summary>
     public bool ControlsLive => PlayerControls.Live;
@@ -90,8 +90,8 @@ public class PlayerWeapons : Behaviour
         current = -1;
     }
 
-    WeaponBehavior? WeaponIn(int slot) =>
-        slot >= 0 && slot < weaponOrder.Length && weaponOrder[slot] is { } go && Alive(go) ? go.GetComponent<WeaponBehavior>() : null;
+    Firearm? WeaponIn(int slot) =>
+        slot >= 0 && slot < weaponOrder.Length && weaponOrder[slot] is { } go && Alive(go) ? go.GetComponent<Firearm>() : null;
 
     internal void ReportHit(bool head, bool killed)
     {

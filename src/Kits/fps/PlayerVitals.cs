@@ -9,9 +9,9 @@ namespace Quorvel.Kits.Fps;
 /// Damage records where it came from so the HUD can flash that side of the screen; reaching 0 raises
 /// <see cref="onDeath"/> once and freezes the player's controls.
 /// </summary>
-public class FpsPlayer : Behaviour
+public class PlayerVitals : Behaviour
 {
-    static FpsPlayer? current;
+    static PlayerVitals? current;
 
     public float hitPoints = 100f;
     public float maximumHitPoints = 100f;
@@ -24,7 +24,7 @@ public class FpsPlayer : Behaviour
     public AudioClip? deathSound;
 
     /// <summary>The player made last, while it exists.</summary>
-    public static FpsPlayer? Current => Alive(current) ? current : null;
+    public static PlayerVitals? Current => Alive(current) ? current : null;
 
     public bool IsDead { get; private set; }
 

@@ -7,7 +7,7 @@ namespace Quorvel.Kits.Fps;
 /// Hit points of a damageable character (every creature). Raises <see cref="onDeath"/> once, when damage
 /// first brings the hit points to 0 or below; later hits on the body change nothing.
 /// </summary>
-public class CharacterDamage : Behaviour
+public class Damageable : Behaviour
 {
     public float hitPoints = 100f;
 

@@ -9,9 +9,9 @@ namespace Quorvel.Kits.Fps;
 /// One weapon in the player's hands: magazine and reserve, fire rate, automatic or single fire, spread that
 /// blooms with firing and settles, recoil, timed reloads and draws, aiming down the sights (a scope zooms
 /// further and sways). Shots are rays from the player's camera, or a projectile when one is set.
-/// Only the weapon in hand is active; <see cref="PlayerWeapons"/> switches them.
+/// Only the weapon in hand is active; <see cref="WeaponLoadout"/> switches them.
 /// </summary>
-public class WeaponBehavior : Behaviour
+public class Firearm : Behaviour
 {
     // ---- carried and loaded (the mission set-up writes these) ----
     public bool haveWeapon;
@@ -74,7 +74,7 @@ public class WeaponBehavior : Behaviour
     [NonCloned] float nextShot;
     [NonCloned] float flashEnds;
     [NonCloned] float bloom;
-    [NonCloned] PlayerWeapons? owner;
+    [NonCloned] WeaponLoadout? owner;
     [NonCloned] PlayerLook? look;
     [NonCloned] PlayerMovement? movement;
     [NonCloned] AudioSource? voice;
@@ -112,7 +112,7 @@ public class WeaponBehavior : Behaviour
 
     protected override void Awake()
     {
-        owner = GetComponentInParent<PlayerWeapons>();
+        owner = GetComponentInParent<WeaponLoadout>();
         look = GetComponentInParent<PlayerLook>();
         movement = GetComponentInParent<PlayerMovement>();
         voice = GetComponentInParent<AudioSource>();
