@@ -7,9 +7,9 @@ namespace Quorvel.Tests;
 public class MinimapTests
 {
     [Fact]
-    public void MapCameraHangsAboveTheTargetTurnedWithIt()
+    public void WithoutAPictureTheMapCameraHangsAboveTheTargetTurnedWithIt()
     {
-        using var range = new PlayerRange();
+        using var range = new PlayerRange(p => p.GetComponentInChildren<Minimap>()!.picture = null);
         var map = range.Player.GetComponentInChildren<Minimap>()!;
         range.Player.Transform.SetPositionAndRotation(new Vector3(30f, 0f, -12f), Mathx.Euler(0f, 90f, 0f));
         range.Game.Step();
@@ -21,6 +21,52 @@ public class MinimapTests
         Assert.True(Vector3.Dot(eye.Forward, -Vector3.UnitY) > 0.999f);
         Assert.True(Vector3.Dot(eye.Up, range.Player.Transform.Forward) > 0.999f); // the player's forward is up on the map
         Assert.Same(map.texture, map.mapCamera.TargetTexture);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheScreenShowsEachWorldPointWhereTheMarkersPutIt(bool withPicture)
+    {
+        using var range = new PlayerRange(p =>
+        {
+            if (!withPicture) p.GetComponentInChildren<Minimap>()!.picture = null;
+        });
+        var map = range.Player.GetComponentInChildren<Minimap>()!;
+        range.Player.Transform.SetPositionAndRotation(new Vector3(30f, 0f, -12f), Mathx.Euler(0f, 20f, 0f));
+        range.Game.Step(map.redrawFrames);
+        // Walk and turn a little between two drawings of the picture.
+        range.Player.Transform.SetPositionAndRotation(new Vector3(33f, 0f, -10f), Mathx.Euler(0f, 75f, 0f));
+        range.Game.Step();
+
+        var quad = map.screenCamera!.Transform.GetChild(0);
+        foreach (var world in new[] { new Vector3(40f, 0f, 5f), new Vector3(10f, 0f, -40f), new Vector3(33f, 0f, 30f) })
+        {
+            // World -> the map camera's picture -> the texture on the quad -> the screen camera's view.
+            var texel = map.mapCamera!.WorldToViewportPoint(world);
+            var onQuad = quad.TransformPoint(new Vector3(texel.X - 0.5f, 0f, 0.5f - texel.Y));
+            var seen = map.screenCamera.WorldToViewportPoint(onQuad);
+            var shown = new Vector2(2f * seen.X - 1f, 1f - 2f * seen.Y);
+            Assert.True(Vector2.Distance(map.MapPoint(world), shown) < 1e-3f, $"{world}: map point {map.MapPoint(world)}, shown at {shown}");
+        }
+    }
+
+    [Fact]
+    public void WithAPictureTheMapIsDrawnOnlyEveryFewFramesAndWhenTheZoomChanges()
+    {
+        using var range = new PlayerRange();
+        var map = range.Player.GetComponentInChildren<Minimap>()!;
+        int drawn = 0;
+        for (int i = 0; i < 4 * map.redrawFrames; i++)
+        {
+            range.Game.Step();
+            if (map.mapCamera!.Enabled) drawn++;
+        }
+        Assert.Equal(4, drawn);
+
+        map.zoom *= 1.5f;
+        range.Game.Step();
+        Assert.True(map.mapCamera!.Enabled);
     }
 
     [Fact]

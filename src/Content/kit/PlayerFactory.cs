@@ -211,6 +211,7 @@ public static class PlayerFactory
             m.mapCamera = mapCamera;
             m.screenCamera = screenCamera;
             m.texture = texture;
+            m.picture = quad.Transform;
             m.arrow = KitTextures.Arrow;
         });
     }

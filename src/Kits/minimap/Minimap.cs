@@ -29,6 +29,24 @@ public class Minimap : Behaviour
     public float screenFraction = 0.26f;
     public float margin = 16f;
     public Color arrowColor = new(1f, 0.95f, 0.3f);
+    /// <summary>
+    /// The quad under <see cref="screenCamera"/> that shows <see cref="texture"/>. With one, the map is drawn
+    /// north-up only every <see cref="redrawFrames"/> frames, wide enough to cover any turn, and the quad is
+    /// turned and slid every frame to follow the target; without one, the map camera turns and draws every frame.
+    /// </summary>
+    public Transform? picture;
+    public int redrawFrames = 4;
+
+    // A turned square still covers the map with room for the target's walk between two drawings.
+    const float Cover = 1.45f;
+
+    // Where and how wide the texture was last drawn, and the quad's own pose at start.
+    [NonCloned] Vector3 drawnCentre;
+    [NonCloned] float drawnZoom;
+    [NonCloned] int framesSinceDrawn = int.MaxValue;
+    [NonCloned] Quaternion pictureRotation;
+    [NonCloned] Vector3 picturePosition, pictureScale;
+    [NonCloned] bool pictureKnown;
 
     /// <summary>Takes the map off the screen for a while (the sniper scope fills the view); its cameras rest meanwhile.</summary>
     public bool Hidden { get; set; }
@@ -67,10 +85,14 @@ public class Minimap : Behaviour
     protected override void LateUpdate()
     {
         if (target is null || !Alive(target) || mapCamera is null) return;
-        mapCamera.Enabled = !Hidden;
-        mapCamera.OrthographicSize = zoom;
         mapCamera.FarClipPlane = height * 2f + 500f;
-        mapCamera.Transform.SetPositionAndRotation(target.Position + new Vector3(0f, height, 0f), Mathx.Euler(90f, MapYaw, 0f));
+        if (picture is not null && Alive(picture)) FollowWithPicture(picture);
+        else
+        {
+            mapCamera.Enabled = !Hidden;
+            mapCamera.OrthographicSize = zoom;
+            mapCamera.Transform.SetPositionAndRotation(target.Position + new Vector3(0f, height, 0f), Mathx.Euler(90f, MapYaw, 0f));
+        }
         if (screenCamera is not null)
         {
             screenCamera.Enabled = !Hidden;
@@ -78,6 +100,37 @@ public class Minimap : Behaviour
             float w = MathF.Max(1, Screen.Width), h = MathF.Max(1, Screen.Height);
             screenCamera.Rect = new Rect(r.X / w, r.Y / h, r.Width / w, r.Height / h);
         }
+    }
+
+    // Drawing the world from above costs as much as a good part of the main view, yet the picture changes
+    // little from frame to frame: draw it now and then, north-up and a diagonal wide, and move the quad.
+    void FollowWithPicture(Transform quad)
+    {
+        if (!pictureKnown)
+        {
+            (pictureRotation, picturePosition, pictureScale) = (quad.LocalRotation, quad.LocalPosition, quad.LocalScale);
+            pictureKnown = true;
+        }
+        bool redraw = !Hidden && (framesSinceDrawn >= Math.Max(1, redrawFrames) || MathF.Abs(zoom - drawnZoom) > drawnZoom * 0.02f);
+        mapCamera!.Enabled = redraw;
+        if (redraw)
+        {
+            drawnCentre = target!.Position;
+            drawnZoom = zoom;
+            framesSinceDrawn = 0;
+            mapCamera.OrthographicSize = zoom * Cover;
+            mapCamera.Transform.SetPositionAndRotation(drawnCentre + new Vector3(0f, height, 0f), Mathx.Euler(90f, 0f, 0f));
+        }
+        framesSinceDrawn = Math.Min(framesSinceDrawn + 1, int.MaxValue - 1);
+
+        // The screen camera shows one unit across; the map's edge (zoom metres) is half of it.
+        var yaw = MapYaw * Mathx.Deg2Rad;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, yaw);
+        var moved = target!.Position - drawnCentre;
+        var slide = Vector3.Transform(new Vector3(-moved.X, -moved.Z, 0f), turn) * (0.5f / MathF.Max(zoom, 1e-3f));
+        quad.LocalRotation = Quaternion.Concatenate(pictureRotation, turn);
+        quad.LocalPosition = picturePosition + slide;
+        quad.LocalScale = pictureScale * (Cover * drawnZoom / MathF.Max(zoom, 1e-3f));
     }
 
     protected override void OnGUI()
