@@ -76,12 +76,12 @@ sealed unsafe class SceneRenderer : IDisposable
         sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         sunColour = sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity;
 
-        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera);
-
         var frustum = new Frustum(viewProjection);
         Collect(camera, world, frustum);
         DrawTerrains(camera, world, frustum);
         foreach (var item in opaque) Draw(item);
+        // The sky goes behind what is already drawn, so only the pixels left open pay for it.
+        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -125,13 +125,12 @@ sealed unsafe class SceneRenderer : IDisposable
         sky.Set("skyTop", settings.SkyTopColor.Rgb);
         sky.Set("skyHorizon", settings.SkyHorizonColor.Rgb);
         sky.Set("skyGround", settings.SkyGroundColor.Rgb);
-        Rlgl.DisableDepthTest();
+        // Depth test on (the shader puts the sphere on the far plane), depth writes off.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var piece in meshes.Get(skyMesh, 0)) Submit(piece, 0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void Collect(Camera camera, RenderWorld world, Frustum frustum)
@@ -206,20 +205,22 @@ sealed unsafe class SceneRenderer : IDisposable
         terrain.SetTexture("weights0", 0, textures.Get(w0).Id);
         terrain.SetTexture("weights1", 1, textures.Get(w1).Id);
         for (int l = 0; l < layers.Length; l++) terrain.SetTexture("layer" + l, 2 + l, textures.Get(layers[l]).Id);
+        float cellSize = MathF.Max(data.Size.X, data.Size.Z) / Math.Max(1, data.HeightmapResolution - 1);
         foreach (var chunk in chunks)
         {
             var bounds = chunk.Bounds.Transformed(model);
             if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
-            foreach (var piece in meshes.Get(chunk.Levels[DetailLevel(bounds, chunk.Size)], 0)) Submit(piece, 0);
+            foreach (var piece in meshes.Get(chunk.Levels[DetailLevel(bounds, cellSize)], 0)) Submit(piece, 0);
         }
     }
 
-    // Full detail within one and a half chunk widths, then half as many samples each time the distance doubles.
-    int DetailLevel(Bounds chunk, float chunkSize)
+    // Full detail within about twenty cells, then half as many samples each time the distance doubles:
+    // farther off a cell covers few pixels and the fog softens the outline anyway.
+    int DetailLevel(Bounds chunk, float cellSize)
     {
         var nearest = Vector3.Clamp(cameraPosition, chunk.Min, chunk.Max);
-        float d = Vector3.Distance(nearest, cameraPosition) / MathF.Max(chunkSize, 1e-3f);
-        int level = d < 1.5f ? 0 : d < 3f ? 1 : d < 6f ? 2 : 3;
+        float d = Vector3.Distance(nearest, cameraPosition) / MathF.Max(cellSize, 1e-3f);
+        int level = d < 20f ? 0 : d < 45f ? 1 : d < 90f ? 2 : 3;
         return Math.Min(level, TerrainMeshes.LevelCount - 1);
     }
 

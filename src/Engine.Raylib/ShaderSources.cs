@@ -182,7 +182,8 @@ static class ShaderSources
             vec3 d = normalize(vertexPosition);
             dir = d;
             gradient = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyGround, min(-d.y * 6.0, 1.0));
-            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+            // On the far plane: behind everything the camera has drawn, whatever the sphere's radius.
+            gl_Position = (vec4(vertexPosition, 1.0) * mvp).xyww;
         }
         """;
 

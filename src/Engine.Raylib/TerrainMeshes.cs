@@ -6,7 +6,7 @@ using Texture2D = Quorvel.Engine.Rendering.Texture2D;
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>A square of terrain at four levels of detail (sample steps 1, 2, 4, 8) and its local bounds.</summary>
-sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds, float Size);
+sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds);
 
 /// <summary>
 /// The drawable form of a terrain: square chunks of the height field as meshes (each culls on its own
@@ -17,7 +17,7 @@ sealed class TerrainMeshes
 {
     public const int MaxLayers = 8;
     public const int LevelCount = 4;
-    const int ChunkCells = 64;
+    const int ChunkCells = 32;
 
     static readonly Color[] PlainLayerColours =
     [
@@ -65,8 +65,7 @@ sealed class TerrainMeshes
                 var levels = new Mesh[LevelCount];
                 for (int level = 0; level < LevelCount; level++)
                     levels[level] = BuildChunk(data, x0, z0, cx, cz, 1 << level);
-                var bounds = levels[0].Bounds;
-                chunks.Add(new TerrainChunk(levels, bounds, MathF.Max(bounds.Size.X, bounds.Size.Z)));
+                chunks.Add(new TerrainChunk(levels, levels[0].Bounds));
             }
         return chunks.ToArray();
     }
