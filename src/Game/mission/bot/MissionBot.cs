@@ -28,6 +28,7 @@ public sealed class MissionBot : IBackend
     /// <summary>How far ahead of a moving target to aim: about the time the view takes to settle.</summary>
     const float LeadSeconds = 0.12f;
     const float MinHeadRadius = 0.22f;
+    const float SmallRadius = 0.4f, SteadyRange = 50f;
     const float AimTolerance = 2.5f, MaxTurnPerFrame = 14f;
     const float StuckSeconds = 1.2f, StuckDistance = 0.4f, SideStepSeconds = 0.8f;
 
@@ -132,10 +133,14 @@ public sealed class MissionBot : IBackend
             var radius = BodyRadius(prey);
             var walkUntil = coming ? WalkUntil : Math.Clamp(radius * 25f, 8f, WalkUntil);
             var tolerance = coming ? AimTolerance : Math.Clamp(MathF.Atan2(radius, distance) * 180f / MathF.PI, 0.4f, AimTolerance);
-            var move = distance > walkUntil || !visible ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
+            // A small target in reach is shot standing still, down the sights and in short bursts: moving,
+            // firing from the hip and long bursts all spread the shots.
+            var steady = !coming && visible && radius < SmallRadius && distance < SteadyRange;
+            var move = steady ? null : distance > walkUntil || !visible ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
             Walk(body, move, input);
             input.SetKey(Key.LeftShift, move == Key.W && distance > SprintBeyond);
-            if (visible && distance < FireRange && aim.OnTarget(tolerance)) Fire(input);
+            input.SetMouseButton(1, steady);
+            if (visible && distance < FireRange && aim.OnTarget(tolerance)) Fire(input, steady);
             ReloadWhenEmpty(input);
             return;
         }
@@ -268,12 +273,16 @@ public sealed class MissionBot : IBackend
         stuckFrom = body.Position;
     }
 
-    /// <summary>Holds fire for an automatic weapon; taps it (two frames in three) for a single-shot one.</summary>
-    void Fire(InputState input)
+    /// <summary>
+    /// Holds fire for an automatic weapon (in bursts of a few frames when <paramref name="bursts"/>); taps
+    /// it, two frames in three, for a single-shot one.
+    /// </summary>
+    void Fire(InputState input, bool bursts)
     {
         fireFrame++;
         var automatic = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { automatic: true };
-        input.SetMouseButton(0, automatic || fireFrame % 3 != 0);
+        var down = automatic ? !bursts || fireFrame % 12 < 4 : fireFrame % 3 != 0;
+        input.SetMouseButton(0, down);
         firing = true;
     }
 
