@@ -254,6 +254,7 @@ sealed unsafe class SceneRenderer : IDisposable
         else
         {
             var texture = item.Block?.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture ?? Rendering.Texture2D.White;
+            shader.Set("textured", texture == Rendering.Texture2D.White ? 0 : 1);
             shader.SetTexture("texture0", 0, textures.Get(texture).Id);
         }
         Submit(item.Piece, item.Instances);

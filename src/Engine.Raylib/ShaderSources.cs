@@ -63,10 +63,12 @@ static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform float transparent;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            // Most props and creatures are vertex-coloured under a white texture: skip reading it.
+            vec4 base = (textured != 0 ? texture(texture0, fragUv) : vec4(1.0)) * colDiffuse * fragColor;
         #ifdef LIT
             vec3 c = light(base.rgb, normalize(fragNormal)) + emission.rgb;
         #else
@@ -98,11 +100,20 @@ static class ShaderSources
             vec2 t = fragWorld.xz / tileSize;
             vec4 w0 = texture(weights0, fragUv);
             vec4 w1 = layerCount > 4 ? texture(weights1, fragUv) : vec4(0.0);
-            vec3 c = texture(layer0, t).rgb * w0.r + texture(layer1, t).rgb * w0.g
-                   + texture(layer2, t).rgb * w0.b + texture(layer3, t).rgb * w0.a;
+            // Most ground is one or two layers: a layer no pixel nearby uses costs no texture read
+            // (software rasterisers skip a branch that no pixel of the block takes).
+            vec3 c = vec3(0.0);
+            if (w0.r > 0.0) c += texture(layer0, t).rgb * w0.r;
+            if (w0.g > 0.0) c += texture(layer1, t).rgb * w0.g;
+            if (w0.b > 0.0) c += texture(layer2, t).rgb * w0.b;
+            if (w0.a > 0.0) c += texture(layer3, t).rgb * w0.a;
             if (layerCount > 4)
-                c += texture(layer4, t).rgb * w1.r + texture(layer5, t).rgb * w1.g
-                   + texture(layer6, t).rgb * w1.b + texture(layer7, t).rgb * w1.a;
+            {
+                if (w1.r > 0.0) c += texture(layer4, t).rgb * w1.r;
+                if (w1.g > 0.0) c += texture(layer5, t).rgb * w1.g;
+                if (w1.b > 0.0) c += texture(layer6, t).rgb * w1.b;
+                if (w1.a > 0.0) c += texture(layer7, t).rgb * w1.a;
+            }
             float sum = dot(w0, vec4(1.0)) + dot(w1, vec4(1.0));
             c /= max(sum, 0.0001);
             finalColor = vec4(fog(light(c, normalize(fragNormal)), fragWorld), 1.0);
