@@ -140,7 +140,7 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.GameObject.Layer) || r.Filter?.Mesh is not { } mesh) continue;
             var model = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(model);
-            if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
+            if (!r.DrawsAt(camera.ViewDistance(bounds)) || !frustum.Sees(bounds)) { Stats.Culled++; continue; }
             for (int s = 0; s < mesh.SubMeshCount; s++)
                 if (r.MaterialFor(s) is { } material) AddPieces(mesh, s, model, material, null, frustum, bounds, 0);
         }

@@ -117,6 +117,34 @@ public class RenderingSceneTests
     }
 
     [Fact]
+    public void A_near_and_a_far_version_split_at_one_distance_draw_one_at_a_time_and_maps_take_the_near_one()
+    {
+        using var game = new GameHarness();
+        var eye = new GameObject("eye").AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0, 5, 0);
+        var near = new GameObject("near").AddComponent<MeshRenderer>(r => r.MaxDrawDistance = 100f);
+        var far = new GameObject("far").AddComponent<MeshRenderer>(r => r.MinDrawDistance = 100f);
+        var always = new GameObject("always").AddComponent<MeshRenderer>();
+
+        // Distance to the nearest point of the box: 0 inside it, then along the gap on each axis.
+        Assert.Equal(0f, eye.ViewDistance(new Bounds(Vector3.Zero, new Vector3(10, 10, 10))));
+        Assert.Equal(5f, eye.ViewDistance(new Bounds(new Vector3(0, 5, 20), new Vector3(15, 1, 15))), 4);
+        var farBox = new Bounds(new Vector3(0, 5, 130), new Vector3(30, 30, 30));
+        Assert.Equal(100f, eye.ViewDistance(farBox), 4);
+
+        foreach (var d in new[] { 0f, 99.9f, 100f, 5000f })
+        {
+            Assert.True(near.DrawsAt(d) != far.DrawsAt(d), $"exactly one version at {d} m");
+            Assert.True(always.DrawsAt(d));
+        }
+        Assert.True(far.DrawsAt(eye.ViewDistance(farBox)));
+
+        eye.Orthographic = true;
+        Assert.Equal(0f, eye.ViewDistance(farBox));
+        Assert.True(near.DrawsAt(eye.ViewDistance(farBox)));
+    }
+
+    [Fact]
     public void Renderer_material_is_copied_on_first_use_and_bounds_follow_the_object()
     {
         using var game = new GameHarness();

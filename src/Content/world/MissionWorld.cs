@@ -16,6 +16,9 @@ public sealed class MissionWorld
 {
     const float PatchSize = 150f;
 
+    /// <summary>Patches farther than this (to their nearest point) are drawn in their plainer version.</summary>
+    const float FarPropsFrom = 120f;
+
     /// <summary>Distance at which the fog hides everything.</summary>
     public const float FogEnd = 520f;
 
@@ -106,9 +109,12 @@ public sealed class MissionWorld
     {
         var random = new Random(PropSeed);
         var patches = (int)MathF.Ceiling(MissionTerrain.Size.X / PatchSize);
-        var builders = new MeshBuilder[patches, patches];
-        MeshBuilder Patch(Vector3 p) =>
-            builders[Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1)] ??= new MeshBuilder();
+        // Each patch twice: in full, and with plainer trees and rocks and no grass for when it is far off.
+        var near = new MeshBuilder[patches, patches];
+        var far = new MeshBuilder[patches, patches];
+        (int, int) Cell(Vector3 p) => (Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1));
+        MeshBuilder Near(Vector3 p) { var (x, z) = Cell(p); return near[x, z] ??= new MeshBuilder(); }
+        MeshBuilder Far(Vector3 p) { var (x, z) = Cell(p); return far[x, z] ??= new MeshBuilder(); }
 
         for (var i = 0; i < 1100; i++)
         {
@@ -116,8 +122,16 @@ public sealed class MissionWorld
             if (!IsDryFlatGround(p, 24f) || NearSiteCentre(p, 0.55f)) continue;
             var height = 7f + (float)random.NextDouble() * 7f;
             var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 360f, 0));
-            if (random.NextDouble() < 0.6) PropMeshes.Pine(Patch(p), pose, height);
-            else PropMeshes.Broadleaf(Patch(p), pose, height);
+            if (random.NextDouble() < 0.6)
+            {
+                PropMeshes.Pine(Near(p), pose, height);
+                PropMeshes.Pine(Far(p), pose, height, far: true);
+            }
+            else
+            {
+                PropMeshes.Broadleaf(Near(p), pose, height);
+                PropMeshes.Broadleaf(Far(p), pose, height, far: true);
+            }
             Obstacles.Add((p, 0.45f, height));
         }
         for (var i = 0; i < 420; i++)
@@ -125,7 +139,9 @@ public sealed class MissionWorld
             var p = RandomPoint(random);
             if (!IsDryFlatGround(p, 40f) || NearSiteCentre(p, 0.5f)) continue;
             var size = 1f + (float)random.NextDouble() * 2.6f;
-            PropMeshes.Boulder(Patch(p), MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0)), size);
+            var pose = MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0));
+            PropMeshes.Boulder(Near(p), pose, size);
+            PropMeshes.Boulder(Far(p), pose, size, far: true);
             if (size > 1.6f) Obstacles.Add((p, size * 0.55f, size));
         }
         // Grass only near where the levels are played: it is what the player sees up close.
@@ -139,7 +155,7 @@ public sealed class MissionWorld
                 if (!InsideWorld(x, z)) continue;
                 var p = OnGround(x, z);
                 if (!IsDryFlatGround(p, 28f)) continue;
-                PropMeshes.GrassTuft(Patch(p), MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 180f, 0)), 0.5f + (float)random.NextDouble() * 0.5f);
+                PropMeshes.GrassTuft(Near(p), MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 180f, 0)), 0.5f + (float)random.NextDouble() * 0.5f);
             }
 
         var props = new GameObject("Props", Root.Transform);
@@ -147,11 +163,22 @@ public sealed class MissionWorld
         for (var x = 0; x < patches; x++)
             for (var z = 0; z < patches; z++)
             {
-                if (builders[x, z] is not { VertexCount: > 0 } builder) continue;
-                var patch = new GameObject($"Props {x},{z}", props.Transform);
-                patch.AddComponent<MeshFilter>().Mesh = builder.ToMesh(patch.Name);
-                patch.AddComponent<MeshRenderer>().SharedMaterial = material;
+                AddPatch($"Props {x},{z}", near[x, z], 0f, FarPropsFrom);
+                AddPatch($"Far Props {x},{z}", far[x, z], FarPropsFrom, 0f);
             }
+
+        void AddPatch(string name, MeshBuilder? builder, float from, float to)
+        {
+            if (builder is not { VertexCount: > 0 }) return;
+            var patch = new GameObject(name, props.Transform);
+            patch.AddComponent<MeshFilter>().Mesh = builder.ToMesh(name);
+            patch.AddComponent<MeshRenderer>(r =>
+            {
+                r.SharedMaterial = material;
+                r.MinDrawDistance = from;
+                r.MaxDrawDistance = to;
+            });
+        }
     }
 
     /// <summary>Trunks and big boulders stop the player and the creatures, and paths go round them.</summary>

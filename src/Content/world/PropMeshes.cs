@@ -18,34 +18,34 @@ static class PropMeshes
     static readonly Color Roof = new(0.30f, 0.16f, 0.12f);
     static readonly Color Metal = new(0.35f, 0.37f, 0.33f);
 
-    /// <summary>A conifer about <paramref name="height"/> metres tall standing at the pose's origin.</summary>
-    public static void Pine(MeshBuilder b, Matrix4x4 pose, float height)
+    /// <summary>A conifer about <paramref name="height"/> metres tall standing at the pose's origin; <paramref name="far"/>: fewer sides, for seeing from afar.</summary>
+    public static void Pine(MeshBuilder b, Matrix4x4 pose, float height, bool far = false)
     {
         var trunk = height * 0.35f;
-        b.AddCylinder(0.18f * height / 10f + 0.1f, trunk, 6, Local(pose, new Vector3(0, trunk / 2, 0)), Bark);
+        b.AddCylinder(0.18f * height / 10f + 0.1f, trunk, far ? 4 : 6, Local(pose, new Vector3(0, trunk / 2, 0)), Bark);
         for (var tier = 0; tier < 3; tier++)
         {
             var radius = height * (0.28f - tier * 0.07f);
             var tierHeight = height * 0.32f;
             var y = trunk * 0.7f + tier * height * 0.2f + tierHeight / 2;
-            b.AddCone(radius, tierHeight, 7, Local(pose, new Vector3(0, y, 0)), Shade(Needles, tier * 0.05f));
+            b.AddCone(radius, tierHeight, far ? 5 : 7, Local(pose, new Vector3(0, y, 0)), Shade(Needles, tier * 0.05f));
         }
     }
 
     /// <summary>A broad-leaved tree with a round crown.</summary>
-    public static void Broadleaf(MeshBuilder b, Matrix4x4 pose, float height)
+    public static void Broadleaf(MeshBuilder b, Matrix4x4 pose, float height, bool far = false)
     {
         var trunk = height * 0.5f;
-        b.AddCylinder(0.25f, trunk, 6, Local(pose, new Vector3(0, trunk / 2, 0)), Bark);
-        b.AddSphere(height * 0.3f, 8, 5, Local(pose, new Vector3(0, trunk + height * 0.18f, 0), new Vector3(1f, 0.8f, 1f)), Leaves);
-        b.AddSphere(height * 0.2f, 6, 4, Local(pose, new Vector3(height * 0.15f, trunk + height * 0.32f, 0.1f)), Shade(Leaves, 0.06f));
+        b.AddCylinder(0.25f, trunk, far ? 4 : 6, Local(pose, new Vector3(0, trunk / 2, 0)), Bark);
+        b.AddSphere(height * 0.3f, far ? 6 : 8, far ? 4 : 5, Local(pose, new Vector3(0, trunk + height * 0.18f, 0), new Vector3(1f, 0.8f, 1f)), Leaves);
+        b.AddSphere(height * 0.2f, far ? 5 : 6, far ? 3 : 4, Local(pose, new Vector3(height * 0.15f, trunk + height * 0.32f, 0.1f)), Shade(Leaves, 0.06f));
     }
 
     /// <summary>A boulder: a squashed, turned pair of spheres of about <paramref name="size"/> metres.</summary>
-    public static void Boulder(MeshBuilder b, Matrix4x4 pose, float size)
+    public static void Boulder(MeshBuilder b, Matrix4x4 pose, float size, bool far = false)
     {
-        b.AddSphere(size * 0.5f, 7, 5, Local(pose, new Vector3(0, size * 0.2f, 0), new Vector3(1.2f, 0.7f, 1f)), Stone);
-        b.AddSphere(size * 0.35f, 6, 4, Local(pose, new Vector3(size * 0.3f, size * 0.3f, -size * 0.1f), new Vector3(1f, 0.8f, 0.9f)), Shade(Stone, -0.06f));
+        b.AddSphere(size * 0.5f, far ? 5 : 7, far ? 3 : 5, Local(pose, new Vector3(0, size * 0.2f, 0), new Vector3(1.2f, 0.7f, 1f)), Stone);
+        if (!far) b.AddSphere(size * 0.35f, 6, 4, Local(pose, new Vector3(size * 0.3f, size * 0.3f, -size * 0.1f), new Vector3(1f, 0.8f, 0.9f)), Shade(Stone, -0.06f));
     }
 
     /// <summary>A tuft of grass: thin pointed blades leaning out from the root, each seen from both sides.</summary>

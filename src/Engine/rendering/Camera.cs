@@ -40,6 +40,17 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn, one bit per layer (all by default).</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// How far away a world box looks, for choosing detail: metres to its nearest point (0 inside it);
+    /// always 0 for an orthographic camera (a map), whose picture does not shrink with distance.
+    /// </summary>
+    public float ViewDistance(Bounds worldBounds)
+    {
+        if (Orthographic) return 0f;
+        var eye = Transform.Position;
+        return Vector3.Distance(Vector3.Clamp(eye, worldBounds.Min, worldBounds.Max), eye);
+    }
+
     /// <summary>The viewport in pixels of the target (the texture when set, else the screen).</summary>
     public Rect PixelRect
     {

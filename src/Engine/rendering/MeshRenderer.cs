@@ -56,6 +56,18 @@ public sealed class MeshRenderer : Behaviour
     public Bounds Bounds =>
         Filter?.Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
 
+    /// <summary>
+    /// The range of view distances (metres from the camera to the nearest point of <see cref="Bounds"/>,
+    /// see <see cref="Camera.ViewDistance"/>) this renderer draws at: from <see cref="MinDrawDistance"/> up to
+    /// but not including <see cref="MaxDrawDistance"/> (0: no limit). A near and a far version of the same
+    /// things split at one distance, so exactly one of them is drawn.
+    /// </summary>
+    public float MinDrawDistance { get; set; }
+    public float MaxDrawDistance { get; set; }
+
+    public bool DrawsAt(float viewDistance) =>
+        viewDistance >= MinDrawDistance && (MaxDrawDistance <= 0f || viewDistance < MaxDrawDistance);
+
     /// <summary>The material for a sub-mesh, or null when the slot is empty.</summary>
     public Material? MaterialFor(int subMesh) =>
         materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
