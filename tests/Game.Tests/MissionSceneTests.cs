@@ -154,3 +154,20 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(Input.CursorLocked);
     }
 }
+
+/// <summary>The mission scene with nobody at the controls.</summary>
+public class MissionSceneIdleTests
+{
+    [Fact]
+    public void RaptorsThatReachAStandingPlayerBiteSoon()
+    {
+        using var game = new GameHarness(Build.Scenes(), Build.Resources(), seed: 5);
+        GlobalValue.CurrentLevelIndex = 1;
+        Prefs.SetInt("LevelComplete", 1);
+        game.LoadScene(MainScene.Name);
+
+        // The pack runs in within a few seconds; it must not stand at the player's side without biting.
+        Assert.True(game.StepUntil(() => PlayerVitals.Current is { hitPoints: < 100f }, maxFrames: 60 * 15),
+            "nobody bit the player in 15 s");
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Navigation;
 using Quorvel.Kits.Fps;
@@ -365,7 +366,10 @@ public sealed class CreatureAI : Behaviour
     {
         if (!species.Attacks) return false;
         var to = Mathx.Flat(target.Position - Transform.Position);
-        if (to.Length() - species.BodyRadius > species.AttackRange * slack) return false;
+        // Reach is measured between the two bodies' surfaces: the navigation grid may stop a chaser a little
+        // short of its aim point, and a bite that reaches the player's shoulder still lands.
+        var targetRadius = target.GameObject.GetComponent<CharacterController>()?.Radius ?? 0f;
+        if (to.Length() - species.BodyRadius - targetRadius > species.AttackRange * slack) return false;
         float cone = species.AttackStyle == AttackStyle.TailSwipe ? 180f : 50f * slack;
         return Mathx.Angle(Mathx.Flat(Transform.Forward), to) <= cone;
     }
