@@ -117,7 +117,7 @@ public class RenderingSceneTests
     }
 
     [Fact]
-    public void A_near_and_a_far_version_split_at_one_distance_draw_one_at_a_time_and_maps_take_the_near_one()
+    public void A_near_and_a_far_version_split_at_one_distance_draw_one_at_a_time_and_maps_take_the_far_one()
     {
         using var game = new GameHarness();
         var eye = new GameObject("eye").AddComponent<Camera>();
@@ -139,9 +139,11 @@ public class RenderingSceneTests
         }
         Assert.True(far.DrawsAt(eye.ViewDistance(farBox)));
 
-        eye.Orthographic = true;
-        Assert.Equal(0f, eye.ViewDistance(farBox));
-        Assert.True(near.DrawsAt(eye.ViewDistance(farBox)));
+        eye.Orthographic = true; // a map: the plain version, even right below it
+        var below = new Bounds(new Vector3(0, 0, 0), new Vector3(10, 1, 10));
+        Assert.True(far.DrawsAt(eye.ViewDistance(below)));
+        Assert.False(near.DrawsAt(eye.ViewDistance(below)));
+        Assert.True(always.DrawsAt(eye.ViewDistance(below)));
     }
 
     [Fact]

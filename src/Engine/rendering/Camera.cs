@@ -41,12 +41,12 @@ public sealed class Camera : Behaviour
     public int CullingMask { get; set; } = -1;
 
     /// <summary>
-    /// How far away a world box looks, for choosing detail: metres to its nearest point (0 inside it);
-    /// always 0 for an orthographic camera (a map), whose picture does not shrink with distance.
+    /// How far away a world box looks, for choosing detail: metres to its nearest point (0 inside it).
+    /// An orthographic camera (a map) shows everything small and from above: to it every box is infinitely far.
     /// </summary>
     public float ViewDistance(Bounds worldBounds)
     {
-        if (Orthographic) return 0f;
+        if (Orthographic) return float.PositiveInfinity;
         var eye = Transform.Position;
         return Vector3.Distance(Vector3.Clamp(eye, worldBounds.Min, worldBounds.Max), eye);
     }
