@@ -78,8 +78,11 @@ sealed unsafe class SceneRenderer : IDisposable
 
         var frustum = new Frustum(viewProjection);
         Collect(camera, world, frustum);
-        DrawTerrains(camera, world, frustum);
+        // Near to far, then the ground the props stand on, so that what is hidden fails the depth
+        // test before it is shaded (software rasterisers pay for every pixel they shade).
+        opaque.Sort(NearFirst);
         foreach (var item in opaque) Draw(item);
+        DrawTerrains(camera, world, frustum);
         // The sky goes behind what is already drawn, so only the pixels left open pay for it.
         if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera);
         if (transparent.Count > 0)
@@ -154,6 +157,8 @@ sealed unsafe class SceneRenderer : IDisposable
             AddPieces(d.Mesh, d.SubMesh, d.Matrix, d.Material, d.Properties, frustum, bounds, instances);
         }
     }
+
+    static readonly Comparison<Item> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     static int InstanceCount(ComputeBuffer args, int offsetBytes)
     {
