@@ -143,7 +143,12 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.GameObject.Layer) || r.Filter?.Mesh is not { } mesh) continue;
             var model = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(model);
-            if (!r.DrawsAt(camera.ViewDistance(bounds)) || !frustum.Sees(bounds)) { Stats.Culled++; continue; }
+            // Parts too small to cover a pixel (a far creature's claws) cost a draw and show nothing.
+            if (!r.DrawsAt(camera.ViewDistance(bounds)) || camera.PixelsAcross(bounds) < 1f || !frustum.Sees(bounds))
+            {
+                Stats.Culled++;
+                continue;
+            }
             for (int s = 0; s < mesh.SubMeshCount; s++)
                 if (r.MaterialFor(s) is { } material) AddPieces(mesh, s, model, material, null, frustum, bounds, 0);
         }

@@ -146,6 +146,26 @@ public class RenderingSceneTests
         Assert.True(always.DrawsAt(eye.ViewDistance(below)));
     }
 
+    [Theory]
+    [InlineData(false, 60f)]
+    [InlineData(false, 20f)]
+    [InlineData(true, 60f)]
+    public void Pixels_across_a_box_match_its_size_on_the_screen(bool orthographic, float fieldOfView)
+    {
+        using var game = new GameHarness(); // 1280 x 720
+        var eye = new GameObject("eye").AddComponent<Camera>(c =>
+        {
+            c.Orthographic = orthographic;
+            c.OrthographicSize = 20f;
+            c.FieldOfView = fieldOfView;
+        });
+        // A flat bar across the view, 100 m ahead: its diagonal is its width.
+        var bar = new Bounds(new Vector3(3, 0, 100), new Vector3(1, 0, 0));
+        float onScreen = eye.WorldToScreenPoint(bar.Max).X - eye.WorldToScreenPoint(bar.Min).X;
+        Assert.Equal(onScreen, eye.PixelsAcross(bar), onScreen * 0.01f);
+        Assert.True(float.IsPositiveInfinity(eye.PixelsAcross(new Bounds(Vector3.Zero, Vector3.One))) || orthographic);
+    }
+
     [Fact]
     public void Renderer_material_is_copied_on_first_use_and_bounds_follow_the_object()
     {

@@ -51,6 +51,19 @@ public sealed class Camera : Behaviour
         return Vector3.Distance(Vector3.Clamp(eye, worldBounds.Min, worldBounds.Max), eye);
     }
 
+    /// <summary>
+    /// About how many pixels a world box spans on this camera's picture at most (its diagonal seen
+    /// square-on at its nearest point): under one, drawing it could light a pixel at best.
+    /// </summary>
+    public float PixelsAcross(Bounds worldBounds)
+    {
+        float size = 2f * worldBounds.Extents.Length(), rows = PixelRect.Height;
+        if (Orthographic) return size / MathF.Max(2f * OrthographicSize, 1e-6f) * rows;
+        float d = ViewDistance(worldBounds);
+        if (d <= 1e-6f) return float.PositiveInfinity;
+        return size / (2f * d * MathF.Tan(FieldOfView * Mathx.Deg2Rad / 2)) * rows;
+    }
+
     /// <summary>The viewport in pixels of the target (the texture when set, else the screen).</summary>
     public Rect PixelRect
     {
