@@ -85,14 +85,6 @@ public sealed class GameHarness : IDisposable
 
     public bool Logged(string fragment) => Log.Contains(fragment);
 
-    /// <summary>Ends the run as quitting does (the store is written) and starts a new program on the same data.</summary>
-    public void Restart()
-    {
-        Runtime.Shutdown();
-        ClassWideState.Reset(DefaultGameAssemblies().ToArray());
-        Prefs.Store = new KeyValueStore(DataDirectory);
-    }
-
     public void Dispose()
     {
         Runtime.Shutdown();

@@ -114,12 +114,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -214,14 +208,6 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) return;
         foreach (var c in ComponentList.ToArray())
             if (c is Behaviour b && !b.IsDestroyed) MessageTable.Call(b, method, argument);
-    }
-
-    /// <summary>Sends the message to this object and every active descendant.</summary>
-    public void BroadcastMessage(string method, object? argument = null)
-    {
-        if (!activeInHierarchy) return;
-        SendMessage(method, argument);
-        foreach (var child in Transform.children.ToArray()) child.GameObject.BroadcastMessage(method, argument);
     }
 }
 

@@ -161,8 +161,6 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
-
     public void Rotate(Vector3 eulerDegrees, bool world = false) => Rotate(Mathx.Euler(eulerDegrees), world);
 
     public void Rotate(Vector3 axis, float degrees, bool world = false) =>
