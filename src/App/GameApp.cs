@@ -100,7 +100,8 @@ static class Backends
     public static BackendHandle Create(CommandLine line)
     {
         if (line.Headless) return new BackendHandle { Backend = new HeadlessBackend() };
-        var window = new RaylibBackend();
+        // Only a run that writes a screenshot pays for drawing off-screen first.
+        var window = new RaylibBackend(new RaylibWindowOptions { KeepFrame = line.Screenshot is not null });
         return new BackendHandle
         {
             Backend = window,

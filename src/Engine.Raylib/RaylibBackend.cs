@@ -15,18 +15,25 @@ public sealed record RaylibWindowOptions
     public string Title { get; init; } = "Quorvel";
     public bool VSync { get; init; } = true;
     public bool Fullscreen { get; init; }
+    /// <summary>
+    /// Draw each frame off-screen and show a copy, so that <see cref="RaylibBackend.Screenshot"/> can write
+    /// the last frame at any time. The copy costs a full-screen pass each frame, so play draws straight
+    /// into the window without it.
+    /// </summary>
+    public bool KeepFrame { get; init; }
 }
 
 /// <summary>
 /// The desktop window: reads input, draws every camera by depth (each into its render texture when it
-/// has one), then the interface, into an off-screen frame that is shown scaled to the window, so a screenshot can
-/// be taken at any time, and keeps the sound device in step with the playing voices. F11 toggles
+/// has one), then the interface, straight into the window (or, to keep frames for screenshots, into an
+/// off-screen frame that is shown scaled to the window), and keeps the sound device in step with the playing voices. F11 toggles
 /// fullscreen; closing the window asks the game to quit.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
     readonly GpuMeshes meshes = new();
     readonly SceneRenderer scene;
+    readonly bool keepFrame;
     RenderTexture2D frame;
     bool hasFrame;
     bool disposed;
@@ -35,6 +42,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public RaylibBackend(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
+        keepFrame = options.KeepFrame;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -77,7 +85,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var clock = Stopwatch.StartNew();
         var world = RenderWorld.Current;
         scene.Stats.Reset();
-        EnsureFrame();
+        if (keepFrame) EnsureFrame();
         RL.BeginDrawing();
 
         var cameras = world.CamerasByDepth();
@@ -90,20 +98,24 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 RL.EndTextureMode();
             }
 
-        RL.BeginTextureMode(frame);
+        if (keepFrame) RL.BeginTextureMode(frame);
+        int width = keepFrame ? frame.Texture.Width : Math.Max(1, RL.GetRenderWidth());
+        int height = keepFrame ? frame.Texture.Height : Math.Max(1, RL.GetRenderHeight());
         RL.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras)
-            if (camera.TargetTexture is null) scene.RenderCamera(camera, world, frame.Texture.Width, frame.Texture.Height);
+            if (camera.TargetTexture is null) scene.RenderCamera(camera, world, width, height);
 
         // Canvases, then the immediate-mode GUI pass and its commands.
         UiPainter.Draw(runtime);
-        RL.EndTextureMode();
-
-        // The off-screen frame has OpenGL's bottom-up rows: show it flipped.
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        var size = new Vector2(frame.Texture.Width, frame.Texture.Height);
-        RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y),
-            Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (keepFrame)
+        {
+            RL.EndTextureMode();
+            // The off-screen frame has OpenGL's bottom-up rows: show it flipped.
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            var size = new Vector2(frame.Texture.Width, frame.Texture.Height);
+            RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y),
+                Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
         RL.EndDrawing();
         RaylibAudio.Update(runtime);
         meshes.EndFrame();
@@ -114,6 +126,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Write the last drawn frame as a PNG; false (and a logged reason) when it could not be written.</summary>
     public bool Screenshot(string pngPath)
     {
+        if (!keepFrame)
+        {
+            Log.Warning($"Screenshot {pngPath}: the window was opened without keeping its frames");
+            return false;
+        }
         if (!hasFrame)
         {
             Log.Warning($"Screenshot {pngPath}: no frame has been drawn yet");
