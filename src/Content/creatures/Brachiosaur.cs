@@ -32,7 +32,7 @@ static class Brachiosaur
     };
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Brachiosaur", Aggression = Aggression.Passive, HitPoints = 2500f,
             WalkSpeed = 2.2f, RunSpeed = 5f, AngularSpeed = 35f, Acceleration = 3f, BodyRadius = 3f,

@@ -18,7 +18,7 @@ static class Compsognathus
     };
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Compsognathus", Aggression = Aggression.Hunter, HitPoints = 15f,
             WalkSpeed = 1.5f, RunSpeed = 7.5f, AngularSpeed = 540f, Acceleration = 30f, BodyRadius = 0.15f,

@@ -27,7 +27,7 @@ public static class CreatureFactory
     /// <summary>Every species, by the name its template carries.</summary>
     public static IEnumerable<string> Names => Designs.Select(d => d.Species.Name);
 
-    public static CreatureSpecies Species(string name) => Find(name).Species;
+    public static CreatureProfile Species(string name) => Find(name).Species;
 
     /// <summary>Registers every species' template in the resource store under its name.</summary>
     public static void Register(ResourceCatalogue resources)

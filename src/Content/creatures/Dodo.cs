@@ -14,7 +14,7 @@ static class Dodo
         Beak = Hex("#C8C070"), BeakTip = Hex("#8A7A38"), Face = Hex("#D8C8B0"), Legs = Hex("#D8C050"), Pupil = Hex("#101010");
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Dodo", Aggression = Aggression.Passive, HitPoints = 20f,
             WalkSpeed = 1f, RunSpeed = 4.5f, AngularSpeed = 300f, Acceleration = 12f, BodyRadius = 0.3f,

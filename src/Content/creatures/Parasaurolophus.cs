@@ -27,7 +27,7 @@ static class Parasaurolophus
     };
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Parasaurolophus", Aggression = Aggression.Passive, HitPoints = 250f,
             WalkSpeed = 2.2f, RunSpeed = 9.5f, AngularSpeed = 160f, Acceleration = 10f, BodyRadius = 0.9f,

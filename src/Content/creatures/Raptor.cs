@@ -18,7 +18,7 @@ static class Raptor
     };
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Raptor", Aggression = Aggression.Hunter, HitPoints = 80f,
             WalkSpeed = 2.5f, RunSpeed = 9.5f, AngularSpeed = 420f, Acceleration = 25f, BodyRadius = 0.5f,

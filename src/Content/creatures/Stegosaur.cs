@@ -55,7 +55,7 @@ static class Stegosaur
     };
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Stegosaur", Aggression = Aggression.Defensive, HitPoints = 500f,
             WalkSpeed = 1.6f, RunSpeed = 5.5f, AngularSpeed = 60f, Acceleration = 5f, BodyRadius = 1.2f,

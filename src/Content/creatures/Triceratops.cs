@@ -49,7 +49,7 @@ static class Triceratops
     static readonly Vector3 FrillTilt = new(65f, 0f, 0f);
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Triceratops", Aggression = Aggression.Defensive, HitPoints = 600f,
             WalkSpeed = 2f, RunSpeed = 7f, ChargeSpeed = 10.5f, ChargeRange = 40f, ChargeSeconds = 9f,

@@ -18,7 +18,7 @@ static class Tyrannosaur
     };
 
     public static readonly CreatureDesign Design = new(
-        new CreatureSpecies
+        new CreatureProfile
         {
             Name = "Tyrannosaur", Aggression = Aggression.Hunter, HitPoints = 900f,
             WalkSpeed = 3f, RunSpeed = 8.5f, ChargeSpeed = 12f, ChargeRange = 30f,

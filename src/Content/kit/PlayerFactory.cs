@@ -116,7 +116,7 @@ public static class PlayerFactory
 
         var weapon = go.AddComponent<Firearm>(w =>
         {
-            WeaponSpecs.Apply(kind, w);
+            WeaponTuning.Apply(kind, w);
             w.muzzle = muzzle.Transform;
             w.muzzleFlash = flash;
             w.terrainImpact = effects.Dust;

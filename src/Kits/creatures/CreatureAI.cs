@@ -17,7 +17,7 @@ public enum CreatureState { Idle, Wander, Alert, Chase, Attack, Flee, Dead }
 /// </summary>
 public sealed class CreatureAI : Behaviour
 {
-    public CreatureSpecies species = new();
+    public CreatureProfile species = new();
 
     [NonCloned] Damageable damage = null!;
     [NonCloned] NavAgent agent = null!;

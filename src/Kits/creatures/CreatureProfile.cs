@@ -18,7 +18,7 @@ public enum AttackStyle { Bite, Gore, TailSwipe }
 /// A species' settings: speeds, senses, attacks and temper. One record is shared by every creature of the
 /// species (clones share it, as they share meshes), so it is read-only.
 /// </summary>
-public sealed record CreatureSpecies
+public sealed record CreatureProfile
 {
     public string Name { get; init; } = "Creature";
     public Aggression Aggression { get; init; } = Aggression.Passive;

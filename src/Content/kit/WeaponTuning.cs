@@ -3,7 +3,7 @@ using Quorvel.Kits.Fps;
 namespace Quorvel.Content.Kit;
 
 /// <summary>Each weapon's handling, as a designer would set it on the weapon object.</summary>
-static class WeaponSpecs
+static class WeaponTuning
 {
     public static void Apply(WeaponKind kind, Firearm w)
     {
