@@ -9,14 +9,12 @@ public enum CapsuleDirection { X = 0, Y = 1, Z = 2 }
 /// A capsule: a segment with a radius. <see cref="Height"/> is the whole length, end caps included.
 /// Scale along the axis stretches the length; the larger of the other two scales grows the radius.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CapsuleShapedCollider
 {
     Vector3 center;
     float radius = 0.5f;
     float height = 2f;
     CapsuleDirection direction = CapsuleDirection.Y;
-    [NonCloned] internal Vector3 worldA, worldB;
-    [NonCloned] internal float worldRadius;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
@@ -31,6 +29,13 @@ public sealed class CapsuleCollider : Collider
         CapsuleShape.World(Transform, center, radius, height, (int)direction, out worldA, out worldB, out worldRadius);
         CapsuleShape.Bounds(worldA, worldB, worldRadius, out min, out max);
     }
+}
+
+/// <summary>A collider whose world shape is a capsule (segment A-B swept by a radius): rays and contacts.</summary>
+public abstract class CapsuleShapedCollider : Collider
+{
+    [NonCloned] internal Vector3 worldA, worldB;
+    [NonCloned] internal float worldRadius;
 
     internal override bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
         Geometry.RayCapsule(origin, dir, worldA, worldB, worldRadius, out distance, out normal) && distance <= maxDistance;

@@ -12,7 +12,7 @@ public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
 /// terrain. It keeps <see cref="SkinWidth"/> of room around itself and counts anything within it as
 /// touching. It is not moved by physics; gravity is the caller's to add.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
     const int ResolvePasses = 4;
 
@@ -23,8 +23,6 @@ public sealed class CharacterController : Collider
     float stepOffset = 0.3f;
     float skinWidth = 0.08f;
 
-    [NonCloned] internal Vector3 worldA, worldB;
-    [NonCloned] internal float worldRadius;
     [NonCloned] List<Collider>? nearby;
     [NonCloned] float fallSpeed;
 
@@ -211,19 +209,5 @@ public sealed class CharacterController : Collider
         worldA = c - new Vector3(0, half, 0);
         worldB = c + new Vector3(0, half, 0);
         CapsuleShape.Bounds(worldA, worldB, worldRadius, out min, out max);
-    }
-
-    internal override bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
-        Geometry.RayCapsule(origin, dir, worldA, worldB, worldRadius, out distance, out normal) && distance <= maxDistance;
-
-    internal override Vector3 Closest(Vector3 p) => CapsuleShape.Closest(worldA, worldB, worldRadius, p);
-
-    internal override bool SphereContact(Vector3 c, float r, out Contact contact) =>
-        Geometry.SphereSphere(c, r, Geometry.ClosestOnSegment(worldA, worldB, c), worldRadius, out contact);
-
-    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Contact contact)
-    {
-        Geometry.ClosestBetweenSegments(a, b, worldA, worldB, out var onQuery, out var onSelf);
-        return Geometry.SphereSphere(onQuery, r, onSelf, worldRadius, out contact);
     }
 }
