@@ -10,7 +10,16 @@ namespace Quorvel.Content.Creatures;
 /// </summary>
 sealed class ModelKit
 {
-    const int Segments = 12, Rings = 8;
+    /// <summary>Past this many metres a part is drawn with its plainer version.</summary>
+    public const float FarFrom = 25f;
+
+    // Software rasterisers pay for every vertex: off in the distance a part has about a third of the
+    // sides, which no one can tell apart at that size. Set while a part's far version is built.
+    [ThreadStatic] static bool coarse;
+
+    static int Segments => coarse ? 7 : 12;
+    static int Rings => coarse ? 5 : 8;
+    static int TrunkSides => coarse ? 9 : 18;
 
     readonly Material material;
 
@@ -25,6 +34,17 @@ sealed class ModelKit
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = pivot;
         if (draw is null) return go.Transform;
+        Draw(go, name, draw, paint, 0f, FarFrom);
+        // The plainer version rides on a child at the same pose, so it turns with the joint.
+        var far = new GameObject(name + " Far", go.Transform);
+        coarse = true;
+        try { Draw(far, name + " Far", draw, paint, FarFrom, 0f); }
+        finally { coarse = false; }
+        return go.Transform;
+    }
+
+    void Draw(GameObject go, string name, Action<MeshBuilder> draw, Func<Vector3, Color, Color>? paint, float from, float to)
+    {
         var builder = new MeshBuilder();
         draw(builder);
         var mesh = builder.ToMesh(name);
@@ -36,8 +56,12 @@ sealed class ModelKit
             mesh.Colors = colors;
         }
         go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
-        return go.Transform;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.SharedMaterial = material;
+            r.MinDrawDistance = from;
+            r.MaxDrawDistance = to;
+        });
     }
 
     public static void Ball(MeshBuilder b, Vector3 centre, Vector3 radii, Color color, Vector3? eulerDegrees = null) =>
@@ -45,7 +69,7 @@ sealed class ModelKit
 
     /// <summary>A long ball lying along Z, with its rings along its length so it can be painted in bands.</summary>
     public static void Trunk(MeshBuilder b, Vector3 centre, Vector3 radii, Color color, float pitchDegrees = 0f) =>
-        b.AddSphere(1f, 18, 18, MeshBuilder.Pose(centre, new Vector3(90f + pitchDegrees, 0f, 0f), new Vector3(radii.X, radii.Z, radii.Y)), color);
+        b.AddSphere(1f, TrunkSides, TrunkSides, MeshBuilder.Pose(centre, new Vector3(90f + pitchDegrees, 0f, 0f), new Vector3(radii.X, radii.Z, radii.Y)), color);
 
     /// <summary>Shades the underside toward <paramref name="belly"/> below <paramref name="waterline"/> (a height in the part's frame).</summary>
     public static Color Underside(Color current, Vector3 at, Color skin, Color belly, float waterline, float depth) =>
@@ -68,7 +92,7 @@ sealed class ModelKit
         var d = tip - baseCentre;
         float length = d.Length();
         if (length < 1e-4f) return;
-        b.AddCone(radius, length, 8, MeshBuilder.Pose((baseCentre + tip) / 2f, AlongY(d / length)), color);
+        b.AddCone(radius, length, coarse ? 5 : 8, MeshBuilder.Pose((baseCentre + tip) / 2f, AlongY(d / length)), color);
     }
 
     /// <summary>The rotation that turns +Y onto a unit direction.</summary>
