@@ -10,16 +10,17 @@ namespace Quorvel.Content.Creatures;
 /// </summary>
 sealed class ModelKit
 {
-    /// <summary>Past this many metres a part is drawn with its plainer version.</summary>
-    public const float FarFrom = 25f;
+    /// <summary>Past these many metres a part is drawn with its plainer versions.</summary>
+    public const float FarFrom = 25f, DistantFrom = 60f;
 
-    // Software rasterisers pay for every vertex: off in the distance a part has about a third of the
-    // sides, which no one can tell apart at that size. Set while a part's far version is built.
-    [ThreadStatic] static bool coarse;
+    // Software rasterisers pay for every vertex: off in the distance a part has a third of the sides,
+    // and farther still a sixth, which no one can tell apart at that size. Set while a version is built.
+    [ThreadStatic] static int detail;
 
-    static int Segments => coarse ? 7 : 12;
-    static int Rings => coarse ? 5 : 8;
-    static int TrunkSides => coarse ? 9 : 18;
+    static int Segments => detail switch { 0 => 12, 1 => 7, _ => 5 };
+    static int Rings => detail switch { 0 => 8, 1 => 5, _ => 3 };
+    static int TrunkSides => detail switch { 0 => 18, 1 => 9, _ => 6 };
+    static int SpikeSides => detail switch { 0 => 8, 1 => 5, _ => 4 };
 
     readonly Material material;
 
@@ -35,11 +36,15 @@ sealed class ModelKit
         go.Transform.LocalPosition = pivot;
         if (draw is null) return go.Transform;
         Draw(go, name, draw, paint, 0f, FarFrom);
-        // The plainer version rides on a child at the same pose, so it turns with the joint.
-        var far = new GameObject(name + " Far", go.Transform);
-        coarse = true;
-        try { Draw(far, name + " Far", draw, paint, FarFrom, 0f); }
-        finally { coarse = false; }
+        // The plainer versions ride on children at the same pose, so they turn with the joint.
+        try
+        {
+            detail = 1;
+            Draw(new GameObject(name + " Far", go.Transform), name + " Far", draw, paint, FarFrom, DistantFrom);
+            detail = 2;
+            Draw(new GameObject(name + " Distant", go.Transform), name + " Distant", draw, paint, DistantFrom, 0f);
+        }
+        finally { detail = 0; }
         return go.Transform;
     }
 
@@ -92,7 +97,7 @@ sealed class ModelKit
         var d = tip - baseCentre;
         float length = d.Length();
         if (length < 1e-4f) return;
-        b.AddCone(radius, length, coarse ? 5 : 8, MeshBuilder.Pose((baseCentre + tip) / 2f, AlongY(d / length)), color);
+        b.AddCone(radius, length, SpikeSides, MeshBuilder.Pose((baseCentre + tip) / 2f, AlongY(d / length)), color);
     }
 
     /// <summary>The rotation that turns +Y onto a unit direction.</summary>
