@@ -1,3 +1,4 @@
+using Quorvel.Content.Kit;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Store;
@@ -7,6 +8,30 @@ namespace Quorvel.Tests;
 
 public class WeaponTests
 {
+    [Fact]
+    public void EachSlotCarriesItsDesignsNameHandlingSoundsAndAmmunition()
+    {
+        using var range = new PlayerRange();
+        Assert.Equal(["Pistol", "Assault Rifle", "Shotgun", "Sniper Rifle", "Rocket Launcher"], WeaponCatalogue.Slots.Select(d => d.Name));
+        for (var slot = 0; slot < WeaponCatalogue.Slots.Count; slot++)
+        {
+            var design = WeaponCatalogue.Slots[slot];
+            var weapon = range.Weapon(slot);
+            var h = design.Handling;
+            Assert.Equal(design.Name, weapon.GameObject.Name);
+            Assert.Equal(design.Name, weapon.weaponName);
+            Assert.Equal((h.Damage, h.Pellets, h.Range, h.ClipSize, h.Reserve, h.FireInterval, h.Automatic, h.HasScope, h.HearingRadius),
+                (weapon.damage, weapon.pellets, weapon.range, weapon.bulletsPerClip, weapon.ammo, weapon.fireInterval, weapon.automatic, weapon.hasScope, weapon.hearingRadius));
+            Assert.Same(design.Sounds.Fire(), weapon.fireSound);
+            Assert.Same(design.Sounds.Reload(), weapon.reloadSound);
+            Assert.Equal(design.Fires == WeaponAmmunition.Rocket, weapon.projectile is not null);
+            Assert.Equal(design.Muzzle, weapon.muzzle!.LocalPosition);
+        }
+        Assert.Equal(["Pistol Shot", "Rifle Shot", "Shotgun Shot", "Sniper Shot", "Rocket Launch"], WeaponCatalogue.Slots.Select(d => d.Sounds.Fire().Name));
+        Assert.Equal("Shell Reload", WeaponCatalogue.Named("Shotgun").Sounds.Reload().Name);
+        Assert.Throws<ArgumentException>(() => WeaponCatalogue.Named("Crossbow"));
+    }
+
     [Theory]
     [InlineData(0, false)] // pistol
     [InlineData(0, true)]

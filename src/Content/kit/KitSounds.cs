@@ -13,16 +13,13 @@ public static class KitSounds
 
     static Bank B => bank ??= new Bank();
 
-    public static AudioClip Shot(WeaponKind kind) => kind switch
-    {
-        WeaponKind.Pistol => B.Pistol,
-        WeaponKind.Shotgun => B.Shotgun,
-        WeaponKind.AssaultRifle => B.Rifle,
-        WeaponKind.SniperRifle => B.Sniper,
-        _ => B.Launch,
-    };
-
-    public static AudioClip Reload(WeaponKind kind) => kind == WeaponKind.Shotgun ? B.PumpReload : B.MagazineReload;
+    public static AudioClip PistolShot => B.Pistol;
+    public static AudioClip ShotgunShot => B.Shotgun;
+    public static AudioClip RifleShot => B.Rifle;
+    public static AudioClip SniperShot => B.Sniper;
+    public static AudioClip RocketLaunch => B.Launch;
+    public static AudioClip MagazineReload => B.MagazineReload;
+    public static AudioClip PumpReload => B.PumpReload;
     public static AudioClip Draw => B.Draw;
     public static AudioClip Empty => B.Empty;
     public static AudioClip Explosion => B.Explosion;
