@@ -8,7 +8,9 @@ public static class Build
     public static SceneCatalogue Scenes() => new SceneCatalogue()
         .Add(LoadingScene.Name, LoadingScene.Build)
         .Add(MainScene.Name, MainScene.Build)
-        .Add("Sandbox", SandboxScene.Build);
+        .Add("Sandbox", SandboxScene.Build)
+        .Add(InAppScene.Name, InAppScene.Build)
+        .Add(GunSelectionScene.Name, GunSelectionScene.Build);
 
     public static ResourceCatalogue Resources()
     {

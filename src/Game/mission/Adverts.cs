@@ -32,6 +32,13 @@ static class Adverts
         Send("ShowRewardedAdForGold");
     }
 
+    /// <summary>A rewarded video whose reward is bonus score (the shop's free cash).</summary>
+    public static void ShowScoreVideo()
+    {
+        Send("IsScore", true);
+        Send("ShowRewardedAdForGold");
+    }
+
     /// <summary>The loading screen's medium-rectangle banner at the bottom right.</summary>
     public static void ShowLoadingBanner()
     {
