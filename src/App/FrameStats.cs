@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Quorvel.Engine;
 
 namespace Quorvel.App;
@@ -7,12 +8,18 @@ namespace Quorvel.App;
 /// <summary>
 /// Times a development run: stands between the runtime and the real backend, so each frame splits into
 /// update (everything before drawing) and draw (the backend's whole render, waiting for the rasteriser
-/// included). Summarised at quit.
+/// included). Frames are kept per scene, so a quick loading screen does not hide a slow level; the frame
+/// that builds a scene and frames frozen by a dialog are counted apart from play. Summarised at quit,
+/// one line per scene in the order they were played.
 /// </summary>
 sealed class FrameStats : IBackend
 {
+    /// <summary>Below this time scale the game is frozen behind a dialog, not played.</summary>
+    const float FrozenTimeScale = 0.1f;
+
     readonly IBackend inner;
-    readonly List<double> frames = new(), draws = new();
+    readonly List<SceneFrames> scenes = new();
+    Scene? lastScene;
     double drawThisFrame;
 
     public FrameStats(IBackend inner) => this.inner = inner;
@@ -32,23 +39,64 @@ sealed class FrameStats : IBackend
 
     public void EndFrame(TimeSpan frame)
     {
-        frames.Add(frame.TotalMilliseconds);
-        draws.Add(drawThisFrame);
+        var scene = SceneManager.ActiveScene;
+        var built = !ReferenceEquals(scene, lastScene);
+        lastScene = scene;
+        var frames = built ? Begin(scene.Name) : scenes[^1];
+        var ms = frame.TotalMilliseconds;
+        if (built) frames.BuildFrame = ms;
+        else if (Time.TimeScale < FrozenTimeScale) frames.Frozen++;
+        else frames.Add(ms, drawThisFrame);
     }
 
     public static Stopwatch Start() => Stopwatch.StartNew();
 
     public string Summary()
     {
-        if (frames.Count == 0) return "frames: none";
-        var updates = frames.Zip(draws, (f, d) => f - d).ToList();
-        return string.Create(CultureInfo.InvariantCulture,
-            $"frames: {frames.Count}, median {Median(frames):0.00} ms ({1000.0 / Median(frames):0} per second), update {Median(updates):0.00} ms, draw {Median(draws):0.00} ms, slowest {frames.Max():0.00} ms");
+        if (scenes.Count == 0) return "frames: none";
+        var text = new StringBuilder();
+        foreach (var s in scenes)
+        {
+            if (text.Length > 0) text.AppendLine();
+            text.Append(s.Summary());
+        }
+        return text.ToString();
     }
 
-    static double Median(List<double> values)
+    SceneFrames Begin(string name)
     {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        var frames = new SceneFrames(name);
+        scenes.Add(frames);
+        return frames;
+    }
+
+    sealed class SceneFrames(string name)
+    {
+        readonly List<double> frames = new(), draws = new();
+        public double BuildFrame;
+        public int Frozen;
+
+        public void Add(double frame, double draw)
+        {
+            frames.Add(frame);
+            draws.Add(draw);
+        }
+
+        public string Summary()
+        {
+            var built = string.Create(CultureInfo.InvariantCulture, $"built in a {BuildFrame:0} ms frame");
+            var frozen = Frozen > 0 ? $", {Frozen} frozen frames left out" : "";
+            if (frames.Count == 0) return $"{name}: no play frames, {built}{frozen}";
+            var updates = frames.Zip(draws, (f, d) => f - d).ToList();
+            var median = Percentile(frames, 0.5);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{name}: {frames.Count} play frames, median {median:0.00} ms ({1000.0 / median:0} per second), 90th percentile {Percentile(frames, 0.9):0.00} ms, update {Percentile(updates, 0.5):0.00} ms, draw {Percentile(draws, 0.5):0.00} ms, slowest {frames.Max():0.00} ms; {built}{frozen}");
+        }
+
+        static double Percentile(List<double> values, double at)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * at))];
+        }
     }
 }

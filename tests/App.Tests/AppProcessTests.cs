@@ -12,6 +12,19 @@ public class AppProcessTests
     }
 
     [Fact]
+    public void DevTimingsAreReportedPerSceneWithTheBuildFrameApart()
+    {
+        var r = AppRun.Run(new[] { "--headless", "--dev", "--level", "1", "--seconds", "3", "--data-dir", TempDir() });
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var lines = r.Output.Split('\n').Where(l => l.Contains("play frames")).ToArray();
+        Assert.Collection(lines,
+            loading => Assert.StartsWith("Loading: ", loading),
+            main => Assert.StartsWith("Main: ", main));
+        Assert.All(lines, l => Assert.Contains("90th percentile", l));
+        Assert.All(lines, l => Assert.Contains("built in a", l));
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowedGameSaysSoAndExits2()
     {
         var r = AppRun.Run(new[] { "--frames", "1", "--data-dir", TempDir() });
