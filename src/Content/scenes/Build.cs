@@ -17,6 +17,7 @@ public static class Build
         var resources = new ResourceCatalogue();
         Quorvel.Content.Creatures.CreatureFactory.Register(resources);
         resources.Register(MainScene.PlayerResource, () => Kit.PlayerFactory.CreateTemplate());
+        Spawner.SpawnerResources.Register(resources);
         return resources;
     }
 }
