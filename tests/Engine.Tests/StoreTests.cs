@@ -101,8 +101,10 @@ public sealed class StoreTests : IDisposable
 
         Assert.Equal(10, restarted.GetInt("TotalCoins"));
         Assert.Equal(damaged, File.ReadAllText(Prefs + ".bad"));
-        Assert.False(File.Exists(Prefs));
         Assert.True(Log.Contains($"{Prefs} is damaged"));
+        // The restored copy is written back at once: a run that changes nothing still leaves it for the next start.
+        Assert.Equal(File.ReadAllBytes(Prefs + ".bak"), File.ReadAllBytes(Prefs));
+        Assert.Equal(10, new KeyValueStore(dir).GetInt("TotalCoins"));
 
         restarted.SetInt("TotalCoins", 30);
         restarted.Flush();
@@ -127,12 +129,13 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Odd_values_in_a_good_file_are_skipped_with_one_warning()
     {
-        File.WriteAllText(Prefs, """
+        const string original = """
             {"int": {"good": 3, "fraction": 1.5, "huge": 99999999999, "text": "4"},
              "float": {"f": 2, "big": 1e300, "inf": "Infinity", "word": "fast"},
              "string": {"s": "ok", "n": 5, "good": "twice"},
              "extra": {}}
-            """);
+            """;
+        File.WriteAllText(Prefs, original);
 
         var store = new KeyValueStore(dir);
 
@@ -144,7 +147,38 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("", store.GetString("good"));
         Assert.Equal(1, Logged(LogLevel.Warning, Prefs));
         Assert.True(Log.Contains($"{Prefs}: skipped 8 value(s)"));
-        Assert.False(File.Exists(Prefs + ".bad"));
+        // The next save writes only what was understood, so the file as it was is kept aside.
+        Assert.Equal(original, File.ReadAllText(Prefs + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("{\"string\": {\"name\": \"a", "FFFE", "b\"}}")]
+    [InlineData("{\"int\": {\"a", "C3", "\": 1}}")]
+    [InlineData("{\"string\": {\"s\": \"", "EDA080", "\"}}")] // an encoded lone surrogate
+    public void Invalid_utf8_is_damage_like_any_other(string before, string badHex, string after)
+    {
+        var store = Saved(s => s.SetInt("TotalCoins", 10));
+        store.SetInt("TotalCoins", 11);
+        store.Flush();
+        byte[] bytes = [.. System.Text.Encoding.UTF8.GetBytes(before), .. Convert.FromHexString(badHex), .. System.Text.Encoding.UTF8.GetBytes(after)];
+        File.WriteAllBytes(Prefs, bytes);
+
+        Assert.Equal(10, new KeyValueStore(dir).GetInt("TotalCoins"));
+        Assert.Equal(bytes, File.ReadAllBytes(Prefs + ".bad"));
+        Assert.True(Log.Contains($"{Prefs} is damaged"));
+    }
+
+    [Fact]
+    public void A_missing_file_is_restored_from_its_backup()
+    {
+        var store = Saved(s => s.SetInt("TotalCoins", 10));
+        store.SetInt("TotalCoins", 20);
+        store.Flush();
+        File.Delete(Prefs);
+
+        Assert.Equal(10, new KeyValueStore(dir).GetInt("TotalCoins"));
+        Assert.True(File.Exists(Prefs));
+        Assert.True(Log.Contains($"{Prefs} is missing; restored it from {Prefs}.bak"));
     }
 
     [Fact]

@@ -56,6 +56,13 @@ public class ProgressFileMessageTests
         return data;
     }
 
+    // The one byte where two records' messages differ.
+    static int ByteOf(LevelData a, LevelData b)
+    {
+        var (x, y) = (ProgressMessage.Encode(a), ProgressMessage.Encode(b));
+        return Enumerable.Range(0, x.Length).Single(i => x[i] != y[i]);
+    }
+
     static bool[] Table(int n) => Enumerable.Range(0, n).Select(i => i % 3 == 0).ToArray();
 
     static LevelData Decode(byte[] bytes) => ProgressMessage.Decode(new MemoryStream(bytes));
@@ -116,6 +123,10 @@ public class ProgressFileMessageTests
         var good = ProgressMessage.Encode(Record(Table(20), false));
         var hugeLength = good.ToArray();
         BitConverter.GetBytes(int.MaxValue).CopyTo(hugeLength, 188); // the unlock array's declared length
+        var flagTwo = good.ToArray();
+        flagTwo[ByteOf(Record(Table(20), false), Record(Table(20), true))] = 2;
+        var tableSeven = good.ToArray();
+        tableSeven[ByteOf(Record([false, .. Table(19)], false), Record([true, .. Table(19)], false))] = 7;
         var garbage = new byte[214];
         new Random(5).NextBytes(garbage);
         return new()
@@ -133,6 +144,9 @@ public class ProgressFileMessageTests
             { "table of ints", StandardFormatter(new WrongUnlockType()) },
             { "flag as an int", StandardFormatter(new WrongFlagType()) },
             { "no table", StandardFormatter(new LevelData()) },
+            { "an empty table", ProgressMessage.Encode(Record([], false)) },
+            { "a flag byte of 2", flagTwo },
+            { "a table byte of 7", tableSeven },
         };
     }
 

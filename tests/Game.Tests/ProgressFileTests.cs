@@ -66,7 +66,7 @@ public sealed class ProgressFileTests : IDisposable
         Assert.Equal(new[] { true, true, false }, loaded!.GetUnlock());
         Assert.Equal(Damaged, File.ReadAllBytes(file.DamagedPath));
         Assert.Equal(File.ReadAllBytes(file.BackupPath), File.ReadAllBytes(file.Path));
-        Assert.True(Log.Contains($"Level progress file {file.Path} is unreadable"));
+        Assert.True(Log.Contains($"Level progress file {file.Path} is damaged"));
     }
 
     [Fact]
@@ -79,6 +79,23 @@ public sealed class ProgressFileTests : IDisposable
         File.WriteAllBytes(file.Path, Damaged);
         File.WriteAllBytes(file.BackupPath, Damaged);
         Assert.Null(file.Load());
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_left_in_place_and_never_saved_over()
+    {
+        file.Save(Record(true, false));
+        file.Save(Record(true, true));
+        File.Delete(file.Path);
+        File.CreateSymbolicLink(file.Path, directory + "/on-a-drive-not-mounted/quorvel.dat");
+
+        Assert.Equal(new[] { true, false }, file.Load()!.GetUnlock());
+        Assert.False(file.Save(Record(true, false, false)));
+
+        Assert.NotNull(new FileInfo(file.Path).LinkTarget);
+        Assert.False(File.Exists(file.DamagedPath));
+        Assert.Equal(new[] { true, false }, ProgressMessage.Decode(File.ReadAllBytes(file.BackupPath)).GetUnlock());
+        Assert.True(Log.Contains($"Level progress file {file.Path} cannot be opened"));
     }
 
     [Fact]

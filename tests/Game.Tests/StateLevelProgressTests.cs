@@ -206,7 +206,7 @@ public sealed class StateLevelProgressTests : IDisposable
 
         Assert.Equal(Unlocked(Levels, 4), list.unlock);
         Assert.True(File.Exists(game.ProgressPath + ".bad"));
-        Assert.True(game.Harness.Logged("is unreadable"));
+        Assert.True(game.Harness.Logged("is damaged"));
     }
 
     [Fact]

@@ -6,103 +6,46 @@ using Quorvel.Engine.App;
 namespace Quorvel.Engine.Store;
 
 /// <summary>
-/// The store's file, {"int": {...}, "float": {...}, "string": {...}}: reading it with recovery from damage,
-/// and replacing it atomically with the previous good file kept as the backup.
+/// The store's file, {"int": {...}, "float": {...}, "string": {...}}: its format, read and written through
+/// <see cref="SafeFile"/> (backup, damaged copy, atomic replace).
 /// </summary>
 sealed class PrefsFile
 {
-    enum ReadResult { Loaded, Missing, Damaged, Unreadable }
-
-    readonly string path, backupPath, badPath, tempPath;
-
-    // Set when the file on disk could be neither read nor set aside: saving would replace data nobody has seen.
-    string? saveBlockedReason;
+    readonly SafeFile file;
 
     public PrefsFile(string directory)
     {
         Directory = directory;
-        path = Path.Combine(directory, KeyValueStore.FileName);
-        backupPath = path + ".bak";
-        badPath = path + ".bad";
-        tempPath = path + ".tmp";
+        file = new SafeFile(Path.Combine(directory, KeyValueStore.FileName), "Settings file", "settings");
     }
 
     public string Directory { get; }
 
     public void Load(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
     {
-        var main = Read(path, ints, floats, strings, out var problem);
-        if (main is ReadResult.Loaded or ReadResult.Missing) return;
-
-        var moveError = "";
-        var setAside = main == ReadResult.Damaged && TryMove(path, badPath, out moveError);
-        if (!setAside) saveBlockedReason = $"Settings are not saved this run: {path} could not be read or set aside.";
-        var restored = Read(backupPath, ints, floats, strings, out _) == ReadResult.Loaded;
-
-        var kept = setAside ? $"kept it as {badPath}" : $"left it in place {moveError}and will not save settings this run";
-        var from = restored ? $"restored the settings from {backupPath}" : "starting with empty settings";
-        Action<string> report = setAside ? Log.Warning : Log.Error;
-        report($"Settings file {path} {problem}; {kept}; {from}.");
+        if (file.Load(Read) is not { } loaded) return;
+        foreach (var (key, value) in loaded.Ints) ints[key] = value;
+        foreach (var (key, value) in loaded.Floats) floats[key] = value;
+        foreach (var (key, value) in loaded.Strings) strings[key] = value;
     }
 
     /// <summary>Writes the values; returns null on success, else the error to report.</summary>
-    public string? Save(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    public string? Save(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings) =>
+        file.Save(Serialize(ints, floats, strings));
+
+    sealed record Contents(Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings);
+
+    // The next save writes only what was understood, so a file with values the store cannot hold is kept as it was.
+    Contents Read(byte[] bytes, string source)
     {
-        if (saveBlockedReason is not null) return saveBlockedReason;
-        try
-        {
-            System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize(ints, floats, strings));
-                stream.Flush(flushToDisk: true);
-            }
-            // Replace keeps the old file as the backup and swaps the new one in with a rename,
-            // so at every moment a complete file sits under the real name.
-            if (File.Exists(path)) File.Replace(tempPath, path, backupPath, ignoreMetadataErrors: true);
-            else File.Move(tempPath, path);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(tempPath);
-            return $"Could not save settings to {path}: {e.Message}";
-        }
-    }
-
-    static ReadResult Read(string file, Dictionary<string, int> ints, Dictionary<string, float> floats,
-        Dictionary<string, string> strings, out string problem)
-    {
-        problem = "";
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file)) return ReadResult.Missing;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"could not be read ({e.Message})";
-            return ReadResult.Unreadable;
-        }
-
-        var (newInts, newFloats, newStrings) = (new Dictionary<string, int>(), new Dictionary<string, float>(), new Dictionary<string, string>());
-        int skipped;
-        try
-        {
-            skipped = Parse(bytes, newInts, newFloats, newStrings);
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            problem = $"is damaged ({e.Message})";
-            return ReadResult.Damaged;
-        }
-        if (skipped > 0) Log.Warning($"Settings file {file}: skipped {skipped} value(s) of the wrong type or in an unknown section.");
-
-        foreach (var (key, value) in newInts) ints[key] = value;
-        foreach (var (key, value) in newFloats) floats[key] = value;
-        foreach (var (key, value) in newStrings) strings[key] = value;
-        return ReadResult.Loaded;
+        var contents = new Contents(new(), new(), new());
+        var skipped = Parse(bytes, contents.Ints, contents.Floats, contents.Strings);
+        if (skipped == 0) return contents;
+        var kept = source != file.Path ? ""
+            : file.KeepAsDamaged(bytes) is { } problem ? $"; could not keep the file as it was ({problem})"
+            : $"; kept the file as it was as {file.DamagedPath}";
+        Log.Warning($"Settings file {source}: skipped {skipped} value(s) of the wrong type or in an unknown section{kept}.");
+        return contents;
     }
 
     delegate bool ValueReader<T>(JsonElement element, out T value);
@@ -198,25 +141,4 @@ sealed class PrefsFile
 
     // A stable order keeps the file readable and its changes small.
     static IEnumerable<KeyValuePair<string, T>> Sorted<T>(Dictionary<string, T> map) => map.OrderBy(p => p.Key, StringComparer.Ordinal);
-
-    static bool TryMove(string from, string to, out string error)
-    {
-        error = "";
-        try
-        {
-            File.Move(from, to, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"({e.Message}) ";
-            return false;
-        }
-    }
-
-    static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }

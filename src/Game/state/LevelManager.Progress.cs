@@ -27,7 +27,7 @@ public partial class LevelManager : Behaviour
     public LevelData? data;
     public bool IsGameStartedFirstTime;
 
-    static ProgressFile Storage => new(Application.PersistentDataPath + FileName);
+    static ProgressFile Storage => ProgressFile.Of(Runtime.Current, Application.PersistentDataPath + FileName);
 
     /// <summary>Progress set-up at creation: a first start (no usable file, or one marked by a reset) unlocks level 1 and saves.</summary>
     public void InitLevel()

@@ -20,6 +20,9 @@ public static class ProgressMessage
 
     const int RootId = 1, LibraryId = 2, UnlockId = 3;
 
+    // Where our layout puts the table's bytes (just before the end record) and the flag (before the table's record).
+    const int TableOffset = FixedLength - 1, FlagOffset = TableOffset - 11;
+
     static readonly ClassMember[] Members =
     [
         new(UnlockMember, MemberKind.PrimitiveArray, PrimitiveCode.Boolean),
@@ -49,9 +52,18 @@ public static class ProgressMessage
     /// </summary>
     public static LevelData Decode(Stream input)
     {
+        var bytes = new MemoryStream();
+        input.CopyTo(bytes);
+        return Decode(bytes.ToArray());
+    }
+
+    /// <inheritdoc cref="Decode(Stream)"/>
+    public static LevelData Decode(byte[] message)
+    {
+        LevelData data;
         try
         {
-            return Read(input);
+            data = Read(new MemoryStream(message, writable: false));
         }
         // Member references are resolved on access, so a broken one surfaces while reading the members.
         catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
@@ -59,6 +71,28 @@ public static class ProgressMessage
         {
             throw new InvalidDataException($"not a readable message ({e.Message})", e);
         }
+        if (data.GetUnlock()!.Length == 0) throw new InvalidDataException($"member {UnlockMember} is an empty table");
+        CheckValueBytes(message, data);
+        return data;
+    }
+
+    /// <summary>
+    /// The decoder takes any byte but 0 as true, so a flag of 2 would read as a first start. In a message laid
+    /// out as ours (the same bytes apart from the values), every flag and table byte must be 0 or 1.
+    /// </summary>
+    static void CheckValueBytes(byte[] message, LevelData data)
+    {
+        var ours = Encode(data);
+        if (message.Length < ours.Length) return;
+        var odd = false;
+        for (var i = 0; i < ours.Length; i++)
+        {
+            if (message[i] == ours[i]) continue;
+            var isValue = i == FlagOffset || (i >= TableOffset && i < ours.Length - 1);
+            if (!isValue) return; // laid out otherwise: the values are not where ours are
+            odd = true;
+        }
+        if (odd) throw new InvalidDataException("a flag or table byte is neither 0 nor 1");
     }
 
     static LevelData Read(Stream input)
