@@ -14,6 +14,7 @@ public static class SpawnerResources
         resources.Register(Vessik.SpawnNodeResource, Node);
         resources.Register(Vessik.MenuResource, Menu);
         resources.Register(Vessik.MenuEventSystemResource, () => GameObject.CreateTemplate("EventSystem"));
+        WildTemplates.Register(resources);
     }
 
     // No collider of its own: the probe's downward ray must meet only the ground or what stands on it.

@@ -51,6 +51,7 @@ public partial class Vessik
     bool Acceptable(TerrainInfo ti, Vector3 player)
     {
         if (Vector3.Distance(player, _PositionToSpawn) < _MinRadius) return false;
+        if (SpawnKeepOut.Covers(_PositionToSpawn)) return false;
         if (useLayerDetection && AILayerMaskString.Length > 0 && Layers.NameToLayer(AILayerMaskString) is var layer and >= 0 &&
             Physics.OverlapSphere(_PositionToSpawn, AILayerMaskDectectionDistance, 1 << layer).Length > 0)
             return false;

@@ -15,16 +15,7 @@ public static class VessikPool
         public readonly Dictionary<GameObject, PoolOther> Pools = new();
     }
 
-    static Dictionary<GameObject, PoolOther> Pools
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            var registry = runtime.GetSystem<Registry>();
-            if (registry is null) runtime.AddSystem(registry = new Registry());
-            return registry.Pools;
-        }
-    }
+    static Dictionary<GameObject, PoolOther> Pools => RunState<Registry>.Current.Pools;
 
     /// <summary>Makes the template's pool, with room for <paramref name="qty"/> parked instances, unless it has one.</summary>
     public static void Init(GameObject? template, int qty)

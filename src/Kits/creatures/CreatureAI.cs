@@ -18,6 +18,8 @@ public enum CreatureState { Idle, Wander, Alert, Chase, Attack, Flee, Dead }
 public sealed class CreatureAI : Behaviour
 {
     public CreatureProfile species = new();
+    /// <summary>Off when something else (a spawner's wandering behaviour) chooses where the calm creature walks.</summary>
+    public bool wandersAlone = true;
 
     [NonCloned] Damageable damage = null!;
     [NonCloned] NavAgent agent = null!;
@@ -133,7 +135,7 @@ public sealed class CreatureAI : Behaviour
         switch (state)
         {
             case CreatureState.Idle:
-                if (now - stateSince >= stateSeconds) Wander(now);
+                if (wandersAlone && now - stateSince >= stateSeconds) Wander(now);
                 break;
             case CreatureState.Wander:
                 if (Arrived()) Rest();
@@ -321,6 +323,15 @@ public sealed class CreatureAI : Behaviour
         if (animator is not null) animator.grazing = species.Aggression != Aggression.Hunter;
         // Now and then a resting animal calls out, so the player hears the wildlife before seeing it.
         if (DistanceToPlayer < 120f && Rng.Value < 0.2f) voice?.Play(CreatureCall.Call);
+    }
+
+    /// <summary>A calm creature walks to the point; one that hunts, watches or flees goes on with that.</summary>
+    public void WanderTo(Vector3 point)
+    {
+        if (!IsActiveAndEnabled || !IsCalm || damage.IsDead) return;
+        float now = Time.GameTime;
+        Enter(CreatureState.Wander, now);
+        GoTo(point, species.WalkSpeed, now, force: true);
     }
 
     void Wander(float now)

@@ -123,4 +123,38 @@ public class SpawnerPartsTests
         world.Game.Tap(Key.Y);
         Assert.False(menu.ActiveSelf);
     }
+
+    static Quorvel.Engine.Animation.AnimationClip Looping(string name) =>
+        new Quorvel.Engine.Animation.AnimationClip(name) { WrapMode = Quorvel.Engine.Animation.AnimationWrap.Loop }
+            .SetRotation("", (0f, Vector3.Zero), (1f, Vector3.Zero));
+
+    [Fact]
+    public void SimpleAIWandersInsideItsSquareAndPlaysIdleOrMove()
+    {
+        using var world = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass)));
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = new Vector3(300f, 0f, 300f);
+        walker.AddComponent<Quorvel.Engine.Navigation.NavAgent>();
+        var clips = walker.AddComponent<Quorvel.Engine.Animation.ClipAnimation>();
+        clips.AddClip(Looping("Idle"));
+        clips.AddClip(Looping("Move"));
+        var ai = walker.AddComponent<SimpleAI>();
+        world.Game.Step();
+        Assert.InRange(ai.WanderCheck, 8, 15);
+        Assert.Equal(20f, ai.Agent!.Acceleration);
+
+        for (int i = 0; i < 300; i++)
+        {
+            ai.Wander();
+            var d = ai.destination - ai.startPosition;
+            Assert.InRange(d.X, -22f, 22f);
+            Assert.InRange(d.Z, -22f, 22f);
+            Assert.Equal(0f, d.Y);
+        }
+        world.Game.StepSeconds(1.6f);
+        Assert.True(clips.IsPlayingState("Move"), $"{ai.Agent.PathStatus} {ai.Agent.Velocity} {ai.Agent.HasPath} {walker.Transform.Position}");
+        ai.Agent.ResetPath();
+        world.Game.StepSeconds(1.5f);
+        Assert.True(clips.IsPlayingState("Idle"));
+    }
 }

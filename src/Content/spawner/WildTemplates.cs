@@ -1,0 +1,52 @@
+using Quorvel.Content.Creatures;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Kits.Creatures;
+using Quorvel.Kits.Fps;
+using Quorvel.Kits.Minimap;
+
+namespace Quorvel.Content.Spawner;
+
+/// <summary>
+/// The spawner's versions of the creatures: the kit's creature with the wandering behaviour choosing
+/// where it walks while calm, its death taking it off the spawner's books, and a map dot of the wildlife's
+/// own colour, so objective targets stand out. Registered in the resource store as "Wild " + species.
+/// </summary>
+public static class WildTemplates
+{
+    public const string Prefix = "Wild ";
+
+    /// <summary>Spawned wildlife on the map: a pale green, unlike the red-brown of the hunted.</summary>
+    public static readonly Color MarkerColour = Color.FromHex("#9EE07A");
+
+    public static void Register(ResourceCatalogue resources)
+    {
+        foreach (var species in CreatureFactory.Names) resources.Register(Prefix + species, () => Template(species));
+        resources.Register(People.Ranger.Name, () => People.Template(People.Ranger));
+        resources.Register(People.RivalHunter.Name, () => People.Template(People.RivalHunter));
+    }
+
+    /// <summary>The template of a spawned animal of the species, from the store.</summary>
+    public static GameObject Load(string species) =>
+        Resources.Load(Prefix + species) ?? throw new InvalidOperationException($"no wild template for '{species}' in the resource store");
+
+    /// <summary>The template of a person of the wilds, from the store.</summary>
+    public static GameObject Load(People.PersonDesign person) =>
+        Resources.Load(person.Name) ?? throw new InvalidOperationException($"no template for '{person.Name}' in the resource store");
+
+    static GameObject Template(string species)
+    {
+        var root = CreatureFactory.Template(species);
+        root.Name = Prefix + species;
+        if (root.GetComponent<CreatureAI>() is { } brain) brain.wandersAlone = false;
+        root.AddComponent<SimpleAI>(ai => ai.wanderRange = 40);
+        var remover = root.AddComponent<RemoveSpawnedObject>();
+        root.GetComponent<Damageable>()?.onDeath.AddCall(remover, nameof(RemoveSpawnedObject.RemoveObject));
+        if (root.GetComponent<MinimapMarker>() is { } marker)
+        {
+            marker.color = MarkerColour;
+            marker.size = 6f;
+        }
+        return root;
+    }
+}
