@@ -11,7 +11,7 @@ namespace Quorvel.Engine.Raylib;
 
 /// <summary>
 /// Paints the interface over the 3D view: every enabled canvas in sort order, then the immediate-mode
-/// GUI pass (run here, so OnGUI hooks keep their place in the frame) and its commands. Call it inside the
+/// GUI pass (run here, so OnGUI hooks keep their place in the frame) and its commands, then the overlay canvases. Call it inside the
 /// frame's drawing, after the cameras; coordinates are screen pixels, origin top-left.
 /// </summary>
 public static class UiPainter
@@ -25,9 +25,10 @@ public static class UiPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling(); // fills are built in screen space, where y runs down
-        foreach (var c in ui.CanvasCommands()) Paint(c, textures);
+        foreach (var c in ui.CanvasCommands(overlays: false)) Paint(c, textures);
         runtime.RunGuiPass();
         foreach (var c in Gui.Commands) Paint(c, textures);
+        foreach (var c in ui.CanvasCommands(overlays: true)) Paint(c, textures);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -64,6 +64,9 @@ sealed class MissionScene : IDisposable
 
     public bool[] StoredUnlocks => new ProgressFile(ProgressPath).Load()!.GetUnlock()!;
 
+    /// <summary>The stored unlocks, or the first-start table when nothing was saved yet.</summary>
+    public bool[] StoredUnlocksOrFirstStart() => File.Exists(ProgressPath) ? StoredUnlocks : [true, false];
+
     /// <summary>Steps until the scene has frozen behind its end dialog.</summary>
     public bool StepUntilFrozen() => Harness.StepUntil(() => Time.TimeScale == 0f, 600);
 

@@ -7,7 +7,8 @@ namespace Quorvel.Engine.UI;
 /// The root of a tree of widgets drawn over the 3D view. Widgets are laid out in canvas units: the canvas
 /// is <see cref="ReferenceResolution"/> high and as wide as the screen's aspect makes it, and is scaled to
 /// the screen by height, so a layout made for 1280 x 720 fills any window the same way.
-/// Higher <see cref="SortOrder"/> draws later (on top) and gets the pointer first.
+/// Higher <see cref="SortOrder"/> draws later (on top) and gets the pointer first; an
+/// <see cref="Overlay"/> canvas goes over all the others and over the immediate-mode GUI.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -15,6 +16,12 @@ public sealed class Canvas : Behaviour
 
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// Drawn after the immediate-mode GUI pass and first for the pointer, whatever the sort order of the
+    /// rest: for surfaces that must cover the whole interface (adverts). Overlays sort among themselves.
+    /// </summary>
+    public bool Overlay { get; set; }
 
     /// <summary>False keeps canvas units equal to screen pixels.</summary>
     public bool ScaleWithScreen { get; set; } = true;

@@ -28,12 +28,15 @@ internal sealed class GuiState
     public Vector2 PressAt;
     public bool PressActive;
     public Color Color = Color.White;
+    /// <summary>An overlay canvas is under the pointer this frame: the GUI's buttons neither light up nor click.</summary>
+    public bool PointerCovered;
 
     public void BeginFrame(InputState input)
     {
         Commands.Clear();
         Color = Color.White;
         Input = input;
+        PointerCovered = false;
         if (input.CursorLocked) PressActive = false;
         else if (input.MousePressed(0))
         {
@@ -44,7 +47,7 @@ internal sealed class GuiState
     }
 
     /// <summary>The press began inside and the pointer is inside now.</summary>
-    public bool HeldIn(Rect r) => PressActive && Input is { CursorLocked: false } i && r.Contains(PressAt) && r.Contains(i.MousePosition);
+    public bool HeldIn(Rect r) => PressActive && !PointerCovered && Input is { CursorLocked: false } i && r.Contains(PressAt) && r.Contains(i.MousePosition);
 }
 
 /// <summary>
@@ -92,7 +95,7 @@ public static class Gui
         return held;
     }
 
-    static bool Hover(Rect r) => S.Input is { CursorLocked: false } i && r.Contains(i.MousePosition);
+    static bool Hover(Rect r) => !S.PointerCovered && S.Input is { CursorLocked: false } i && r.Contains(i.MousePosition);
 
     static void Draw(Rect rect, string text, GuiStyle style, float? shade)
     {

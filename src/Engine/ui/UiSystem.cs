@@ -44,7 +44,9 @@ public sealed class UiSystem : IEngineSystem
     {
         get
         {
-            canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.registration.CompareTo(b.registration));
+            canvases.Sort(static (a, b) =>
+                a.Overlay != b.Overlay ? a.Overlay.CompareTo(b.Overlay) :
+                a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.registration.CompareTo(b.registration));
             return canvases;
         }
     }
@@ -80,8 +82,10 @@ public sealed class UiSystem : IEngineSystem
         }
         else
         {
-            var hit = GraphicAt(input.MousePosition);
+            var hit = GraphicAt(input.MousePosition, out var overlay);
             PointerOverUi = hit is not null;
+            // An overlay under the pointer covers the immediate-mode GUI too.
+            Gui.PointerCovered = overlay;
             Hovered = ClickableAbove(hit);
             if (input.MousePressed(0))
             {
@@ -107,7 +111,7 @@ public sealed class UiSystem : IEngineSystem
 
     // ---- layout walk ----
 
-    internal readonly record struct Widget(Graphic Graphic, Rect ScreenRect, float Scale, GroupState Group);
+    internal readonly record struct Widget(Graphic Graphic, Rect ScreenRect, float Scale, GroupState Group, bool Overlay);
 
     /// <summary>Every drawable widget of the enabled canvases, bottom first.</summary>
     internal List<Widget> Widgets()
@@ -118,12 +122,12 @@ public sealed class UiSystem : IEngineSystem
             var go = canvas.GameObject;
             var parent = go.Transform.Parent;
             var group = parent is null ? GroupState.Open : GroupState.Of(parent.GameObject);
-            Walk(go.Transform, canvas.RootRect, group, canvas.ScaleFactor, true, list);
+            Walk(go.Transform, canvas.RootRect, group, canvas.ScaleFactor, true, canvas.Overlay, list);
         }
         return list;
     }
 
-    static void Walk(Transform t, Rect parentRect, GroupState group, float scale, bool isRoot, List<Widget> into)
+    static void Walk(Transform t, Rect parentRect, GroupState group, float scale, bool isRoot, bool overlay, List<Widget> into)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -131,17 +135,18 @@ public sealed class UiSystem : IEngineSystem
         group = group.With(go);
         var screen = new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
         foreach (var c in go.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(new Widget(g, screen, scale, group));
+            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(new Widget(g, screen, scale, group, overlay));
         foreach (var child in t.Children)
-            if (child.GameObject.GetComponent<Canvas>() is null) Walk(child, rect, group, scale, false, into);
+            if (child.GameObject.GetComponent<Canvas>() is null) Walk(child, rect, group, scale, false, overlay, into);
     }
 
-    /// <summary>The canvases' draw commands, in drawing order.</summary>
-    public List<UiCommand> CanvasCommands()
+    /// <summary>The canvases' draw commands, in drawing order: all of them, or only the overlays or only the rest.</summary>
+    public List<UiCommand> CanvasCommands(bool? overlays = null)
     {
         var commands = new List<UiCommand>();
         foreach (var w in Widgets())
         {
+            if (overlays is { } o && w.Overlay != o) continue;
             var c = w.Graphic.TintedColor;
             w.Graphic.Emit(commands, w.ScreenRect, w.Scale, c.WithAlpha(c.A * w.Group.Alpha), w.Group.Alpha);
         }
@@ -151,14 +156,21 @@ public sealed class UiSystem : IEngineSystem
     // ---- pointer ----
 
     /// <summary>The top-most graphic that catches the pointer at a screen point.</summary>
-    internal Graphic? GraphicAt(Vector2 point)
+    internal Graphic? GraphicAt(Vector2 point) => GraphicAt(point, out _);
+
+    Graphic? GraphicAt(Vector2 point, out bool overlay)
     {
         var widgets = Widgets();
         for (var i = widgets.Count - 1; i >= 0; i--)
         {
             var w = widgets[i];
-            if (w.Graphic.RaycastTarget && w.Group.BlocksRaycasts && w.ScreenRect.Contains(point)) return w.Graphic;
+            if (w.Graphic.RaycastTarget && w.Group.BlocksRaycasts && w.ScreenRect.Contains(point))
+            {
+                overlay = w.Overlay;
+                return w.Graphic;
+            }
         }
+        overlay = false;
         return null;
     }
 

@@ -1,8 +1,9 @@
 using Quorvel.Engine;
+using Quorvel.Kits.Ads;
 
 /// <summary>
 /// Captures the cursor for mouse-look while the level is played and frees it whenever a dialog, the
-/// briefing or an objective panel is up, so its buttons can be clicked.
+/// briefing, an objective panel or a full-screen advert is up, so its buttons can be clicked.
 /// </summary>
 public class MissionCursor : Behaviour
 {
@@ -11,7 +12,7 @@ public class MissionCursor : Behaviour
 
     protected override void LateUpdate()
     {
-        var free = !Alive(player) || !player!.ActiveInHierarchy || AnyPanelOpen();
+        var free = !Alive(player) || !player!.ActiveInHierarchy || AnyPanelOpen() || AdNetworks.Covering;
         Input.CursorLocked = !free;
         Input.CursorVisible = free;
     }

@@ -15,6 +15,18 @@ public sealed class GameSettings
     public string VideoNetworkGameId { get; set; } = "3104852";
     public string VideoPlacement { get; set; } = "video";
     public string RewardedVideoPlacement { get; set; } = "rewardedVideo";
+    public bool ShowTestAd { get; set; }
+
+    // How the two simulated ad networks behave (src/Kits/ads); AdvertsOn false makes no ad manager at all.
+    public bool AdvertsOn { get; set; } = true;
+    /// <summary>Seconds from a request to the advert being ready (or failing to fill).</summary>
+    public float AdLoadSeconds { get; set; } = 1.5f;
+    /// <summary>Share of requests that are filled, 0 to 1.</summary>
+    public float AdFillRate { get; set; } = 0.9f;
+    public float AdVideoSeconds { get; set; } = 12f;
+    /// <summary>Seconds before an interstitial's (and a skippable video's) close button works.</summary>
+    public float AdCloseDelaySeconds { get; set; } = 3f;
+
     public string StorePagePrefix { get; set; } = "https://store.quorvel.example/app/";
     public string PackageIdentifier { get; set; } = "com.quorvel.hunter";
     public string MakerStorePage { get; set; } = "https://store.quorvel.example/developer/quorvel";

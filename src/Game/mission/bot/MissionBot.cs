@@ -6,6 +6,7 @@ using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
 using Quorvel.Kits.Creatures;
+using Quorvel.Kits.Ads;
 using Quorvel.Kits.Fps;
 
 namespace Quorvel.Game.Autoplay;
@@ -86,6 +87,12 @@ public sealed class MissionBot : IBackend
             FinishClick(input);
             return;
         }
+        if (AdNetworks.Overlay is { Showing: { } advert } overlay)
+        {
+            // As a player would: a video plays to its end, and the advert is closed once it can be.
+            if (advert.CanClose && (advert.HasEnded || !advert.Surface.IsVideo)) Click(overlay.CloseButton, input);
+            return;
+        }
         if (manager.isFinished) Answer(manager, input);
         else if (Open(manager.msnPanel) && EngineObject.Alive(manager.cutSceneStorage)) Click(ButtonFor(manager.msnPanel, nameof(GameManager.StartGame)), input);
         else if (PanelCloser() is { } ok) Click(ok, input);
@@ -105,7 +112,7 @@ public sealed class MissionBot : IBackend
         if (Open(manager.dialLevelComplete)) Outcome = MissionOutcome.Won;
         else if (Open(manager.dailGameOver)) Outcome = MissionOutcome.Lost;
         // Wait for the freeze: by then the reward is paid and the progress saved.
-        if (Outcome != MissionOutcome.Playing && Time.TimeScale == 0f) Application.Quit();
+        if (Outcome != MissionOutcome.Playing && Time.TimeScale == 0f && !AdNetworks.Covering) Application.Quit();
     }
 
     // ---- play ----

@@ -1,0 +1,37 @@
+using Quorvel.Engine;
+using Quorvel.Kits;
+
+namespace Quorvel.Content;
+
+/// <summary>
+/// The set of objects that lives for the whole run, "MainParent": its template keeps itself across scene
+/// loads and carries the ad manager, set up from the settings. With adverts switched off the set carries
+/// no manager, and every screen skips its advert requests.
+/// </summary>
+public static class MainParent
+{
+    public static GameObject Template()
+    {
+        var root = GameObject.CreateTemplate(Initializer.SetName);
+        root.AddComponent<DontDestroyOnloadC>();
+        var settings = GameSettings.Current;
+        if (!settings.AdvertsOn) return root;
+        new GameObject("AdMobManager", root.Transform).AddComponent<AdMobManager>(m =>
+        {
+            m.GameID = settings.VideoNetworkGameId;
+            m.videoPlacement = settings.VideoPlacement;
+            m.rewardedVideoPlacement = settings.RewardedVideoPlacement;
+            m.showTestAd = settings.ShowTestAd;
+            m.testbannerAdId = settings.TestBannerAdId;
+            m.testinterstitialAdId = settings.TestInterstitialAdId;
+            m.testrewardVideoAdId = settings.TestRewardVideoAdId;
+            m.bannerAdId = settings.BannerAdId;
+            m.interstitialAdId = settings.InterstitialAdId;
+            m.rewardVideoAdId = settings.RewardVideoAdId;
+        });
+        return root;
+    }
+
+    /// <summary>Puts the <see cref="Initializer"/> that makes the set into the scene being built; the run's first scene calls it.</summary>
+    public static void Place() => new GameObject("Initializer").AddComponent<Initializer>(i => i.mainParent = Template());
+}
