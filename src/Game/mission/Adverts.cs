@@ -36,8 +36,9 @@ static class Adverts
     /// <summary>A rewarded video whose reward is bonus score (the shop's free cash).</summary>
     public static void ShowScoreVideo()
     {
-        Send("IsScore", true);
-        Send("ShowRewardedAdForGold");
+        if (Manager is not { } ads) return;
+        ads.IsScore(true);
+        ads.ShowRewardedAdForGold();
     }
 
     /// <summary>The loading screen's medium-rectangle banner at the bottom right.</summary>
