@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.Engine.App;
 
 namespace Quorvel.App;
 
@@ -50,7 +51,7 @@ public sealed record CommandLine
             {
                 var v = Value();
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{v}'");
+                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{Echo(v)}'");
                 return n;
             }
             try
@@ -68,7 +69,7 @@ public sealed record CommandLine
                     "--dev" => c with { Dev = true },
                     "--seed" => c with { Seed = SeedValue(Value(), a) },
                     "--help" or "-h" => c with { Help = true },
-                    _ => throw new FormatException($"unknown option '{a}' (try --help)"),
+                    _ => throw new FormatException($"unknown option '{Echo(a)}' (try --help)"),
                 };
             }
             catch (FormatException e)
@@ -80,16 +81,19 @@ public sealed record CommandLine
         return c;
     }
 
+    /// <summary>An argument as a message shows it: on one line and at most 60 characters.</summary>
+    public static string Echo(string argument) => Printable.Of(argument, 60);
+
     static string NonEmpty(string v, string option) =>
         string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a value") : v;
 
     static float Positive(string v, string option) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s > 0f
             ? s
-            : throw new FormatException($"{option} needs a positive number of seconds, not '{v}'");
+            : throw new FormatException($"{option} needs a positive number of seconds, not '{Echo(v)}'");
 
     static int SeedValue(string v, string option) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n
-            : throw new FormatException($"{option} needs a whole number, not '{v}'");
+            : throw new FormatException($"{option} needs a whole number, not '{Echo(v)}'");
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quorvel.Content;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
@@ -13,13 +14,21 @@ namespace Quorvel.App;
 sealed class GameApp
 {
     readonly CommandLine line;
+    // The signal that asked the run to stop (its number), 0 while none has; set on the signal's own thread.
+    int stopSignal;
 
     public GameApp(CommandLine line) => this.line = line;
 
     public int Run()
     {
-        var dataDir = line.DataDir is { } d ? Path.GetFullPath(d) : DataDirectory.Default();
-        DataDirectory.Prepare(dataDir);
+        var scenes = Build.Scenes();
+        if (line.Scene is { } name && scenes.IndexOf(name) < 0) return Refuse($"there is no scene '{CommandLine.Echo(name)}' in the build");
+        if (line.Level > Build.LevelCount) return Refuse($"--level {line.Level} is past the last level ({Build.LevelCount})");
+
+        var dataDir = line.DataDir ?? DataDirectory.DefaultPath();
+        if (DataDirectory.Unusable(dataDir) is { } unusable)
+            return Refuse($"cannot keep the game's files in {CommandLine.Echo(dataDir)}: {unusable}");
+        dataDir = Path.GetFullPath(dataDir);
         Application.PersistentDataPath = dataDir;
         Application.Headless = line.Headless;
         Application.IsDevelopmentBuild = line.Dev;
@@ -31,13 +40,6 @@ sealed class GameApp
 
         Prefs.Store = new KeyValueStore(dataDir);
         if (line.Level is { } level) LevelChoice.Store(level);
-
-        var scenes = Build.Scenes();
-        if (line.Scene is { } name && scenes.IndexOf(name) < 0)
-        {
-            Console.Error.WriteLine($"Quorvel: there is no scene '{name}' in the build");
-            return 2;
-        }
 
         var backend = Backends.Create(line);
         var bot = line.Autoplay ? new MissionBot(backend.Backend) : null;
@@ -51,9 +53,11 @@ sealed class GameApp
         var exitCode = 0;
         var frames = 0;
         double seconds = 0;
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         try
         {
-            while (!Application.QuitRequested && !backend.Backend.QuitRequested)
+            while (!Application.QuitRequested && !backend.Backend.QuitRequested && Volatile.Read(ref stopSignal) == 0)
             {
                 var delta = line.Headless ? Program.HeadlessFrame : backend.FrameDelta();
                 var watch = FrameStats.Start();
@@ -81,7 +85,26 @@ sealed class GameApp
             runtime.Shutdown();
             backend.Close();
         }
+        if (Volatile.Read(ref stopSignal) is var signal and not 0)
+        {
+            Log.Info($"Quorvel: signal {signal} received; the run ended through its normal shutdown");
+            exitCode = 128 + signal;
+        }
         return exitCode;
+    }
+
+    static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"Quorvel: {message}");
+        return 2;
+    }
+
+    // The first SIGTERM or SIGINT ends the run after the frame in hand, through the shutdown that saves the
+    // store; a second one, not cancelled, ends the process at once.
+    void Stop(PosixSignalContext context)
+    {
+        var number = context.Signal == PosixSignal.SIGTERM ? 15 : 2;
+        if (Interlocked.CompareExchange(ref stopSignal, number, 0) == 0) context.Cancel = true;
     }
 }
 

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Quorvel.Engine.App;
 using Quorvel.Kits;
 
 namespace Quorvel.App;
@@ -21,20 +23,27 @@ public static class SettingsFile
     {
         problem = null;
         var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new GameSettings();
+        var file = RegularFile.Read(path);
+        if (file.Status == FileReadStatus.Missing) return new GameSettings();
         try
         {
-            var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), options);
+            if (file.Status != FileReadStatus.Read) throw new IOException(file.Problem);
+            var loaded = JsonSerializer.Deserialize<GameSettings>(Text(file.Bytes), options);
             if (loaded is null) throw new JsonException("the file holds no settings object");
             if (HasEmptyValue(loaded, out var name)) throw new JsonException($"'{name}' is empty");
             return loaded;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or DecoderFallbackException)
         {
             problem = $"{path} could not be used ({OneLine(e.Message)}); using the default settings";
             return new GameSettings();
         }
     }
+
+    // A byte that is not UTF-8 makes the file damaged, not a character to guess; a leading byte-order mark is fine.
+    static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    static string Text(byte[] bytes) => Strict.GetString(bytes).TrimStart('\uFEFF');
 
     static bool HasEmptyValue(GameSettings s, out string name)
     {

@@ -44,4 +44,64 @@ public class AppProcessTests
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 50, $"only {image.DistinctColours()} colours: the frame looks blank");
     }
+
+    public static TheoryData<string> PastTheLastLevel => new() { (Quorvel.Content.Build.LevelCount + 1).ToString(), "99999" };
+
+    [Theory]
+    [MemberData(nameof(PastTheLastLevel))]
+    public void A_level_past_the_last_is_refused_in_one_line_and_nothing_is_stored(string level)
+    {
+        var dir = TempDir();
+        var r = AppRun.Run(["--headless", "--level", level, "--frames", "1", "--data-dir", dir]);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"Quorvel: --level {level} is past the last level ({Quorvel.Content.Build.LevelCount})", r.Errors.Trim());
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+    }
+
+    [Fact]
+    public void An_unusable_data_directory_is_said_on_stderr_and_exits_2()
+    {
+        var notADirectory = Path.Combine(TempDir(), "a-file");
+        File.WriteAllText(notADirectory, "");
+
+        var r = AppRun.Run(["--headless", "--scene", "Sandbox", "--frames", "1", "--data-dir", notADirectory]);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith($"Quorvel: cannot keep the game's files in {notADirectory}: ", r.Errors);
+        Assert.Single(r.Errors.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData(Mono.Unix.Native.Signum.SIGTERM, 143)]
+    [InlineData(Mono.Unix.Native.Signum.SIGINT, 130)]
+    public async Task A_stop_signal_ends_the_run_through_its_shutdown(Mono.Unix.Native.Signum signal, int exitCode)
+    {
+        var dir = TempDir();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { AppRun.AppDll, "--headless", "--scene", "Sandbox", "--level", "2", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            // The store is written at the end of the first frame that changed it: the loop is running.
+            var prefs = Path.Combine(dir, "prefs.json");
+            var deadline = DateTime.UtcNow.AddMinutes(3);
+            while (!File.Exists(prefs) && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(100);
+            Assert.True(File.Exists(prefs), "the game never saved its store");
+
+            Assert.Equal(0, Mono.Unix.Native.Syscall.kill(game.Id, signal));
+            Assert.True(game.WaitForExit(60_000), "the game did not stop on the signal");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+
+        Assert.Equal(exitCode, game.ExitCode);
+        Assert.Contains($"signal {exitCode - 128} received; the run ended through its normal shutdown", await output);
+        Assert.DoesNotContain("Exception", await errors);
+        Assert.Contains("\"CurrentLevel\": 2", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
 }

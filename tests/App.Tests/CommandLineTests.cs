@@ -31,4 +31,19 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Equal(message, error);
     }
+
+    [Theory]
+    [InlineData("--level", "7\nQuorvel: forged line")]
+    [InlineData("--seconds", "\u001b[2Jcleared")]
+    [InlineData("--frames", "\u202eoops")]
+    public void Echoed_arguments_stay_on_one_line_and_are_cut(string option, string value)
+    {
+        Assert.Null(CommandLine.Parse([option, value + new string('x', 5000)], out var error));
+        Assert.NotNull(error);
+        Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.DoesNotContain('\u202e', error);
+        Assert.InRange(error.Length, 1, 140);
+        Assert.Contains("...", error);
+    }
 }

@@ -119,4 +119,56 @@ public sealed class AppTests : IDisposable
 
         Assert.Equal(1, Log.Recent.ToArray().Count(e => e.Level == LogLevel.Error && e.Message.Contains(notADirectory)));
     }
+
+    [Fact]
+    public void The_log_file_rotates_at_its_size_keeping_three_older_files()
+    {
+        var log = Path.Combine(dir, FileLog.FileName);
+        for (var n = 1; n <= 3; n++) File.WriteAllText($"{log}.{n}", $"older {n}\n");
+        File.WriteAllText(log, new string('x', (int)FileLog.RotateAt - 10) + "\n");
+
+        var mark = Guid.NewGuid().ToString("N");
+        FileLog.Attach(dir);
+        Log.Info($"fills the file past its size {mark}");
+        Log.Info($"first line of the new file {mark}");
+        FileLog.Detach();
+
+        // Tests elsewhere may log at the same time, so only this test's lines are looked for.
+        Assert.StartsWith("xxxxxxxx", File.ReadAllText(log + ".1"));
+        Assert.Contains($"[INFO] first line of the new file {mark}", File.ReadAllLines(log));
+        Assert.DoesNotContain("xxxxxxxx", File.ReadAllText(log));
+        Assert.Equal("older 1\n", File.ReadAllText(log + ".2"));
+        Assert.Equal("older 2\n", File.ReadAllText(log + ".3"));
+        Assert.False(File.Exists(log + ".4"));
+    }
+
+    [Fact]
+    public void A_log_file_already_full_at_the_start_is_rotated_before_writing()
+    {
+        var log = Path.Combine(dir, FileLog.FileName);
+        using (var full = File.Create(log)) full.SetLength(FileLog.RotateAt);
+
+        var mark = Guid.NewGuid().ToString("N");
+        FileLog.Attach(dir);
+        Log.Info($"new run {mark}");
+        FileLog.Detach();
+
+        Assert.Contains($"[INFO] new run {mark}", File.ReadAllLines(log));
+        Assert.Equal(FileLog.RotateAt, new FileInfo(log + ".1").Length);
+    }
+
+    [Fact]
+    public void A_link_at_the_log_file_is_not_followed()
+    {
+        var elsewhere = Path.Combine(dir, "outside.txt");
+        File.WriteAllText(elsewhere, "not the game's\n");
+        var logDir = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        File.CreateSymbolicLink(Path.Combine(logDir, FileLog.FileName), elsewhere);
+
+        FileLog.Attach(logDir);
+        Log.Info("must not reach the other file");
+
+        Assert.Equal("not the game's\n", File.ReadAllText(elsewhere));
+        Assert.True(Log.Contains("a link, which is not followed"));
+    }
 }

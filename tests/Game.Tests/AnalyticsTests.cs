@@ -38,4 +38,21 @@ public sealed class AnalyticsTests : IDisposable
         Assert.True(game.Harness.Logged("Exception Generated"));
         Assert.False(game.Harness.Logged("Logging an Event: Exit"));
     }
+
+    [Fact]
+    public void A_link_at_the_event_file_is_not_followed()
+    {
+        var elsewhere = Path.Combine(game.Harness.DataDirectory, "..", $"outside-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(elsewhere, "not the game's\n");
+        try
+        {
+            File.CreateSymbolicLink(LogFile, elsewhere);
+
+            AdMobManager.LogEvent("Exit");
+
+            Assert.Equal("not the game's\n", File.ReadAllText(elsewhere));
+            Assert.True(game.Harness.Logged("Exception Generated"));
+        }
+        finally { File.Delete(elsewhere); }
+    }
 }

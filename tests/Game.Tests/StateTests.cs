@@ -93,4 +93,17 @@ public sealed class StateTests : IDisposable
         Prefs.SetInt("_score", 5);
         Assert.Equal(5, Preferences.Instance.Score);
     }
+
+    [Theory]
+    [InlineData(100, 250, 350)]
+    [InlineData(int.MaxValue - 5, 600, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(10, -25, -15)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    public void Score_added_stops_at_the_ends_of_the_range_instead_of_wrapping(int stored, int added, int expected)
+    {
+        GlobalValue.TotalScore = stored;
+        GlobalValue.AddScore(added);
+        Assert.Equal(expected, GlobalValue.TotalScore);
+    }
 }

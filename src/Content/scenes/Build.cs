@@ -12,6 +12,9 @@ public static class Build
         .Add(InAppScene.Name, InAppScene.Build)
         .Add(GunSelectionScene.Name, GunSelectionScene.Build);
 
+    /// <summary>How many levels the mission scene holds, one per level record.</summary>
+    public static int LevelCount => MissionLevels.KillTargets.Length;
+
     public static ResourceCatalogue Resources()
     {
         var resources = new ResourceCatalogue();

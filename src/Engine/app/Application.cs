@@ -59,7 +59,7 @@ public static class Application
     {
         if (!IsWebAddress(address, out var uri))
         {
-            Log.Warning($"Refused to open the address \"{Printable(address)}\": only absolute http and https addresses are opened.");
+            Log.Warning($"Refused to open the address \"{Printable.Of(address)}\": only absolute http and https addresses are opened.");
             return false;
         }
         var canonical = uri.AbsoluteUri;
@@ -93,8 +93,4 @@ public static class Application
         uri = parsed;
         return true;
     }
-
-    // Keeps a hostile address from forging extra log lines.
-    static string Printable(string? text) =>
-        text is null ? "" : string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 }

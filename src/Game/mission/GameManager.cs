@@ -268,7 +268,7 @@ public class GameManager : Behaviour
             reward = Level.levelScore;
         }
         else reward = Level.levelReplayScore;
-        GlobalValue.TotalScore += reward;
+        GlobalValue.AddScore(reward);
         SetText(txtLevelUp, reward.ToString(CultureInfo.InvariantCulture));
         StartCoroutine(WaitLevelTimeScale());
     }

@@ -14,6 +14,12 @@ public static class GlobalValue
 
     /// <summary>The spendable score.</summary>
     public static int TotalScore { get => Prefs.GetInt(ScoreString); set => Prefs.SetInt(ScoreString, value); }
+
+    /// <summary>
+    /// Adds to (or, negative, takes from) the score. The sum stops at the int range's ends instead of wrapping,
+    /// so a rich player's score never turns negative.
+    /// </summary>
+    public static void AddScore(int amount) => TotalScore = (int)Math.Clamp((long)TotalScore + amount, int.MinValue, int.MaxValue);
     public static int TotalGold { get => Prefs.GetInt(GoldString); set => Prefs.SetInt(GoldString, value); }
     public static int CurrentModeIndex { get => Prefs.GetInt(CurrentModeIndexString); set => Prefs.SetInt(CurrentModeIndexString, value); }
     /// <summary>1-based number of the level started last.</summary>

@@ -26,7 +26,8 @@ public static class AnalyticsLog
         }
         line.WriteByte((byte)'\n');
 
-        using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        // A link planted at the file's name is not followed: events never land outside the data directory.
+        using var file = RegularFile.OpenAppend(FilePath);
         line.WriteTo(file);
     }
 }
