@@ -122,6 +122,24 @@ public sealed class SafeFileTests : IDisposable
         Assert.False(File.Exists(file.TemporaryPath));
     }
 
+    [Theory]
+    [InlineData(".bak")]
+    [InlineData(".bad")]
+    public void Links_planted_at_the_backup_and_damaged_names_are_replaced_not_written_through(string suffix)
+    {
+        var elsewhere = Path.Combine(dir, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the game's");
+        File.WriteAllText(file.Path, suffix == ".bak" ? "v=first" : "damaged");
+        File.CreateSymbolicLink(file.Path + suffix, elsewhere);
+
+        if (suffix == ".bak") Assert.Null(file.Save("v=second"u8.ToArray()));
+        else Assert.Null(Load());
+
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(file.Path + suffix).LinkTarget);
+        Assert.Equal(suffix == ".bak" ? "v=first" : "damaged", File.ReadAllText(file.Path + suffix));
+    }
+
     [Fact]
     public void A_damaged_file_whose_backup_is_damaged_too_starts_empty_and_saves_again()
     {
