@@ -19,7 +19,7 @@ public sealed class RenderStats
 /// Draws what one camera sees: sky, mesh renderers, terrains and the frame's queued draws, culled by
 /// layer and view volume, opaque first, then transparent ones from far to near.
 /// </summary>
-sealed unsafe class SceneRenderer : IDisposable
+sealed unsafe partial class SceneRenderer : IDisposable
 {
     readonly struct Item(GpuPiece piece, Matrix4x4 model, Material material, MaterialPropertyBlock? block, float distance, int instances)
     {
@@ -37,7 +37,6 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuShader standard = new("Standard", ShaderSources.Standard);
     readonly GpuShader unlit = new("Unlit", ShaderSources.Unlit);
     readonly GpuShader terrain = new("Terrain", ShaderSources.Terrain);
-    readonly GpuShader particle = new("Particle", ShaderSources.Particle);
     readonly GpuShader sky = new("Sky", ShaderSources.Sky);
     readonly Mesh skyMesh = new MeshBuilder().AddSphere(1f, 32, 16).ToMesh("sky");
     readonly List<Item> opaque = new();
@@ -47,6 +46,7 @@ sealed unsafe class SceneRenderer : IDisposable
     // Per-camera values every lit shader takes.
     Matrix4x4 viewProjection;
     Vector3 cameraPosition, sunDirection, sunColour;
+    Quaternion cameraRotation;
     RenderSettingsData settings = new();
 
     public SceneRenderer(GpuMeshes meshes, GpuTextures textures)
@@ -72,6 +72,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
         viewProjection = camera.ViewProjection;
         cameraPosition = camera.Transform.Position;
+        cameraRotation = camera.Transform.Rotation;
         var sun = world.Sun;
         sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         sunColour = sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity;
@@ -237,7 +238,23 @@ sealed unsafe class SceneRenderer : IDisposable
     void Draw(in Item item)
     {
         var m = item.Material;
-        var shader = m.Shader == RlShader.Unlit ? unlit : m.Shader == RlShader.Particle ? particle : standard;
+        if (m.Shader == RlShader.Particle)
+        {
+            DrawParticles(item);
+            return;
+        }
+        var shader = m.Shader == RlShader.Unlit ? unlit : standard;
+        UseFor(shader, item);
+        var texture = item.Block?.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture ?? Rendering.Texture2D.White;
+        shader.Set("textured", texture == Rendering.Texture2D.White ? 0 : 1);
+        shader.SetTexture("texture0", 0, textures.Get(texture).Id);
+        Submit(item.Piece, item.Instances);
+    }
+
+    // The program and the values every mesh shader takes: matrices, colour, tiling, emission, blending.
+    void UseFor(GpuShader shader, in Item item)
+    {
+        var m = item.Material;
         Use(shader);
         shader.Set("mvp", item.Model * viewProjection);
         shader.Set("matModel", item.Model);
@@ -246,53 +263,6 @@ sealed unsafe class SceneRenderer : IDisposable
         shader.Set("texST", Vector(ShaderProperties.MainTexST, m, item.Block, new Vector4(1, 1, 0, 0)));
         shader.Set("emission", Vector(ShaderProperties.EmissionColor, m, item.Block, Vector4.Zero));
         shader.Set("transparent", m.Transparent ? 1f : 0f);
-        if (shader == particle)
-        {
-            var buffer = item.Block?.GetBuffer(ShaderProperties.Particles) ?? m.GetBuffer(ShaderProperties.Particles);
-            if (buffer is null || !buffer.IsValid) return;
-            float idOffset = Float(ShaderProperties.IdOffset, m, item.Block);
-            shader.SetTexture("particles", 1, textures.Particles(buffer).Id);
-            shader.Set("particleCount", buffer.Count * buffer.Stride / 64);
-            shader.Set("idOffset", idOffset);
-            shader.Set("instanced", item.Instances > 0 ? 1 : 0);
-            if (item.Instances == 0 && item.Piece.Copies is { } copies && buffer.Stride == 64)
-            {
-                SubmitLiveCopies(item.Piece, copies, buffer, (int)MathF.Round(idOffset));
-                return;
-            }
-        }
-        else
-        {
-            var texture = item.Block?.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture ?? Rendering.Texture2D.White;
-            shader.Set("textured", texture == Rendering.Texture2D.White ? 0 : 1);
-            shader.SetTexture("texture0", 0, textures.Get(texture).Id);
-        }
-        Submit(item.Piece, item.Instances);
-    }
-
-    // Every vertex of every copy costs vertex work each frame, alive or not: draw only the span of
-    // copies from the first to the last particle in use (the shader still hides free ones inside it).
-    void SubmitLiveCopies(GpuPiece piece, CopyLayout copies, ComputeBuffer buffer, int idOffset)
-    {
-        var words = MemoryMarshal.Cast<byte, int>(buffer.Bytes);
-        int particles = buffer.Count;
-        int first = -1, last = -1;
-        for (int c = 0; c < copies.Count; c++)
-        {
-            int id = idOffset + copies.First + c;
-            if ((uint)id >= (uint)particles) continue;
-            if (words[id * 16 + 1] != 0)
-            {
-                if (first < 0) first = c;
-                last = c;
-            }
-        }
-        if (first < 0) { Stats.Culled++; return; }
-        if (!Rlgl.EnableVertexArray(piece.Mesh.VaoId)) return;
-        int perCopy = copies.TrianglesPerCopy * 3;
-        Rlgl.DrawVertexArrayElements(first * perCopy, (last - first + 1) * perCopy, null);
-        Stats.DrawCalls++;
-        Stats.Triangles += (last - first + 1) * copies.TrianglesPerCopy;
     }
 
     void Submit(GpuPiece piece, int instances)
@@ -325,6 +295,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in new[] { standard, unlit, terrain, particle, sky }) s.Dispose();
+        foreach (var s in new[] { standard, unlit, terrain, sky }) s.Dispose();
+        DisposeParticles();
     }
 }

@@ -120,62 +120,111 @@ static class ShaderSources
         }
         """;
 
-    // Each particle is four RGBA float texels in a 1024-texel-wide texture:
-    // (id, active, px, py) (pz, vx, vy, vz) (r, g, b, scale) (baseScale, time, life, delay).
+    // Each particle is four RGBA texels: (id, active, px, py) (pz, vx, vy, vz) (r, g, b, scale)
+    // (baseScale, time, life, delay). Without CARD they come from a float texture 1024 texels wide with
+    // id and active written as float values; with CARD straight from the compute buffer on the card
+    // (a buffer texture), where id and active are the integers' own bits.
+    // Each copy of the template is turned to face the camera (the axes come in the model's frame), grows
+    // a little as it ages and fades in and out; particles still waiting out their delay are not drawn.
     const string ParticleVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform sampler2D particles;
         uniform float idOffset;
         uniform int particleCount;
         uniform int instanced;
+        uniform vec3 faceRight;
+        uniform vec3 faceUp;
+        uniform vec3 faceForward;
         out vec3 fragWorld;
         out vec3 fragNormal;
+        out vec2 fragUv;
         out vec4 fragColor;
+        out vec3 fragRight;
+        out vec3 fragUp;
+        out vec3 fragBack;
+        #ifdef CARD
+        uniform samplerBuffer particleWords;
+        vec4 record(int id, int k) { return texelFetch(particleWords, id * 4 + k); }
+        #else
+        uniform sampler2D particles;
         vec4 record(int id, int k)
         {
             int texel = id * 4 + k;
             return texelFetch(particles, ivec2(texel & 1023, texel >> 10), 0);
         }
+        #endif
+        void hide()
+        {
+            // Every corner outside the clip volume, so nothing is drawn.
+            gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+            fragWorld = vec3(0.0); fragNormal = vec3(0.0, 1.0, 0.0); fragUv = vec2(0.0); fragColor = vec4(0.0);
+            fragRight = vec3(1.0, 0.0, 0.0); fragUp = vec3(0.0, 1.0, 0.0); fragBack = vec3(0.0, 0.0, -1.0);
+        }
         void main()
         {
             int id = int(idOffset + vertexTexCoord2.x + 0.5) + (instanced == 1 ? gl_InstanceID : 0);
-            vec4 a = id < particleCount ? record(id, 0) : vec4(0.0);
-            if (a.y < 0.5)
-            {
-                // Free particles: every corner outside the clip volume, so nothing is drawn.
-                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
-                fragWorld = vec3(0.0); fragNormal = vec3(0.0, 1.0, 0.0); fragColor = vec4(0.0);
-                return;
-            }
+            if (id >= particleCount) { hide(); return; }
+            vec4 a = record(id, 0);
+        #ifdef CARD
+            float inUse = float(floatBitsToInt(a.y));
+        #else
+            float inUse = a.y;
+        #endif
+            vec4 d = record(id, 3);
+            if (inUse < 0.5 || d.w > 0.0) { hide(); return; }
             vec4 b = record(id, 1);
             vec4 c = record(id, 2);
-            vec4 d = record(id, 3);
-            float life = d.z > 0.0 ? clamp(d.y / d.z, 0.0, 1.0) : 0.0;
-            float size = c.a * d.x * (1.0 - smoothstep(0.75, 1.0, life));
-            vec4 local = vec4(vec3(a.z, a.w, b.x) + vertexPosition * size, 1.0);
+            float life = d.z > 0.0 ? clamp(d.y / d.z, 0.0, 1.0) : 1.0;
+            float size = c.a * d.x * (0.7 + 0.6 * life);
+            vec3 offset = (faceRight * vertexPosition.x + faceUp * vertexPosition.y + faceForward * vertexPosition.z) * size;
+            vec4 local = vec4(vec3(a.z, a.w, b.x) + offset, 1.0);
+            mat3 toWorld = mat3(matNormal);
             fragWorld = (local * matModel).xyz;
-            fragNormal = vertexNormal * mat3(matNormal);
-            fragColor = vec4(c.rgb, 1.0);
+            fragRight = normalize(faceRight * toWorld);
+            fragUp = normalize(faceUp * toWorld);
+            fragBack = -normalize(faceForward * toWorld);
+            vec3 n = faceRight * vertexNormal.x + faceUp * vertexNormal.y + faceForward * vertexNormal.z;
+            fragNormal = n * toWorld;
+            fragUv = vertexTexCoord;
+            float fade = smoothstep(0.0, 0.08, life) * (1.0 - smoothstep(0.55, 1.0, life));
+            fragColor = vec4(c.rgb, fade);
             gl_Position = local * mvp;
         }
         """;
 
+    // A quad template (softDisc) becomes a round puff lit as a ball; other templates are lit by their normals.
     const string ParticleFragment = """
         in vec3 fragWorld;
         in vec3 fragNormal;
+        in vec2 fragUv;
         in vec4 fragColor;
+        in vec3 fragRight;
+        in vec3 fragUp;
+        in vec3 fragBack;
         uniform vec4 colDiffuse;
+        uniform int softDisc;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 c = fragColor.rgb * colDiffuse.rgb * (0.65 + 0.35 * max(dot(n, -sunDir), 0.0));
-            finalColor = vec4(fog(c, fragWorld), 1.0);
+            float alpha = fragColor.a * colDiffuse.a;
+            vec3 n;
+            if (softDisc == 1)
+            {
+                vec2 q = fragUv * 2.0 - 1.0;
+                float r2 = dot(q, q);
+                if (r2 >= 1.0) discard;
+                alpha *= 1.0 - smoothstep(0.25, 1.0, r2);
+                n = normalize(fragRight * q.x + fragUp * q.y + fragBack * sqrt(1.0 - r2));
+            }
+            else n = normalize(fragNormal);
+            if (alpha < 0.01) discard;
+            vec3 c = light(fragColor.rgb * colDiffuse.rgb, n) * 0.85 + fragColor.rgb * colDiffuse.rgb * 0.25;
+            finalColor = vec4(fog(c, fragWorld), alpha);
         }
         """;
 
@@ -216,5 +265,7 @@ static class ShaderSources
     public static (string Vertex, string Fragment) Unlit => (Header + MeshVertex, Header + Lighting + MeshFragment);
     public static (string Vertex, string Fragment) Terrain => (Header + MeshVertex, Header + Lighting + TerrainFragment);
     public static (string Vertex, string Fragment) Particle => (Header + ParticleVertex, Header + Lighting + ParticleFragment);
+    /// <summary>The particle shader reading the records from a compute buffer on the card.</summary>
+    public static (string Vertex, string Fragment) CardParticle => (Header + "#define CARD\n" + ParticleVertex, Header + Lighting + ParticleFragment);
     public static (string Vertex, string Fragment) Sky => (Header + SkyVertex, Header + SkyFragment);
 }

@@ -10,7 +10,8 @@ public static class Build
         .Add(MainScene.Name, MainScene.Build)
         .Add("Sandbox", SandboxScene.Build)
         .Add(InAppScene.Name, InAppScene.Build)
-        .Add(GunSelectionScene.Name, GunSelectionScene.Build);
+        .Add(GunSelectionScene.Name, GunSelectionScene.Build)
+        .Add(ParticlesDemoScene.Name, ParticlesDemoScene.Build);
 
     /// <summary>How many levels the mission scene holds, one per level record.</summary>
     public static int LevelCount => MissionLevels.KillTargets.Length;

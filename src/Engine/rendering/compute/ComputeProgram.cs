@@ -35,6 +35,7 @@ public abstract class ComputeProgram
     readonly Dictionary<int, float[]> floatArrays = new();
     readonly Dictionary<int, Vector4> vectors = new();
     Kernel? current;
+    Int3 currentGroups;
 
     public string Name { get; set; } = "";
 
@@ -89,8 +90,9 @@ public abstract class ComputeProgram
         foreach (var b in k.Buffers.Values)
             if (!b.IsValid) throw new ObjectDisposedException(nameof(ComputeBuffer), $"kernel '{k.Name}' has a released buffer bound");
 
-        var previous = current;
+        var previous = (current, currentGroups);
         current = k;
+        currentGroups = new Int3(groupsX, groupsY, groupsZ);
         try
         {
             k.Prepare?.Invoke();
@@ -102,9 +104,12 @@ public abstract class ComputeProgram
         }
         finally
         {
-            current = previous;
+            (current, currentGroups) = previous;
         }
     }
+
+    /// <summary>The group counts of the dispatch running now.</summary>
+    protected Int3 DispatchGroups => currentGroups;
 
     // Values for kernel code, read while a dispatch runs (safe from many threads at once).
     protected int GetInt(int id) => ints.GetValueOrDefault(id);

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Game.Particles;
+
+namespace Quorvel.Content.Particles;
+
+/// <summary>What a scene's particle registry is made from: the puff mesh, the compute program and the system template.</summary>
+public static class ParticleAssets
+{
+    /// <summary>A one-metre quad facing -z: the shader turns it to the camera and draws it as a round, lit puff.</summary>
+    public static Mesh Puff() => new MeshBuilder()
+        .AddQuad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(0.5f, -0.5f, 0f))
+        .ToMesh("Puff");
+
+    /// <summary>A template particle system; <paramref name="configure"/> sets its counts, sizes and profile.</summary>
+    public static GameObject SystemTemplate(string name, CurlParticleProfile profile, Action<CurlParticle>? configure = null)
+    {
+        var template = GameObject.CreateTemplate(name);
+        var program = new CurlNoiseProgram();
+        var mesh = Puff();
+        template.AddComponent<CurlParticle>(p =>
+        {
+            p._mesh = mesh;
+            p._shader = Shader.Particle;
+            p._computeShader = program;
+            p._curlParticleProfile = profile;
+            configure?.Invoke(p);
+        });
+        return template;
+    }
+
+    /// <summary>The scene's registry object, holding <paramref name="limit"/> systems made from the template.</summary>
+    public static CurlParticleSystem Registry(GameObject template, int limit) =>
+        new GameObject("Curl Particle System").AddComponent<CurlParticleSystem>(r =>
+        {
+            r._limit = limit;
+            r._curlParticleTemplate = template;
+        });
+}
