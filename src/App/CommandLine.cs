@@ -14,6 +14,7 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public int? Missions { get; init; }
     public bool Dev { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
@@ -27,7 +28,9 @@ public sealed record CommandLine
           --seconds S        quit after S seconds of frame time
           --data-dir DIR     keep settings, progress and logs in DIR
           --screenshot FILE  write the last frame as a PNG (needs a window)
-          --autoplay         a bot plays the mission
+          --autoplay         a bot plays: from the first scene through the menus, level after level
+                             (with --level, only that level's mission)
+          --missions N       with --autoplay from the first scene: stop after N won levels
           --dev              development build flag (also prints frame timings at quit)
           --seed N           seed the global random generator
           --help             show this text
@@ -66,6 +69,7 @@ public sealed record CommandLine
                     "--data-dir" => c with { DataDir = NonEmpty(Value(), a) },
                     "--screenshot" => c with { Screenshot = NonEmpty(Value(), a) },
                     "--autoplay" => c with { Autoplay = true },
+                    "--missions" => c with { Missions = Count(1) },
                     "--dev" => c with { Dev = true },
                     "--seed" => c with { Seed = SeedValue(Value(), a) },
                     "--help" or "-h" => c with { Help = true },

@@ -42,7 +42,7 @@ sealed class GameApp
         if (line.Level is { } level) LevelChoice.Store(level);
 
         var backend = Backends.Create(line);
-        var bot = line.Autoplay ? new MissionBot(backend.Backend) : null;
+        var bot = Autoplay(line, backend.Backend);
         IBackend driven = bot is null ? backend.Backend : bot;
         var stats = line.Dev ? new FrameStats(driven) : null;
         var runtime = new Runtime(stats ?? driven, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
@@ -105,6 +105,17 @@ sealed class GameApp
     {
         var number = context.Signal == PosixSignal.SIGTERM ? 15 : 2;
         if (Interlocked.CompareExchange(ref stopSignal, number, 0) == 0) context.Cancel = true;
+    }
+
+    /// <summary>
+    /// The bot of an --autoplay run: from the first scene it plays through the menus level after level;
+    /// a run that starts in a chosen level or scene plays only the mission there.
+    /// </summary>
+    static IAutoplay? Autoplay(CommandLine line, IBackend backend)
+    {
+        if (!line.Autoplay) return null;
+        if (line.Level is null && line.Scene is null) return new FrontEndBot(backend, line.Missions);
+        return new MissionBot(backend);
     }
 }
 

@@ -6,6 +6,32 @@ namespace Quorvel.Tests;
 
 public class FrameLoopTests
 {
+    /// <summary>Makes a second system the first time the pointer is handled, as a button's first click may.</summary>
+    sealed class Spawning : IEngineSystem
+    {
+        public sealed class Late : IEngineSystem
+        {
+            public int Frames;
+            public void EndFrame(Runtime runtime) => Frames++;
+        }
+
+        public void AfterInput(Runtime runtime)
+        {
+            if (runtime.GetSystem<Late>() is null) runtime.AddSystem(new Late());
+        }
+    }
+
+    [Fact]
+    public void A_system_added_by_another_during_the_frame_runs_from_that_frame_on()
+    {
+        using var game = new GameHarness();
+        game.Runtime.AddSystem(new Spawning());
+
+        game.Step(3);
+
+        Assert.Equal(3, game.Runtime.GetSystem<Spawning.Late>()!.Frames);
+    }
+
     sealed class Recorder : Behaviour
     {
         public static readonly List<string> Calls = new();

@@ -19,10 +19,9 @@ public sealed class StateLevelProgressTests : IDisposable
         var scenes = new SceneCatalogue()
             .Add("LevelSelection", () =>
             {
-                // Stands in for the screen half: it knows the level count, then runs the progress set-up.
-                var list = new GameObject("Level list").AddComponent<LevelManager>(m => m.totalLevel = levelsInBuild);
-                LevelManager.ins = list;
-                list.InitLevel();
+                // A level list without buttons: its records give the level count, and it runs the progress set-up as it wakes.
+                new GameObject("Level list").AddComponent<LevelManager>(m =>
+                    m.level = Enumerable.Range(0, levelsInBuild).Select(_ => new LevelManager.Levels()).ToArray());
             })
             .Add("Main", () => new GameObject("Mission"));
         game = new StateGame(scenes);

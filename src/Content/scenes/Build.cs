@@ -5,12 +5,17 @@ namespace Quorvel.Content;
 /// <summary>The scenes of the build in build order, and the resource store's templates.</summary>
 public static class Build
 {
+    /// <summary>The consent screen comes first: it opens the scene after it, the main flow's splash.</summary>
     public static SceneCatalogue Scenes() => new SceneCatalogue()
+        .Add(ConsentScene.Name, ConsentScene.Build)
+        .Add(SplashScene.Name, SplashScene.Build)
+        .Add(MenuScene.Name, MenuScene.Build)
+        .Add(InAppScene.Name, InAppScene.Build)
+        .Add(LevelListScene.Name, LevelListScene.Build)
         .Add(LoadingScene.Name, LoadingScene.Build)
         .Add(MainScene.Name, MainScene.Build)
-        .Add("Sandbox", SandboxScene.Build)
-        .Add(InAppScene.Name, InAppScene.Build)
         .Add(GunSelectionScene.Name, GunSelectionScene.Build)
+        .Add("Sandbox", SandboxScene.Build)
         .Add(ParticlesDemoScene.Name, ParticlesDemoScene.Build);
 
     /// <summary>How many levels the mission scene holds, one per level record.</summary>
@@ -22,6 +27,7 @@ public static class Build
         Quorvel.Content.Creatures.CreatureFactory.Register(resources);
         resources.Register(MainScene.PlayerResource, () => Kit.PlayerFactory.CreateTemplate());
         Spawner.SpawnerResources.Register(resources);
+        Frontend.FrontEndSounds.Register(resources);
         return resources;
     }
 }

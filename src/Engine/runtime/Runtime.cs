@@ -70,7 +70,7 @@ public sealed class Runtime
 
         Input.BeginFrame();
         Backend.PollInput(Input);
-        foreach (var s in systems) s.AfterInput(this);
+        for (var i = 0; i < systems.Count; i++) systems[i].AfterInput(this);
 
         Scenes.CompletePendingLoad();
         Lifecycle.RunStarts();
@@ -79,7 +79,7 @@ public sealed class Runtime
         {
             Clock.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
-            foreach (var s in systems) s.FixedStep(this, Engine.Clock.FixedStep);
+            for (var i = 0; i < systems.Count; i++) systems[i].FixedStep(this, Engine.Clock.FixedStep);
             Routines.RunFixedStep();
             Clock.InFixedStep = false;
         }
@@ -87,14 +87,14 @@ public sealed class Runtime
         Lifecycle.RunUpdate();
         Invokes.Run();
         Routines.RunMain();
-        foreach (var s in systems) s.Animate(this, Clock.ScaledDeltaTime);
+        for (var i = 0; i < systems.Count; i++) systems[i].Animate(this, Clock.ScaledDeltaTime);
         Lifecycle.RunLateUpdate();
         Lifecycle.ProcessDestroys();
 
         Backend.Render(this);
 
         Routines.RunEndOfFrame();
-        foreach (var s in systems) s.EndFrame(this);
+        for (var i = 0; i < systems.Count; i++) systems[i].EndFrame(this);
     }
 
     /// <summary>The immediate-mode GUI pass; the backend calls it after drawing canvases.</summary>
@@ -103,11 +103,11 @@ public sealed class Runtime
     /// <summary>Ends the run: systems save what they hold.</summary>
     public void Shutdown()
     {
-        foreach (var s in systems) s.Shutdown(this);
+        for (var i = 0; i < systems.Count; i++) systems[i].Shutdown(this);
     }
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        foreach (var s in systems) s.SceneUnloaded(this, scene);
+        for (var i = 0; i < systems.Count; i++) systems[i].SceneUnloaded(this, scene);
     }
 }

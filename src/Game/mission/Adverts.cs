@@ -13,6 +13,9 @@ static class Adverts
     /// <summary>Clears the banner flag: the manager hides any banner on its next frame.</summary>
     public static void ClearBannerFlag() => Manager?.IsAd(false);
 
+    /// <summary>Sets the banner flag: a banner may stay up.</summary>
+    public static void SetBannerFlag() => Manager?.IsAd(true);
+
     /// <summary>Clears the banner flag and hides the banner at once.</summary>
     public static void HideBanner()
     {
@@ -39,6 +42,14 @@ static class Adverts
         if (Manager is not { } ads) return;
         ads.IsScore(true);
         ads.ShowRewardedAdForGold();
+    }
+
+    /// <summary>The level list's standard banner at the bottom.</summary>
+    public static void ShowListBanner()
+    {
+        if (Manager is not { } ads) return;
+        ads.IsAd(true);
+        ads.ShowAdMobBanner(BannerSize.Standard, BannerPosition.Bottom);
     }
 
     /// <summary>The loading screen's medium-rectangle banner at the bottom right.</summary>

@@ -256,6 +256,7 @@ public class GameManager : Behaviour
     public void RateNo()
     {
         Game.LevelManager.ins?.Completed();
+        MissionChoice.RecordWin(levelIndex + 1);
         SetActive(ratePanel, false);
         SetActive(dialLevelComplete, true);
         isLC = true;

@@ -23,7 +23,7 @@ public enum MissionOutcome { Playing, Won, Lost }
 /// <para>Start it by handing the runtime the wrapped backend: <c>new Runtime(new MissionBot(backend), options)</c>;
 /// after the run, <see cref="ExitCode"/> is 0 for a won level and 1 otherwise, and <see cref="Summary"/> is one line.</para>
 /// </summary>
-public sealed class MissionBot : IBackend
+public sealed class MissionBot : IAutoplay
 {
     const float FireRange = 70f, WalkUntil = 22f, BackOffInside = 6f, SprintBeyond = 35f, ThreatRange = 30f;
     /// <summary>How far ahead of a moving target to aim: about the time the view takes to settle.</summary>
@@ -50,6 +50,9 @@ public sealed class MissionBot : IBackend
     public MissionBot(IBackend inner) => this.inner = inner;
 
     public MissionOutcome Outcome { get; private set; }
+
+    /// <summary>Whether the bot quits the application once the level has ended; a bot that goes on to other screens clears it.</summary>
+    public bool QuitWhenDone { get; init; } = true;
 
     public int ExitCode => Outcome == MissionOutcome.Won ? 0 : 1;
 
@@ -112,7 +115,7 @@ public sealed class MissionBot : IBackend
         if (Open(manager.dialLevelComplete)) Outcome = MissionOutcome.Won;
         else if (Open(manager.dailGameOver)) Outcome = MissionOutcome.Lost;
         // Wait for the freeze: by then the reward is paid and the progress saved.
-        if (Outcome != MissionOutcome.Playing && Time.TimeScale == 0f && !AdNetworks.Covering) Application.Quit();
+        if (Outcome != MissionOutcome.Playing && Time.TimeScale == 0f && !AdNetworks.Covering && QuitWhenDone) Application.Quit();
     }
 
     // ---- play ----

@@ -1,0 +1,16 @@
+namespace Quorvel.Content.Frontend;
+
+/// <summary>
+/// One game mode of the mode choice on the menu: its id (stored as the chosen mode), its card, and the
+/// scene it opens. A mode without a scene of its own is the main flow: Play, through the shop.
+/// </summary>
+public sealed record GameMode(int Id, string Title, string Blurb, string? Scene = null);
+
+/// <summary>The modes offered on the menu, in the order their cards are shown.</summary>
+public static class GameModes
+{
+    public static readonly GameMode[] All =
+    [
+        new(0, "HUNT", "Ten levels across the valley. Win one to open the next, earn score, buy weapons in the shop."),
+    ];
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Quorvel.Content.Frontend;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.UI;
+using static Quorvel.Content.Frontend.MenuKit;
+using static Quorvel.Content.Widgets;
+using LevelManager = Game.LevelManager;
+
+namespace Quorvel.Content;
+
+/// <summary>
+/// The level list "LevelSelection": one large card in view (the highest unlocked level at first) with its
+/// picture, "LEVEL n", the reward and the lock; arrows and the arrow keys page; Home back to the shop;
+/// the score and free cash.
+/// </summary>
+public static class LevelListScene
+{
+    public const string Name = "LevelSelection";
+
+    static readonly Vector2 CardSize = new(600, 430);
+
+    public static void Build()
+    {
+        var canvas = Screen(Name, shade: 0.45f);
+        var root = canvas.Transform;
+        // The container comes before the controller, which fills it as it wakes.
+        var cards = Rect(root, "Level Cards", Centre, new Vector2(0, 30), CardSize);
+        var controller = new GameObject("Level Manager");
+        var list = controller.AddComponent<LevelManager>();
+        list.SoundClick = Sound(FrontEndSounds.Click);
+        list.ButtonClick = Sound(FrontEndSounds.ButtonClick);
+        list.SelectClick = Sound(FrontEndSounds.SelectClick);
+        list.swapClick = Sound(FrontEndSounds.SwapClick);
+        list.levelManagerMusic = Music();
+        list.level = LevelCards.All.Select(c => new LevelManager.Levels
+        {
+            name = c.Name,
+            levelReward = c.Reward,
+            levelImg = Sprite.FromTexture(Postcards.Paint(c.Picture, 560, 300)),
+        }).ToArray();
+
+        Title(root, "SELECT LEVEL", Top, new Vector2(0, 30), 56);
+        list.txtScore = ScoreBadge(root);
+        Button(root, "Free Cash Button", "FREE CASH +100", TopRight, new Vector2(-24, 90), new Vector2(220, 44), fontSize: 18,
+            onClick: [Call(list, nameof(LevelManager.ButtonClickSimpleSound)), Call(list, nameof(LevelManager.FreeCash))]);
+        var home = Button(root, "Home Button", "< SHOP", TopLeft, new Vector2(24, 24), new Vector2(180, 56),
+            onClick: [Call(list, nameof(LevelManager.ButtonClickSimpleSound)), Call(list, nameof(LevelManager.Home))]);
+
+        list.parentObj = cards;
+        list.btnTemplate = CardTemplate();
+        var left = Button(root, "Left Button", "<", Centre, new Vector2(-CardSize.X / 2 - 70, 30), new Vector2(80, 120), fontSize: 48,
+            onClick: [Call(list, nameof(LevelManager.SwapClickSound)), Call(list, nameof(LevelManager.OnLeftLevelBtn))]);
+        var right = Button(root, "Right Button", ">", Centre, new Vector2(CardSize.X / 2 + 70, 30), new Vector2(80, 120), fontSize: 48,
+            onClick: [Call(list, nameof(LevelManager.SwapClickSound)), Call(list, nameof(LevelManager.OnRightLevelBtn))]);
+        Label(root, "Keys", "< > browse   ENTER play   ESC back", Bottom, new Vector2(0, -70), new Vector2(600, 24), 16,
+            colour: new(1, 1, 1, 0.55f));
+
+        var keys = Keys(controller, back: home);
+        keys.left = left;
+        keys.right = right;
+        controller.AddComponent<LevelListKeys>().list = list;
+    }
+
+    /// <summary>The level button: picture, number, reward, and a lock over it all while the level is closed.</summary>
+    static GameObject CardTemplate()
+    {
+        var card = GameObject.CreateTemplate("Level Card");
+        card.AddComponent<UIRect>().Stretch();
+        var face = card.AddComponent<Image>();
+        face.Color = WindowColour;
+        var button = card.AddComponent<Button>();
+        button.Colors = Tints;
+        var level = card.AddComponent<Level>();
+        level.btn = button;
+        level.ButtonClick = Sound(FrontEndSounds.ButtonClick);
+        button.OnClick.AddCall(level, nameof(Level.ClickSound));
+        button.OnClick.AddCall(level, nameof(Level.Click));
+
+        var picture = Rect(card.Transform, "Picture", Top, new Vector2(0, 20), new Vector2(CardSize.X - 40, 300)).AddComponent<Image>();
+        picture.RaycastTarget = false;
+        level.levelImage = picture;
+        level.levelNo = Label(card.Transform, "Level Number", "LEVEL", BottomLeft, new Vector2(28, -30), new Vector2(300, 60), 44,
+            TextAnchor.MiddleLeft, Amber);
+        level.rewardedText = Label(card.Transform, "Reward", "REWARD:", BottomRight, new Vector2(-28, -38), new Vector2(260, 40), 26,
+            TextAnchor.MiddleRight);
+
+        var locked = Fill(card.Transform, "Lock");
+        var shade = locked.AddComponent<Image>();
+        shade.Color = new Color(0, 0, 0, 0.62f);
+        shade.RaycastTarget = false;
+        Label(locked.Transform, "Lock Text", "LOCKED", Centre, new Vector2(0, -40), new Vector2(400, 70), 56, colour: new(1, 1, 1, 0.9f));
+        Label(locked.Transform, "Lock Hint", "Win the level before it to open this one", Centre, new Vector2(0, 20), new Vector2(500, 30), 20,
+            colour: new(1, 1, 1, 0.75f));
+        level.lockImage = locked;
+        return card;
+    }
+}
