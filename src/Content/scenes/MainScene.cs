@@ -53,7 +53,7 @@ public static class MainScene
     static GameObject Player(MissionWorld world)
     {
         var template = Resources.Load(PlayerResource) ?? throw new InvalidOperationException("no player template in the resource store");
-        var player = EngineObject.Instantiate(template, world.OnGround(MissionTerrain.Sites[0], 0.05f), Quaternion.Identity);
+        var player = EngineObject.Instantiate(template, world.OnGround(LevelCatalogue.Levels[0].Site, 0.05f), Quaternion.Identity);
         // A player who has bought nothing plays with the shop's first weapon, which sits in the second slot.
         if (player.GetComponent<WeaponLoadout>() is { weaponOrder.Length: > StartingSlot } weapons &&
             weapons.weaponOrder[StartingSlot].GetComponent<Firearm>() is { } rifle)

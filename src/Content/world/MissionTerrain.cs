@@ -18,21 +18,7 @@ public static class MissionTerrain
     public const float LakeRadius = 110f;
     public const float WaterLevel = 7f;
 
-    /// <summary>Where the levels are played; each site is levelled so fights and paths stay on even ground.</summary>
-    public static readonly Vector2[] Sites =
-    [
-        new(300f, 300f),  // 1 meadow
-        new(560f, 380f),  // 2 lakeside
-        new(360f, 820f),  // 3 ridge
-        new(640f, 900f),  // 4 plain
-        new(900f, 300f),  // 5 depot
-        new(180f, 560f),  // 6 outpost trail
-        new(940f, 760f),  // 7 village
-        new(520f, 640f),  // 8 forest
-        new(200f, 980f),  // 9 valley
-        new(980f, 1000f), // 10 highland
-    ];
-
+    /// <summary>How far round each level's site the ground is levelled, so fights and paths stay on even ground.</summary>
     public const float SiteRadius = 60f;
 
     public static TerrainData Generate()
@@ -45,7 +31,7 @@ public static class MissionTerrain
             AlphamapResolution = 512,
             SandHeight = 0.075f,
         };
-        foreach (var site in Sites) generator.FlatAreas.Add(new FlatArea(site, SiteRadius, 40f));
+        foreach (var site in LevelCatalogue.Sites) generator.FlatAreas.Add(new FlatArea(site, SiteRadius, 40f));
         generator.FlatAreas.Add(new FlatArea(LakeCenter, LakeRadius, 70f, 0.02f));
         var data = generator.Generate();
         data.Layers = GroundTextures.TerrainLayers();
