@@ -53,6 +53,7 @@ public sealed class Runtime
 
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
+    /// <summary>Adds a system; one added during a frame (a registry made on first use) joins the passes still to come.</summary>
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : class, IEngineSystem

@@ -39,8 +39,8 @@ public sealed class CreatureAI : Behaviour
     Vector3 heardAt;
     float heardLoudness;
 
-    static List<CreatureAI>? roster;
-    static List<CreatureAI> Roster => roster ??= new();
+    /// <summary>The creature brains enabled in this run, in the order they were enabled.</summary>
+    public static IReadOnlyList<CreatureAI> All => RunRegistry<CreatureAI>.Current.Items;
 
     public CreatureState State => state;
 
@@ -66,7 +66,7 @@ public sealed class CreatureAI : Behaviour
 
     protected override void OnEnable()
     {
-        Roster.Add(this);
+        RunRegistry<CreatureAI>.Current.Add(this);
         ShotEvents.Fired += OnShot;
         // Back from a pool, or switched on again somewhere new: this is home now, and it starts calm.
         if (!started) return;
@@ -77,7 +77,7 @@ public sealed class CreatureAI : Behaviour
 
     protected override void OnDisable()
     {
-        Roster.Remove(this);
+        RunRegistry<CreatureAI>.Current.Remove(this);
         ShotEvents.Fired -= OnShot;
     }
 
@@ -302,7 +302,7 @@ public sealed class CreatureAI : Behaviour
     {
         var me = Transform.Position;
         float reachSq = species.PackRadius * species.PackRadius;
-        foreach (var other in Roster.ToArray())
+        foreach (var other in All.ToArray())
         {
             if (other == this || other.species.Name != species.Name || !other.IsCalm) continue;
             if (Vector3.DistanceSquared(other.Transform.Position, me) > reachSq) continue;

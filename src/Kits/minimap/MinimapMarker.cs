@@ -13,12 +13,10 @@ public class MinimapMarker : Behaviour
     /// <summary>Size on the map, in pixels.</summary>
     public float size = 8f;
 
-    static List<MinimapMarker>? enabled;
+    /// <summary>This run's enabled markers on active objects, active or not, in the order they were enabled.</summary>
+    public static IReadOnlyList<MinimapMarker> All => RunRegistry<MinimapMarker>.Current.Items;
 
-    /// <summary>Enabled markers on active objects, active or not, in the order they were enabled.</summary>
-    public static IReadOnlyList<MinimapMarker> All => enabled ??= new();
+    protected override void OnEnable() => RunRegistry<MinimapMarker>.Current.Add(this);
 
-    protected override void OnEnable() => (enabled ??= new()).Add(this);
-
-    protected override void OnDisable() => enabled?.Remove(this);
+    protected override void OnDisable() => RunRegistry<MinimapMarker>.Current.Remove(this);
 }
