@@ -19,7 +19,7 @@ public static class Build
         .Add(ParticlesDemoScene.Name, ParticlesDemoScene.Build);
 
     /// <summary>How many levels the mission scene holds, one per level record.</summary>
-    public static int LevelCount => MissionLevels.KillTargets.Length;
+    public static int LevelCount => World.LevelCatalogue.Levels.Length;
 
     public static ResourceCatalogue Resources()
     {

@@ -90,9 +90,6 @@ static class LevelCatalogue
         },
     ];
 
-    /// <summary>Where the levels are played, in level order.</summary>
-    public static IEnumerable<Vector2> Sites => Levels.Select(l => l.Site);
-
     /// <summary>Five huts in a ring round the village square, each facing its centre.</summary>
     static IEnumerable<Prop> VillageHuts() => Enumerable.Range(0, 5).Select(i =>
     {

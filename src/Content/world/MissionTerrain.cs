@@ -18,6 +18,9 @@ public static class MissionTerrain
     public const float LakeRadius = 110f;
     public const float WaterLevel = 7f;
 
+    /// <summary>Where the levels are played, in level order: each level record's site.</summary>
+    public static readonly Vector2[] Sites = LevelCatalogue.Levels.Select(l => l.Site).ToArray();
+
     /// <summary>How far round each level's site the ground is levelled, so fights and paths stay on even ground.</summary>
     public const float SiteRadius = 60f;
 
@@ -31,7 +34,7 @@ public static class MissionTerrain
             AlphamapResolution = 512,
             SandHeight = 0.075f,
         };
-        foreach (var site in LevelCatalogue.Sites) generator.FlatAreas.Add(new FlatArea(site, SiteRadius, 40f));
+        foreach (var site in Sites) generator.FlatAreas.Add(new FlatArea(site, SiteRadius, 40f));
         generator.FlatAreas.Add(new FlatArea(LakeCenter, LakeRadius, 70f, 0.02f));
         var data = generator.Generate();
         data.Layers = GroundTextures.TerrainLayers();

@@ -145,7 +145,7 @@ public sealed class MissionWorld
             if (size > 1.6f) Obstacles.Add((p, size * 0.55f, size));
         }
         // Grass only near where the levels are played: it is what the player sees up close.
-        foreach (var site in LevelCatalogue.Sites)
+        foreach (var site in MissionTerrain.Sites)
             for (var i = 0; i < 400; i++)
             {
                 var angle = random.NextDouble() * Math.PI * 2;
@@ -238,7 +238,7 @@ public sealed class MissionWorld
 
     static bool NearSiteCentre(Vector3 p, float fraction)
     {
-        foreach (var site in LevelCatalogue.Sites)
+        foreach (var site in MissionTerrain.Sites)
             if (Vector2.Distance(new Vector2(p.X, p.Z), site) < MissionTerrain.SiteRadius * fraction) return true;
         return false;
     }
