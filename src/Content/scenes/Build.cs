@@ -16,7 +16,8 @@ public static class Build
         .Add(MainScene.Name, MainScene.Build)
         .Add(GunSelectionScene.Name, GunSelectionScene.Build)
         .Add("Sandbox", SandboxScene.Build)
-        .Add(ParticlesDemoScene.Name, ParticlesDemoScene.Build);
+        .Add(ParticlesDemoScene.Name, ParticlesDemoScene.Build)
+        .Add(Spawner.SpawnerDemoScene.Name, Spawner.SpawnerDemoScene.Build);
 
     /// <summary>How many levels the mission scene holds, one per level record.</summary>
     public static int LevelCount => World.LevelCatalogue.Levels.Length;

@@ -2,6 +2,7 @@ using Quorvel.Content.World;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Terrain;
 using static Quorvel.Content.Spawner.WildTemplates;
 
 namespace Quorvel.Content.Spawner;
@@ -24,8 +25,6 @@ public static class MissionWildlife
             if (i < MissionTerrain.Sites.Length) KeepClear(root, world.OnGround(MissionTerrain.Sites[i]));
         }
 
-        var layers = world.Terrain.Layers;
-        Texture2D Layer(int i) => layers[i].Texture!;
         var spawner = new GameObject("Vessik").AddComponent<Vessik>(v =>
         {
             v._PlayerObject = player;
@@ -39,13 +38,16 @@ public static class MissionWildlife
             v.StartingAIAmount = 30;
             v.maxSteepness = 32;
             v.SpawnIDsEnabled = Application.IsDevelopmentBuild;
-            v.Biome.Add(GrassPlain(Layer(0)));
-            v.Biome.Add(ForestFloor(Layer(1)));
-            v.Biome.Add(Rock(Layer(2)));
-            v.Biome.Add(LakeShore(Layer(3)));
+            v.Biome.AddRange(Biomes(world.Terrain.Layers));
         });
         return spawner;
     }
+
+    /// <summary>The four biomes, keyed to the textures of the generator's ground layers: grass, dirt, rock, sand.</summary>
+    public static Vessik.VessikClass[] Biomes(TerrainLayer[] layers) =>
+    [
+        GrassPlain(layers[0].Texture!), ForestFloor(layers[1].Texture!), Rock(layers[2].Texture!), LakeShore(layers[3].Texture!),
+    ];
 
     // Rarity codes: 0 common, 1 uncommon, 2 rare, 3 ultra rare. Heights: on the ground.
     static Vessik.VessikClass GrassPlain(Texture2D grass) => Biome("Grass plain", grass, b =>
