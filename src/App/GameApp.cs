@@ -46,6 +46,8 @@ sealed class GameApp
         IBackend driven = bot is null ? backend.Backend : bot;
         var stats = line.Dev ? new FrameStats(driven) : null;
         var runtime = new Runtime(stats ?? driven, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
+        // The persistent set (the ad manager) lives from the first frame, whichever scene the run opens with.
+        MainParent.Make();
         if (line.Scene is { } start) SceneManager.LoadScene(start);
         else if (line.Level is not null && scenes.IndexOf(LevelChoice.LoadingScene) >= 0) SceneManager.LoadScene(LevelChoice.LoadingScene);
         else SceneManager.LoadScene(0);

@@ -57,6 +57,37 @@ public class UiGuiTests
     }
 
     [Fact]
+    public void AnOverlayCanvasIsPaintedLastAndTakesThePointerFromCanvasesAndTheGui()
+    {
+        using var game = new GameHarness();
+        var panel = new GameObject("gui").AddComponent<Panel>();
+        var clicks = 0;
+        var high = new GameObject("high");
+        high.AddComponent<Canvas>().SortOrder = 50;
+        var under = new GameObject("button", high.Transform);
+        under.AddComponent<Image>();
+        under.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var overlay = new GameObject("overlay");
+        overlay.AddComponent<Canvas>().Overlay = true;
+        new GameObject("cover", overlay.Transform).AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+        game.Step();
+
+        var ui = UiSystem.Of(game.Runtime);
+        Assert.Equal([high.GetComponent<Canvas>()!, overlay.GetComponent<Canvas>()!], ui.Canvases);
+        Assert.Single(ui.CanvasCommands(overlays: true));
+        Assert.Single(ui.CanvasCommands(overlays: false));
+
+        game.Backend.MousePosition = new Vector2(120, 110); // over the GUI button and the canvas button
+        game.Backend.PressMouse(0);
+        game.Step();
+        game.Backend.ReleaseMouse(0);
+        game.Step();
+
+        Assert.Equal((0, 0), (panel.Clicks, clicks));
+        Assert.Equal("cover", Ui.ObjectAt(new Vector2(120, 110))!.Name);
+    }
+
+    [Fact]
     public void CommandsAreThisFrameOnlyInPixelsWithTheGuiColour()
     {
         using var game = new GameHarness();

@@ -39,8 +39,6 @@ public static class LoadingScene
             colour: new Color(1, 1, 1, 0.6f));
 
         new GameObject("Loading").AddComponent<Loading>();
-        // The first scene of the build makes the persistent set once for the run.
-        if (GameObject.Find(Initializer.SetName) is null) MainParent.Place();
     }
 
     static string LevelLine()

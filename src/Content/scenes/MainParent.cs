@@ -32,6 +32,9 @@ public static class MainParent
         return root;
     }
 
-    /// <summary>Puts the <see cref="Initializer"/> that makes the set into the scene being built; the run's first scene calls it.</summary>
+    /// <summary>Puts the <see cref="Initializer"/> that makes a fresh set into the scene being built; the run's first scene calls it.</summary>
     public static void Place() => new GameObject("Initializer").AddComponent<Initializer>(i => i.mainParent = Template());
+
+    /// <summary>Makes the set at once, before any scene: the app does, so a run opened at any scene has it.</summary>
+    public static void Make() => EngineObject.Instantiate(Template()).Name = Initializer.SetName;
 }

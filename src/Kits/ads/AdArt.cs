@@ -4,19 +4,21 @@ using Quorvel.Engine.Rendering;
 namespace Quorvel.Kits.Ads;
 
 /// <summary>
-/// A small painter for house-advert pictures: 256 x 144 pixels, coordinates from the top-left with y
-/// down (the texture's rows run upward, so they are flipped on the way out).
+/// A small painter for house-advert pictures: drawn in a 256 x 144 frame, coordinates from the top-left
+/// with y down, onto a picture of twice that in each direction (the texture's rows run upward, so they
+/// are flipped on the way out).
 /// </summary>
 public sealed class AdArt
 {
     public const int Width = 256, Height = 144;
-    readonly Color[] pixels = new Color[Width * Height];
+    const int Scale = 2, PixelsWide = Width * Scale, PixelsHigh = Height * Scale;
+    readonly Color[] pixels = new Color[PixelsWide * PixelsHigh];
 
     public static Texture2D Paint(string name, Action<AdArt> paint)
     {
         var art = new AdArt();
         paint(art);
-        var t = new Texture2D(Width, Height, mipMaps: false) { Name = "House advert " + name, WrapMode = WrapMode.Clamp };
+        var t = new Texture2D(PixelsWide, PixelsHigh, mipMaps: false) { Name = "House advert " + name, WrapMode = WrapMode.Clamp };
         t.SetPixels(art.pixels);
         t.Apply();
         return t;
@@ -25,10 +27,10 @@ public sealed class AdArt
     /// <summary>A vertical gradient over the whole picture.</summary>
     public void Sky(Color top, Color bottom)
     {
-        for (var y = 0; y < Height; y++)
+        for (var y = 0; y < PixelsHigh; y++)
         {
-            var c = Color.Lerp(top, bottom, y / (Height - 1f));
-            for (var x = 0; x < Width; x++) Set(x, y, c);
+            var c = Color.Lerp(top, bottom, y / (PixelsHigh - 1f));
+            for (var x = 0; x < PixelsWide; x++) Set(x, y, c);
         }
     }
 
@@ -60,21 +62,28 @@ public sealed class AdArt
     public void Stars(int count, int seed, Color colour)
     {
         var random = new Random(seed);
-        for (var i = 0; i < count; i++) Set(random.Next(Width), random.Next(Height), colour);
+        for (var i = 0; i < count; i++)
+        {
+            int x = random.Next(Width) * Scale, y = random.Next(Height) * Scale;
+            Set(x, y, colour);
+            Set(x + 1, y, colour);
+            Set(x, y + 1, colour);
+            Set(x + 1, y + 1, colour);
+        }
     }
 
     void Shape(Func<float, float, bool> inside, Color colour)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-                if (inside(x + 0.5f, y + 0.5f)) Blend(x, y, colour);
+        for (var y = 0; y < PixelsHigh; y++)
+            for (var x = 0; x < PixelsWide; x++)
+                if (inside((x + 0.5f) / Scale, (y + 0.5f) / Scale)) Blend(x, y, colour);
     }
 
     void Blend(int x, int y, Color c)
     {
-        ref var p = ref pixels[(Height - 1 - y) * Width + x];
+        ref var p = ref pixels[(PixelsHigh - 1 - y) * PixelsWide + x];
         p = Color.Lerp(p, c.WithAlpha(1f), c.A);
     }
 
-    void Set(int x, int y, Color c) => pixels[(Height - 1 - y) * Width + x] = c.WithAlpha(1f);
+    void Set(int x, int y, Color c) => pixels[(PixelsHigh - 1 - y) * PixelsWide + x] = c.WithAlpha(1f);
 }

@@ -28,7 +28,8 @@ public sealed class AdNetworks : IEngineSystem
     readonly Random fills = new(0x5eed);
     double now;
     long order;
-    int nextHouseAd;
+    // Each run starts the house adverts at a different one.
+    int nextHouseAd = Random.Shared.Next(HouseAd.All.Length);
     AdScreen? screen;
     Banner? currentBanner;
 
@@ -122,6 +123,11 @@ public sealed class AdNetworks : IEngineSystem
     }
 
     internal HouseAd NextHouseAd() => HouseAd.All[nextHouseAd++ % HouseAd.All.Length];
+
+    public void AfterInput(Runtime runtime)
+    {
+        if (screen is { IsDestroyed: false }) screen.TakeKeys(runtime.Input);
+    }
 
     public void Animate(Runtime runtime, float deltaTime)
     {

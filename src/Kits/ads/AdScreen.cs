@@ -12,7 +12,7 @@ namespace Quorvel.Kits.Ads;
 /// The overlay the networks draw their adverts on: an overlay canvas over the whole interface that lives
 /// across scenes. At most one banner and one full-screen advert are up at a time. While a full-screen
 /// advert is up it takes the mouse, the game underneath holds still (time scale 0, sound off; both come
-/// back as they were) and its close button or Escape closes it once it may be closed.
+/// back as they were), the keyboard is its own, and its close button or Escape closes it once it may be closed.
 /// </summary>
 public sealed class AdScreen : Behaviour
 {
@@ -24,7 +24,11 @@ public sealed class AdScreen : Behaviour
     GameObject? bannerView, advertView;
     Text? countdown;
     Bar? progress;
+    Image? moving;
     float heldScale = 1f, heldVolume = 1f;
+    // Keys held while a full-screen advert was up stay hidden from the game until they are let go.
+    readonly HashSet<Key> swallowed = new();
+    static readonly Key[] Keys = Enum.GetValues<Key>();
 
     /// <summary>The banner on screen, if any.</summary>
     public Banner? Banner { get; private set; }
@@ -137,6 +141,7 @@ public sealed class AdScreen : Behaviour
         CloseButton = ActionButton = null;
         countdown = null;
         progress = null;
+        moving = null;
         Time.TimeScale = heldScale;
         AudioListener.Volume = heldVolume;
         ad.MarkClosed();
@@ -151,7 +156,7 @@ public sealed class AdScreen : Behaviour
         Picture(Fill(root.Transform, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.94f));
 
         var frame = Rect(root.Transform, "Frame", Centre, new Vector2(0, -10), new Vector2(960, 540));
-        Picture(frame, Color.White, house.Picture);
+        var picture = Picture(frame, Color.White, house.Picture);
         var strip = Rect(frame.Transform, "Caption Strip", Bottom, Vector2.Zero, new Vector2(960, 120));
         Picture(strip, new Color(0, 0, 0, 0.62f));
         Label(strip.Transform, "Title", house.Title, TopLeft, new Vector2(28, 14), new Vector2(660, 48), 40);
@@ -166,6 +171,7 @@ public sealed class AdScreen : Behaviour
             progress = bar.AddComponent<Bar>();
             progress.FillColor = surface.Accent;
             countdown = Label(root.Transform, "Countdown", "", Centre, new Vector2(0, 304), new Vector2(960, 32), 22, TextAnchor.MiddleCenter);
+            moving = picture;
         }
         CloseButton = Button(root.Transform, "Close", "", TopRight, new Vector2(-24, 20), new Vector2(170, 48), CloseColour, 22, () => CloseAdvert());
         return root;
@@ -174,12 +180,22 @@ public sealed class AdScreen : Behaviour
     void Refresh(FullScreenAd ad)
     {
         if (progress is not null) progress.Value = ad.Progress;
+        if (moving is not null) Pan(moving, ad.Advert.Picture, ad.Progress);
         if (countdown is not null)
             countdown.Value = ad.HasEnded ? ad.Surface.Ended : string.Format(ad.Surface.Countdown, ad.SecondsLeft);
         if (CloseButton is null) return;
         CloseButton.Interactable = ad.CanClose;
         var word = ad.Surface.IsVideo && !ad.HasEnded && ad.Surface.Close == CloseRule.AfterDelay ? "Skip" : "Close";
         CloseButton.GetComponentInChildren<Text>()!.Value = ad.CanClose ? word + "  X" : $"{word} in {ad.SecondsToClose}";
+    }
+
+    /// <summary>A video plays as a slow zoom and pan across its picture, from the whole of it to a closer view.</summary>
+    static void Pan(Image image, Texture2D picture, float progress)
+    {
+        var zoom = 1f - 0.15f * progress;
+        // Whole pixels, so the view never reaches past the picture's edge.
+        float w = MathF.Floor(picture.Width * zoom), h = MathF.Floor(picture.Height * zoom);
+        image.Sprite = new Sprite(picture, new Rect(MathF.Floor((picture.Width - w) * progress), MathF.Floor((picture.Height - h) * 0.5f), w, h));
     }
 
     /// <summary>One turn of the networks' clock, in real seconds.</summary>
@@ -199,8 +215,29 @@ public sealed class AdScreen : Behaviour
             VideoAnswer.WatchToEnd => !ad.Surface.IsVideo || ad.HasEnded,
             _ => false,
         };
-        if (answer || Input.GetKeyDown(Key.Escape)) CloseAdvert();
+        if (answer) CloseAdvert();
         if (Showing == ad) Refresh(ad);
+    }
+
+    /// <summary>
+    /// Right after the input snapshot: Escape closes the advert when it may be closed, and while one is up
+    /// the keyboard, wheel and typing are the advert's, so no screen underneath acts on them, not even on
+    /// the key that closed it.
+    /// </summary>
+    internal void TakeKeys(InputState input)
+    {
+        var covering = Covering;
+        if (covering && input.Pressed(Key.Escape)) CloseAdvert();
+        if (covering)
+        {
+            foreach (var key in Keys)
+                if (input.Held(key)) swallowed.Add(key);
+            input.Wheel = 0f;
+            input.Typed = "";
+        }
+        if (swallowed.Count == 0) return;
+        swallowed.RemoveWhere(key => !input.Held(key));
+        foreach (var key in swallowed) input.SetKey(key, false);
     }
 
     static void Remove(GameObject? view)

@@ -11,13 +11,14 @@ public static class SkyreefSailors
         "https://store.quorvel.example/app/com.quorvel.skyreef", new Color(0.98f, 0.6f, 0.25f), art =>
         {
             art.Sky(new Color(0.25f, 0.35f, 0.7f), new Color(0.98f, 0.7f, 0.45f));
-            art.Disc(new Vector2(196, 92), 22, new Color(1f, 0.9f, 0.6f));
-            art.Hills(118, 6, 3, 0f, new Color(1f, 1f, 1f, 0.85f));
-            art.Hills(130, 5, 5, 1.3f, new Color(0.95f, 0.9f, 0.95f));
-            art.Disc(new Vector2(92, 48), 24, new Color(0.85f, 0.25f, 0.2f));
-            art.Box(70, 46, 114, 50, new Color(0.95f, 0.85f, 0.3f));
-            art.Box(80, 80, 104, 90, new Color(0.45f, 0.28f, 0.15f));
-            art.Box(84, 70, 86, 80, new Color(0.3f, 0.2f, 0.1f));
-            art.Box(98, 70, 100, 80, new Color(0.3f, 0.2f, 0.1f));
+            art.Disc(new Vector2(196, 70), 20, new Color(1f, 0.9f, 0.6f));
+            art.Hills(96, 5, 3, 0f, new Color(1f, 1f, 1f, 0.85f));
+            art.Hills(106, 4, 5, 1.3f, new Color(0.95f, 0.9f, 0.95f));
+            art.Disc(new Vector2(92, 36), 20, new Color(0.85f, 0.25f, 0.2f));
+            art.Box(73, 34, 111, 38, new Color(0.95f, 0.85f, 0.3f));
+            art.Box(80, 63, 104, 72, new Color(0.45f, 0.28f, 0.15f));
+            art.Box(84, 54, 86, 63, new Color(0.3f, 0.2f, 0.1f));
+            art.Box(98, 54, 100, 63, new Color(0.3f, 0.2f, 0.1f));
+            art.Triangle(new Vector2(104, 64), new Vector2(104, 71), new Vector2(116, 67), new Color(0.95f, 0.9f, 0.85f));
         });
 }
