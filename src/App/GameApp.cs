@@ -78,7 +78,7 @@ sealed class GameApp
             }
             if (line.Screenshot is { } png && !backend.Screenshot(png))
             {
-                Console.Error.WriteLine($"Quorvel: could not write the screenshot {png}");
+                Console.Error.WriteLine($"Quorvel: could not write the screenshot {CommandLine.Echo(png)}");
                 exitCode = 1;
             }
         }

@@ -39,7 +39,7 @@ public static class Program
         catch (Exception e)
         {
             Log.Error($"Quorvel stopped: {e}");
-            Console.Error.WriteLine($"Quorvel: stopped by an internal error: {e.Message} (details in the log)");
+            Console.Error.WriteLine($"Quorvel: stopped by an internal error: {Printable.Of(e.Message, 300)} (details in the log)");
             return 1;
         }
     }

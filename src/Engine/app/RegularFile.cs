@@ -47,7 +47,7 @@ public static class RegularFile
         try
         {
             using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            return ReadCapped(stream, limit);
+            return ReadCapped(stream, size, limit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -115,7 +115,7 @@ public static class RegularFile
             if (Directory.Exists(path)) return CannotOpen("a directory");
             if (!File.Exists(path)) return new(FileReadStatus.Missing, [], "");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return stream.Length > limit ? TooLarge(limit) : ReadCapped(stream, limit);
+            return stream.Length > limit ? TooLarge(limit) : ReadCapped(stream, stream.Length, limit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -123,11 +123,11 @@ public static class RegularFile
         }
     }
 
-    // The size was checked before reading, but a file can grow while it is read.
-    static FileRead ReadCapped(Stream stream, long limit)
+    // The size was checked before reading, but a file can grow while it is read (and some report no size).
+    static FileRead ReadCapped(Stream stream, long size, long limit)
     {
-        var bytes = new MemoryStream();
-        var buffer = new byte[81920];
+        var bytes = new MemoryStream((int)size);
+        var buffer = new byte[Math.Clamp(size + 1, 4096, 81920)];
         int n;
         while ((n = stream.Read(buffer)) > 0)
         {
