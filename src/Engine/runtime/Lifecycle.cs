@@ -163,6 +163,7 @@ public sealed class Lifecycle
                 b.startQueued = false;
                 if (b.started || !b.inLoop) continue;
                 b.started = true;
+                WiredReferences.Report(b);
                 if ((b.hooks & HookSet.Start) != 0) Call(b, static x => x.Start(), "Start");
             }
             startSpare.Clear();

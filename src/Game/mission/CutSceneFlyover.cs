@@ -7,7 +7,7 @@ using Quorvel.Engine;
 /// </summary>
 public class CutSceneFlyover : Behaviour
 {
-    public Vector3[] points = [];
+    [Wired] public Vector3[] points = [];
     public Vector3 focus;
     public float seconds = 8f;
     /// <summary>Wired by the scene to start the level.</summary>

@@ -4,7 +4,7 @@ using Quorvel.Kits.Fps;
 /// <summary>On a marked enemy: its death shows the reward message for three seconds. It grants nothing.</summary>
 public class Give_Reward_Ak47 : Behaviour
 {
-    public GameObject? ak47_Unlock_Txt;
+    [Wired] public GameObject? ak47_Unlock_Txt;
     public bool isReward;
 
     Damageable? body;

@@ -10,7 +10,7 @@ public class LevelComplete : Behaviour
 
     public Text? txtTarget;
     /// <summary>Kills needed, by level record index.</summary>
-    public int[] levelEnemyDeadTarget = [];
+    [Wired] public int[] levelEnemyDeadTarget = [];
 
     protected override void Start()
     {

@@ -7,7 +7,7 @@ using Quorvel.Kits.Ads;
 /// </summary>
 public class MissionCursor : Behaviour
 {
-    public GameObject? player;
+    [Wired] public GameObject? player;
     public GameObject[] panels = [];
 
     protected override void LateUpdate()

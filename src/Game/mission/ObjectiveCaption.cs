@@ -4,7 +4,7 @@ using Quorvel.Engine.UI;
 /// <summary>Under a level without a kill count: writes that level's goal into the HUD's objective caption.</summary>
 public class ObjectiveCaption : Behaviour
 {
-    public Text? caption;
+    [Wired] public Text? caption;
     public string text = "";
 
     protected override void Start()

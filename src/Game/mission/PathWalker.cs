@@ -7,7 +7,7 @@ using Quorvel.Engine;
 /// </summary>
 public class PathWalker : Behaviour
 {
-    public Vector3[] points = [];
+    [Wired] public Vector3[] points = [];
     public float speed = 3f;
     public float turnSpeed = 90f;
 

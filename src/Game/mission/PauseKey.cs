@@ -3,7 +3,7 @@ using Quorvel.Engine;
 /// <summary>Escape pauses the level and, with the pause dialog open, resumes it.</summary>
 public class PauseKey : Behaviour
 {
-    public GameManager? manager;
+    [Wired] public GameManager? manager;
 
     protected override void Update()
     {

@@ -5,8 +5,8 @@ public class Place_Bomb : Behaviour
 {
     const int KillsNeeded = 4;
 
-    public GameObject[] bombPlacerObjects = [];
-    public GameObject? missionPanel;
+    [Wired] public GameObject[] bombPlacerObjects = [];
+    [Wired] public GameObject? missionPanel;
 
     protected override void Start()
     {

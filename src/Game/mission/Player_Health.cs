@@ -7,7 +7,7 @@ public class Player_Health : Behaviour
 {
     const float FailFill = 0.01f;
 
-    public Image? health;
+    [Wired] public Image? health;
     public float totalHealth;
 
     PlayerVitals? player;

@@ -5,7 +5,7 @@ using Quorvel.Kits.Minimap;
 /// <summary>A bomb site: the player reaching it is shown the safe point; the site then goes away.</summary>
 public class Trigger_BommPlace : Behaviour
 {
-    public GameObject? safePoint;
+    [Wired] public GameObject? safePoint;
 
     protected override void OnTriggerEnter(Collider other)
     {

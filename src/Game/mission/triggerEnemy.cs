@@ -6,9 +6,9 @@ using Quorvel.Engine.Physics;
 public class triggerEnemy : Behaviour
 {
     public Animator? fadeAnim;
-    public GameObject? missionPanel;
-    public GameObject? scene1;
-    public GameObject? scene2;
+    [Wired] public GameObject? missionPanel;
+    [Wired] public GameObject? scene1;
+    [Wired] public GameObject? scene2;
 
     protected override void Start()
     {

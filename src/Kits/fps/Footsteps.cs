@@ -12,7 +12,7 @@ namespace Quorvel.Kits.Fps;
 /// </summary>
 public class Footsteps : Behaviour
 {
-    public PlayerMovement? movement;
+    [Wired] public PlayerMovement? movement;
     public float strideLength = 1.9f;
     public float volume = 0.5f;
     /// <summary>Step sounds by <see cref="SurfaceKind"/> (index = the kind's number); an empty slot falls back to the first.</summary>

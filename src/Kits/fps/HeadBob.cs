@@ -10,7 +10,7 @@ namespace Quorvel.Kits.Fps;
 /// </summary>
 public class HeadBob : Behaviour
 {
-    public PlayerMovement? movement;
+    [Wired] public PlayerMovement? movement;
     public float strideLength = 1.9f;
     public float bobHeight = 0.045f;
     public float bobSideways = 0.025f;

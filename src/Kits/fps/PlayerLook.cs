@@ -16,7 +16,7 @@ public class PlayerLook : Behaviour
     public const string InvertKey = "InvertMouse";
     public const float DefaultSensitivity = 2f;
 
-    public Camera? view;
+    [Wired] public Camera? view;
     public float fieldOfView = 70f;
     public float minPitch = -85f, maxPitch = 85f;
     /// <summary>How fast recoil settles, per second (a fraction of what is left).</summary>

@@ -11,7 +11,7 @@ namespace Quorvel.Kits.Fps;
 /// </summary>
 public class WeaponLoadout : Behaviour
 {
-    public GameObject[] weaponOrder = [];
+    [Wired] public GameObject[] weaponOrder = [];
     /// <summary>The slot the player starts with (the mission set-up writes it before the first frame).</summary>
     public int firstWeapon;
     /// <summary>The tick heard when a shot hurts a creature (on the player's audio source).</summary>

@@ -10,10 +10,10 @@ namespace Quorvel.Kits.Fps;
 /// </summary>
 public class WeaponViewModel : Behaviour
 {
-    public Firearm? weapon;
-    public PlayerMovement? movement;
+    [Wired] public Firearm? weapon;
+    [Wired] public PlayerMovement? movement;
     /// <summary>The model and arms, hidden under the scope.</summary>
-    public GameObject? model;
+    [Wired] public GameObject? model;
     public Vector3 hipPosition = new(0.17f, -0.18f, 0.5f);
     /// <summary>Where the model sits when aiming: its sights on the line of the camera.</summary>
     public Vector3 aimPosition = new(0f, -0.09f, 0.36f);

@@ -8,7 +8,7 @@ namespace Quorvel.Kits.Hud;
 /// <summary>Bottom right: the weapon's name, rounds in the magazine over the reserve, and a bar through reloads.</summary>
 public class AmmoDisplay : Behaviour
 {
-    public WeaponLoadout? weapons;
+    [Wired] public WeaponLoadout? weapons;
     public Color color = new(1f, 1f, 1f, 0.95f);
     public Color lowColor = new(1f, 0.35f, 0.2f, 0.95f);
 

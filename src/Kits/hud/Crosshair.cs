@@ -10,8 +10,8 @@ namespace Quorvel.Kits.Hud;
 /// </summary>
 public class Crosshair : Behaviour
 {
-    public WeaponLoadout? weapons;
-    public PlayerLook? look;
+    [Wired] public WeaponLoadout? weapons;
+    [Wired] public PlayerLook? look;
     public Color color = new(1f, 1f, 1f, 0.9f);
     public float length = 9f;
     public float thickness = 2f;

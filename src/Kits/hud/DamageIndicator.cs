@@ -11,7 +11,7 @@ namespace Quorvel.Kits.Hud;
 /// </summary>
 public class DamageIndicator : Behaviour
 {
-    public PlayerVitals? player;
+    [Wired] public PlayerVitals? player;
     public float fadeTime = 1f;
     public Color color = new(0.85f, 0.05f, 0.03f);
     public float edge = 70f;

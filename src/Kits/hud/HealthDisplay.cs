@@ -8,7 +8,7 @@ namespace Quorvel.Kits.Hud;
 /// <summary>Bottom left: the player's hit points as a number and a bar that turns red when low.</summary>
 public class HealthDisplay : Behaviour
 {
-    public PlayerVitals? player;
+    [Wired] public PlayerVitals? player;
     public Color color = new(0.3f, 0.9f, 0.35f, 0.95f);
     public Color lowColor = new(0.95f, 0.2f, 0.15f, 0.95f);
 

@@ -7,7 +7,7 @@ namespace Quorvel.Kits.Hud;
 /// <summary>A brief diagonal cross at the centre when a shot hurts a creature: larger for a head, red for a kill.</summary>
 public class HitMarker : Behaviour
 {
-    public WeaponLoadout? weapons;
+    [Wired] public WeaponLoadout? weapons;
     public float showTime = 0.25f;
     public Color hitColor = new(1f, 1f, 1f);
     public Color headColor = new(1f, 0.85f, 0.2f);

@@ -10,9 +10,9 @@ namespace Quorvel.Kits.Hud;
 /// </summary>
 public class ScopeOverlay : Behaviour
 {
-    public WeaponLoadout? weapons;
+    [Wired] public WeaponLoadout? weapons;
     /// <summary>Square picture: opaque black outside the lens, clear inside, with the reticle drawn in.</summary>
-    public Texture2D? scopeTexture;
+    [Wired] public Texture2D? scopeTexture;
     public Minimap.Minimap? minimap;
 
     public bool Visible => weapons?.Current is { IsScoped: true };

@@ -12,14 +12,14 @@ namespace Quorvel.Kits.Minimap;
 /// </summary>
 public class Minimap : Behaviour
 {
-    public Transform? target;
+    [Wired] public Transform? target;
     /// <summary>The map's camera; made orthographic and pointed down, drawing into <see cref="texture"/>.</summary>
-    public Camera? mapCamera;
+    [Wired] public Camera? mapCamera;
     /// <summary>Shows <see cref="texture"/> on the screen: a camera that sees only a quad carrying it, kept on <see cref="ScreenRect"/>.</summary>
     public Camera? screenCamera;
     /// <summary>The arrow drawn at the centre, pointing up; a yellow square without one.</summary>
     public Texture2D? arrow;
-    public RenderTexture? texture;
+    [Wired] public RenderTexture? texture;
     public int textureSize = 256;
     /// <summary>Metres from the centre to the map's edge.</summary>
     public float zoom = 80f;
