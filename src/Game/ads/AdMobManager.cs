@@ -276,7 +276,7 @@ public partial class AdMobManager : Behaviour, IOrvaneListener
     {
         if (!isScore) return;
         isScore = false;
-        GlobalValue.TotalScore += 100;
+        GlobalValue.AddScore(100);
     }
 
     void Revive()

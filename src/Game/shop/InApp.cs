@@ -150,7 +150,7 @@ public class InApp : Behaviour
     public void BuyNow()
     {
         HideBannerAD();
-        GlobalValue.TotalScore -= Selected.playerPrice;
+        GlobalValue.AddScore(-Selected.playerPrice);
         Prefs.SetInt(OwnershipKey(selectedIndex), 1);
         GlobalValue.PlayerIndex = selectedIndex;
         Prefs.SetInt(StoreKeys.Gun(selectedIndex), 1);
