@@ -1,3 +1,4 @@
+using Quorvel.Engine.App;
 using Quorvel.Engine;
 using Quorvel.Engine.Store;
 using Quorvel.Engine.UI;
@@ -10,6 +11,21 @@ public sealed class FrontEndFlowTests : IDisposable
     readonly FrontEndScenes game = new();
 
     public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("Consent")]
+    [InlineData("Splash")]
+    [InlineData("Menu")]
+    [InlineData("LevelSelection")]
+    [InlineData("Missions Splash")]
+    [InlineData("MainMenu")]
+    public void Each_screen_builds_and_runs_without_an_error_or_warning(string scene)
+    {
+        game.Open(scene, frames: 5);
+
+        Assert.Equal(scene, game.Active);
+        Assert.DoesNotContain(game.Harness.LogLines, l => l.Level != LogLevel.Info);
+    }
 
     [Fact]
     public void The_consent_waits_for_accept_then_the_splash_opens_the_menu_after_three_seconds()
@@ -133,5 +149,43 @@ public sealed class FrontEndFlowTests : IDisposable
         GlobalValue.TotalScore = 1234;
         game.Harness.Step();
         Assert.Equal("1234", game.Text("Score"));
+    }
+
+    [Fact]
+    public void The_missions_mode_leads_through_its_splash_and_the_mission_list_to_the_gun_selection_and_back()
+    {
+        Preferences.Instance.UnlockLevel = 1;
+        game.Open("Menu");
+        game.Click("Play Button");
+        Assert.True(game.Click("MISSIONS Mode"));
+        Assert.Equal(1, GlobalValue.CurrentModeIndex);
+        Assert.True(game.Reach("Missions Splash", 5));
+        game.Harness.StepSeconds(0.9f);
+        Assert.Equal("Missions Splash", game.Active);
+        Assert.True(game.Reach("MainMenu", 20));
+        game.Harness.Step();
+
+        Assert.True(game.Click("Play Button"));
+        Assert.True(game.Object("Mission List").ActiveSelf);
+        Assert.False(game.Click("Mission 2"));
+        Assert.True(game.Click("Mission 1"));
+        Assert.True(game.Reach("Gun_Selection", 5));
+        Assert.Equal((1, 2), (Preferences.Instance.Level, GlobalValue.CurrentLevelIndex));
+
+        game.Harness.Step(2);
+        game.Harness.Tap(Key.Escape);
+        Assert.True(game.Reach("MainMenu", 5));
+    }
+
+    [Fact]
+    public void On_the_menu_canvas_escape_opens_the_exit_dialog_and_escape_again_closes_it()
+    {
+        game.Open("MainMenu");
+        var menu = CanvasMenu.instance!;
+        game.Harness.Tap(Key.Escape);
+        Assert.Equal((true, false), (menu.dailExit!.ActiveSelf, menu.dailMainMenu!.ActiveSelf));
+
+        game.Harness.Tap(Key.Escape);
+        Assert.Equal((false, true), (menu.dailExit.ActiveSelf, menu.dailMainMenu.ActiveSelf));
     }
 }

@@ -12,5 +12,6 @@ public static class GameModes
     public static readonly GameMode[] All =
     [
         new(0, "HUNT", "Ten levels across the valley. Win one to open the next, earn score, buy weapons in the shop."),
+        new(1, "MISSIONS", "The mission list: pick an open mission, choose your gun and go.", SplashScene.MissionsName),
     ];
 }

@@ -14,6 +14,8 @@ public static class Build
         .Add(LevelListScene.Name, LevelListScene.Build)
         .Add(LoadingScene.Name, LoadingScene.Build)
         .Add(MainScene.Name, MainScene.Build)
+        .Add(SplashScene.MissionsName, SplashScene.BuildMissions)
+        .Add(MenuCanvasScene.Name, MenuCanvasScene.Build)
         .Add(GunSelectionScene.Name, GunSelectionScene.Build)
         .Add("Sandbox", SandboxScene.Build)
         .Add(ParticlesDemoScene.Name, ParticlesDemoScene.Build)
