@@ -36,12 +36,12 @@ public class CreatureBenchmarks
         ground.AddComponent<Terrain>(t => t.Data = data);
         ground.AddComponent<TerrainCollider>(c => c.Data = data);
 
-        var centre = new Vector3(500f, 0f, 500f);
+        var center = new Vector3(500f, 0f, 500f);
         var player = new GameObject("Player") { Tag = Tags.Player };
-        player.Transform.Position = centre;
+        player.Transform.Position = center;
         player.AddComponent<CharacterController>();
         player.AddComponent<PlayerVitals>(p => p.hitPoints = 1e9f);
-        player.AddComponent<Hunter>(h => h.centre = centre);
+        player.AddComponent<Hunter>(h => h.center = center);
 
         var random = new Random(3);
         foreach (var (species, count) in Population)
@@ -50,7 +50,7 @@ public class CreatureBenchmarks
             for (int i = 0; i < count; i++)
             {
                 float angle = random.NextSingle() * MathF.Tau, distance = 25f + random.NextSingle() * 175f;
-                var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance;
+                var at = center + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance;
                 at.Y = data.SampleHeight(at.X, at.Z);
                 EngineObject.Instantiate(template, at, Mathx.Euler(0f, random.NextSingle() * 360f, 0f));
             }
@@ -65,13 +65,13 @@ public class CreatureBenchmarks
     /// <summary>Walks the player round a circle on the ground, firing now and then.</summary>
     sealed class Hunter : Behaviour
     {
-        public Vector3 centre;
+        public Vector3 center;
         float angle, nextShot;
 
         protected override void Update()
         {
             angle += 0.12f * Time.DeltaTime;
-            var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 40f;
+            var at = center + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 40f;
             at.Y = Terrain.Active!.SampleHeight(at);
             Transform.Position = at;
             if (Time.GameTime < nextShot) return;

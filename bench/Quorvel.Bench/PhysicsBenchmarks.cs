@@ -8,7 +8,7 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// Ray casts in a busy world: a generated 513 x 513 terrain (1 km square) and 2,000 boxes, balls and
-/// capsules standing on it in the 300 m square around its centre, where the rays start too.
+/// capsules standing on it in the 300 m square around its center, where the rays start too.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks

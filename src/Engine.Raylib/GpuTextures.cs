@@ -40,7 +40,7 @@ public sealed unsafe class GpuTextures : IDisposable
     readonly Dictionary<ComputeBuffer, ParticleEntry> particles = new(ReferenceEqualityComparer.Instance);
     long frame;
 
-    /// <summary>The card's copy of a texture (uploaded first when it changed); a render texture gives its colour target.</summary>
+    /// <summary>The card's copy of a texture (uploaded first when it changed); a render texture gives its color target.</summary>
     public Raylib_cs.Texture2D Get(Texture texture)
     {
         var e = Refresh(texture);

@@ -45,7 +45,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     // Per-camera values every lit shader takes.
     Matrix4x4 viewProjection;
-    Vector3 cameraPosition, sunDirection, sunColour;
+    Vector3 cameraPosition, sunDirection, sunColor;
     Quaternion cameraRotation;
     RenderSettingsData settings = new();
 
@@ -75,7 +75,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         cameraRotation = camera.Transform.Rotation;
         var sun = world.Sun;
         sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
-        sunColour = sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity;
+        sunColor = sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity;
 
         var frustum = new Frustum(viewProjection);
         Collect(camera, world, frustum);
@@ -251,7 +251,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Submit(item.Piece, item.Instances);
     }
 
-    // The program and the values every mesh shader takes: matrices, colour, tiling, emission, blending.
+    // The program and the values every mesh shader takes: matrices, color, tiling, emission, blending.
     void UseFor(GpuShader shader, in Item item)
     {
         var m = item.Material;
@@ -280,7 +280,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         active = shader;
         Rlgl.EnableShader(shader.Id);
         shader.Set("sunDir", sunDirection);
-        shader.Set("sunColor", sunColour);
+        shader.Set("sunColor", sunColor);
         shader.Set("ambient", settings.AmbientColor.Rgb);
         shader.Set("cameraPos", cameraPosition);
         shader.Set("fogColor", settings.Fog ? new Vector4(settings.FogColor.Rgb, 1) : Vector4.Zero);

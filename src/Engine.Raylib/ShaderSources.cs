@@ -67,7 +67,7 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            // Most props and creatures are vertex-coloured under a white texture: skip reading it.
+            // Most props and creatures are vertex-colored under a white texture: skip reading it.
             vec4 base = (textured != 0 ? texture(texture0, fragUv) : vec4(1.0)) * colDiffuse * fragColor;
         #ifdef LIT
             vec3 c = light(base.rgb, normalize(fragNormal)) + emission.rgb;

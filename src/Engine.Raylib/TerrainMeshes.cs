@@ -19,7 +19,7 @@ sealed class TerrainMeshes
     public const int LevelCount = 4;
     const int ChunkCells = 32;
 
-    static readonly Color[] PlainLayerColours =
+    static readonly Color[] PlainLayerColors =
     [
         new(0.33f, 0.50f, 0.22f), new(0.45f, 0.36f, 0.25f), new(0.50f, 0.49f, 0.47f), new(0.78f, 0.71f, 0.52f),
         new(0.25f, 0.40f, 0.18f), new(0.60f, 0.55f, 0.45f), new(0.85f, 0.88f, 0.90f), new(0.30f, 0.28f, 0.26f),
@@ -165,7 +165,7 @@ sealed class TerrainMeshes
     {
         var result = new Texture2D[MaxLayers];
         for (int l = 0; l < MaxLayers; l++)
-            result[l] = l < data.Layers.Length && data.Layers[l].Texture is Texture2D t ? t : Texture2D.Solid(PlainLayerColours[l]);
+            result[l] = l < data.Layers.Length && data.Layers[l].Texture is Texture2D t ? t : Texture2D.Solid(PlainLayerColors[l]);
         return result;
     }
 }

@@ -90,11 +90,11 @@ public static class UiPainter
         Vertex(c, part.XMax, part.Y);
     }
 
-    /// <summary>A clockwise sweep from the top: a fan from the centre to points on the rectangle's edge, corners included.</summary>
+    /// <summary>A clockwise sweep from the top: a fan from the center to points on the rectangle's edge, corners included.</summary>
     static void RadialFan(in UiCommand c, float amount)
     {
         var r = c.Rect;
-        var centre = r.Center;
+        var center = r.Center;
         var half = r.Size / 2f;
         var sweep = amount * MathF.Tau;
         Span<float> angles = stackalloc float[72];
@@ -111,11 +111,11 @@ public static class UiPainter
             if (a < sweep) angles[n++] = a;
         var sorted = angles[..n];
         sorted.Sort();
-        var prev = EdgePoint(centre, half, sorted[0]);
+        var prev = EdgePoint(center, half, sorted[0]);
         for (var i = 1; i < sorted.Length; i++)
         {
-            var next = EdgePoint(centre, half, sorted[i]);
-            Vertex(c, centre.X, centre.Y); // a triangle, as a quad with one corner twice
+            var next = EdgePoint(center, half, sorted[i]);
+            Vertex(c, center.X, center.Y); // a triangle, as a quad with one corner twice
             Vertex(c, prev.X, prev.Y);
             Vertex(c, next.X, next.Y);
             Vertex(c, next.X, next.Y);
@@ -123,12 +123,12 @@ public static class UiPainter
         }
     }
 
-    static Vector2 EdgePoint(Vector2 centre, Vector2 half, float angle)
+    static Vector2 EdgePoint(Vector2 center, Vector2 half, float angle)
     {
         var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)); // 0 = up, growing clockwise on screen
         var tx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue;
         var ty = MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue;
-        return centre + d * MathF.Min(tx, ty);
+        return center + d * MathF.Min(tx, ty);
     }
 
     /// <summary>A vertex with the texture coordinate of its place in the picture (texture rows run bottom-up, the screen down).</summary>
@@ -161,7 +161,7 @@ public static class UiPainter
             1 => r.Y + (r.Height - total) / 2f,
             _ => r.YMax - total,
         };
-        var colour = ToRl(c.Color);
+        var color = ToRl(c.Color);
         var caretDrawn = c.Caret < 0;
         var consumed = 0;
         foreach (var line in lines)
@@ -174,14 +174,14 @@ public static class UiPainter
                 _ => r.XMax - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2f));
-            RL.DrawTextEx(font, line, at, size, spacing, colour);
+            RL.DrawTextEx(font, line, at, size, spacing, color);
             if (!caretDrawn && c.Caret <= consumed + line.Length)
             {
                 caretDrawn = true;
                 if (RL.GetTime() % 1.0 < 0.55) // blinks
                 {
                     var before = RL.MeasureTextEx(font, line[..Math.Clamp(c.Caret - consumed, 0, line.Length)], size, spacing).X;
-                    RL.DrawRectangleRec(new Rectangle(at.X + before + 1f, at.Y, MathF.Max(1f, size / 14f), size), colour);
+                    RL.DrawRectangleRec(new Rectangle(at.X + before + 1f, at.Y, MathF.Max(1f, size / 14f), size), color);
                 }
             }
             consumed += line.Length;

@@ -42,7 +42,7 @@ public class AppProcessTests
         Assert.True(r.ExitCode == 0, r.Errors);
         var image = PngImage.Read(png);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.True(image.DistinctColours() > 50, $"only {image.DistinctColours()} colours: the frame looks blank");
+        Assert.True(image.DistinctColors() > 50, $"only {image.DistinctColors()} colors: the frame looks blank");
     }
 
     public static TheoryData<string> PastTheLastLevel => new() { (Quorvel.Content.Build.LevelCount + 1).ToString(), "99999" };

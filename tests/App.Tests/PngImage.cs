@@ -28,7 +28,7 @@ sealed class PngImage
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 if (data[8] != 8) throw new InvalidDataException("only 8-bit images are read");
-                channels = data[9] switch { 2 => 3, 6 => 4, 0 => 1, _ => throw new InvalidDataException($"colour type {data[9]}") };
+                channels = data[9] switch { 2 => 3, 6 => 4, 0 => 1, _ => throw new InvalidDataException($"color type {data[9]}") };
             }
             else if (type == "IDAT") idat.Write(data);
             at += 12 + length;
@@ -75,8 +75,8 @@ sealed class PngImage
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    /// <summary>How many distinct colours the image holds (capped, for "is it blank" checks).</summary>
-    public int DistinctColours(int cap = 1000)
+    /// <summary>How many distinct colors the image holds (capped, for "is it blank" checks).</summary>
+    public int DistinctColors(int cap = 1000)
     {
         var seen = new HashSet<int>();
         for (var i = 0; i + Channels <= Pixels.Length && seen.Count < cap; i += Channels * 7)

@@ -32,7 +32,7 @@ public class PhysicsBodyTests
         return go;
     }
 
-    /// <summary>A body of the given shape whose lowest point sits <paramref name="halfHeight"/> below its centre.</summary>
+    /// <summary>A body of the given shape whose lowest point sits <paramref name="halfHeight"/> below its center.</summary>
     static Rigidbody Body(string shape, Vector3 at, out float halfHeight)
     {
         var go = new GameObject(shape);

@@ -98,6 +98,6 @@ public class RenderingMaterialTests
     [Theory]
     [InlineData("#FF8000", 1f, 128 / 255f, 0f, 1f)]
     [InlineData("00000080", 0f, 0f, 0f, 128 / 255f)]
-    public void Colours_parse_from_hex(string hex, float r, float g, float b, float a) =>
+    public void Colors_parse_from_hex(string hex, float r, float g, float b, float a) =>
         Assert.Equal(new Color(r, g, b, a), Color.FromHex(hex));
 }

@@ -175,7 +175,7 @@ public class RenderingMeshTests
     }
 
     [Fact]
-    public void Builder_picks_the_index_width_and_keeps_vertex_colours()
+    public void Builder_picks_the_index_width_and_keeps_vertex_colors()
     {
         var small = new MeshBuilder { Color = Color.Green }.AddBox(Vector3.One).AddSphere(1, color: Color.Red).ToMesh();
         Assert.Equal(IndexFormat.UInt16, small.IndexFormat);

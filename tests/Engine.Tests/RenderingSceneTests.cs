@@ -68,7 +68,7 @@ public class RenderingSceneTests
     }
 
     [Fact]
-    public void Screen_points_run_from_the_top_left_with_the_centre_straight_ahead()
+    public void Screen_points_run_from_the_top_left_with_the_center_straight_ahead()
     {
         using var game = new GameHarness(); // 1280 x 720
         var cam = MakeCamera(at: new Vector3(0, 1, 0));

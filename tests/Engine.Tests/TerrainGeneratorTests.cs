@@ -76,8 +76,8 @@ public class TerrainGeneratorTests
         Assert.Equal(0.3f * 150f, data.SampleHeight(300f, 600f), 0.01f);
         Assert.Equal(0f, data.GetSteepness(0.3f, 0.6f), 0.01f);
         // Level at its own average: every sample inside has one height.
-        float centre = data.SampleHeight(700f, 200f);
+        float center = data.SampleHeight(700f, 200f);
         foreach (var (dx, dz) in new[] { (-30f, 0f), (25f, 20f), (0f, -35f) })
-            Assert.Equal(centre, data.SampleHeight(700f + dx, 200f + dz), 0.01f);
+            Assert.Equal(center, data.SampleHeight(700f + dx, 200f + dz), 0.01f);
     }
 }

@@ -88,7 +88,7 @@ public class UiGuiTests
     }
 
     [Fact]
-    public void CommandsAreThisFrameOnlyInPixelsWithTheGuiColour()
+    public void CommandsAreThisFrameOnlyInPixelsWithTheGuiColor()
     {
         using var game = new GameHarness();
         new GameObject("gui").AddComponent<Panel>();

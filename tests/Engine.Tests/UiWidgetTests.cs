@@ -91,17 +91,17 @@ public class UiWidgetTests
         var (under, underCount) = NewButton(low, "under", Vector2.Zero, new(200, 200));
         // drawn later in the same canvas, so on top
         var (over, overCount) = NewButton(low, "over", Vector2.Zero, new(100, 100));
-        var centre = new Vector2(640, 360);
+        var center = new Vector2(640, 360);
 
-        Assert.True(Ui.ClickAt(centre));
+        Assert.True(Ui.ClickAt(center));
         Assert.Equal((0, 1), (underCount.Clicks, overCount.Clicks));
-        Assert.False(Ui.Click(under)); // covered where its centre is
+        Assert.False(Ui.Click(under)); // covered where its center is
         Assert.True(Ui.ClickAt(new Vector2(560, 300))); // outside the small one
         Assert.Equal(1, underCount.Clicks);
 
         // a widget that is not interactable still takes the pointer and swallows the click
         over.GetComponent<Button>()!.Interactable = false;
-        Assert.False(Ui.ClickAt(centre));
+        Assert.False(Ui.ClickAt(center));
         Assert.False(Ui.Click(over));
         Assert.Equal((1, 1), (underCount.Clicks, overCount.Clicks));
 
@@ -111,17 +111,17 @@ public class UiWidgetTests
         Assert.False(Ui.Click(over));
         over.GetComponent<Button>()!.Enabled = true;
         over.SetActive(false);
-        Assert.True(Ui.ClickAt(centre));
+        Assert.True(Ui.ClickAt(center));
         Assert.Equal(2, underCount.Clicks);
         over.SetActive(true);
         over.GetComponent<Image>()!.RaycastTarget = false;
-        Assert.True(Ui.ClickAt(centre));
+        Assert.True(Ui.ClickAt(center));
         Assert.Equal(3, underCount.Clicks);
         over.GetComponent<Image>()!.RaycastTarget = true;
 
         // a canvas of higher sort order is on top, whatever the creation order
         var (top, topCount) = NewButton(high, "top", Vector2.Zero, new(50, 50));
-        Assert.True(Ui.ClickAt(centre));
+        Assert.True(Ui.ClickAt(center));
         Assert.Equal((1, 1), (overCount.Clicks, topCount.Clicks));
 
         // a group that is not interactable disables its branch; one that lets rays through exposes what is below
@@ -129,7 +129,7 @@ public class UiWidgetTests
         group.Interactable = false;
         Assert.False(Ui.Click(top));
         group.BlocksRaycasts = false;
-        Assert.True(Ui.ClickAt(centre));
+        Assert.True(Ui.ClickAt(center));
         Assert.Equal((2, 1), (overCount.Clicks, topCount.Clicks));
     }
 

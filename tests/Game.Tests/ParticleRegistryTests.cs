@@ -92,7 +92,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void AnEmitterStartsItsParticlesAtItsObjectInItsColour()
+    public void AnEmitterStartsItsParticlesAtItsObjectInItsColor()
     {
         Registry();
         var go = new GameObject("Vent");

@@ -13,7 +13,7 @@ using Quorvel.Testing;
 
 namespace Quorvel.Tests;
 
-/// <summary>A flat field with the player at its centre, and creatures of any species put down on it.</summary>
+/// <summary>A flat field with the player at its center, and creatures of any species put down on it.</summary>
 sealed class CreatureField : IDisposable
 {
     public readonly GameHarness Game = new();

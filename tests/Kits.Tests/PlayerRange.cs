@@ -35,18 +35,18 @@ sealed class PlayerRange : IDisposable
         return w;
     }
 
-    /// <summary>A creature-like target: a body box around <paramref name="bodyCentre"/> and a head ball, <paramref name="z"/> metres ahead.</summary>
-    public Damageable Target(float z, float bodyCentre, float headCentre, float hitPoints = 100f)
+    /// <summary>A creature-like target: a body box around <paramref name="bodyCenter"/> and a head ball, <paramref name="z"/> metres ahead.</summary>
+    public Damageable Target(float z, float bodyCenter, float headCenter, float hitPoints = 100f)
     {
         var go = new GameObject("Target") { Tag = Tags.Flesh };
         go.Transform.Position = new Vector3(0f, 0f, z);
         go.AddComponent<BoxCollider>(b =>
         {
-            b.Center = new Vector3(0f, bodyCentre, 0f);
+            b.Center = new Vector3(0f, bodyCenter, 0f);
             b.Size = new Vector3(1f, 0.8f, 1f);
         });
         var head = new GameObject(HeadHitbox.HeadName, go.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, headCentre, 0f);
+        head.Transform.LocalPosition = new Vector3(0f, headCenter, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.3f);
         return go.AddComponent<Damageable>(d => d.hitPoints = hitPoints);
     }

@@ -46,8 +46,8 @@ public class WeaponTests
         // The eye is at 1.65 m: put either the body or the head on that line.
         var hp = 1000f;
         var target = aimAtHead
-            ? range.Target(10f, bodyCentre: 0.9f, headCentre: 1.65f, hitPoints: hp)
-            : range.Target(10f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: hp);
+            ? range.Target(10f, bodyCenter: 0.9f, headCenter: 1.65f, hitPoints: hp)
+            : range.Target(10f, bodyCenter: 1.65f, headCenter: 2.5f, hitPoints: hp);
 
         range.Shoot();
 
@@ -64,10 +64,10 @@ public class WeaponTests
         range.Weapons.SelectWeapon(4);
         range.Game.StepSeconds(1.5f);
         range.SteadyWeapon();
-        var struck = range.Target(20f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: 1000f);
-        var near = range.Target(21f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: 1000f);
+        var struck = range.Target(20f, bodyCenter: 1.65f, headCenter: 2.5f, hitPoints: 1000f);
+        var near = range.Target(21f, bodyCenter: 1.65f, headCenter: 2.5f, hitPoints: 1000f);
         near.Transform.Position += new System.Numerics.Vector3(3f, 0f, 0f);
-        var far = range.Target(20f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: 1000f);
+        var far = range.Target(20f, bodyCenter: 1.65f, headCenter: 2.5f, hitPoints: 1000f);
         far.Transform.Position += new System.Numerics.Vector3(30f, 0f, 0f);
         var heard = new List<ShotNoise>();
         ShotEvents.Fired += heard.Add;
@@ -103,7 +103,7 @@ public class WeaponTests
     {
         using var range = new PlayerRange();
         var weapon = range.SteadyWeapon();
-        var target = range.Target(8f, bodyCentre: 1.65f, headCentre: 2.5f, hitPoints: weapon.damage * 1.5f);
+        var target = range.Target(8f, bodyCenter: 1.65f, headCenter: 2.5f, hitPoints: weapon.damage * 1.5f);
         var deaths = 0;
         target.onDeath.AddListener(() => deaths++);
 
@@ -210,7 +210,7 @@ public class WeaponTests
     {
         using var range = new PlayerRange(_ => Prefs.SetInt("MusicHandler", musicHandler));
         range.Weapon(2).haveWeapon = true;
-        range.Target(6f, bodyCentre: 1.65f, headCentre: 2.5f);
+        range.Target(6f, bodyCenter: 1.65f, headCenter: 2.5f);
         var audio = AudioSystem.Of(range.Game.Runtime);
         var seen = new HashSet<AudioVoice>(audio.Voices);
         var clips = new HashSet<string>();

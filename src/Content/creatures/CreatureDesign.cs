@@ -4,5 +4,5 @@ using Quorvel.Kits.Creatures;
 
 namespace Quorvel.Content.Creatures;
 
-/// <summary>Everything that makes one species: its temper and senses, how it moves, its model, its map colour and its voice.</summary>
+/// <summary>Everything that makes one species: its temper and senses, how it moves, its model, its map color and its voice.</summary>
 sealed record CreatureDesign(CreatureProfile Species, CreatureGait Gait, Func<ModelKit, Transform, Rig> Build, Color MarkerColor, CreatureSounds Sounds);

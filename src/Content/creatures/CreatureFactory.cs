@@ -97,21 +97,21 @@ public static class CreatureFactory
         root.AddComponent<CapsuleCollider>(c =>
         {
             c.Direction = CapsuleDirection.Z;
-            c.Center = rig.TrunkCentre;
+            c.Center = rig.TrunkCenter;
             c.Radius = rig.TrunkRadius;
             c.Height = MathF.Max(rig.TrunkLength, 2f * rig.TrunkRadius);
         });
         if (rig.LegsHeight > 0f)
             new GameObject("Legs", root.Transform).AddComponent<CapsuleCollider>(c =>
             {
-                c.Center = new Vector3(0f, rig.LegsHeight / 2f, rig.TrunkCentre.Z);
+                c.Center = new Vector3(0f, rig.LegsHeight / 2f, rig.TrunkCenter.Z);
                 c.Radius = rig.TrunkRadius * 0.6f;
                 c.Height = MathF.Max(rig.LegsHeight, 2f * c.Radius);
             });
-        foreach (var (part, centre, radius) in rig.HitBalls)
+        foreach (var (part, center, radius) in rig.HitBalls)
             part.GameObject.AddComponent<SphereCollider>(c =>
             {
-                c.Center = centre;
+                c.Center = center;
                 c.Radius = radius;
             });
         root.AddComponent<Rigidbody>(b =>

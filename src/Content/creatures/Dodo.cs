@@ -59,7 +59,7 @@ static class Dodo
             for (int s = -1; s <= 1; s += 2) Ball(b, new Vector3(s * 0.085f, 0.06f, 0.1f), new Vector3(0.022f), Pupil);
         });
         rig.Hit(rig.Head, new Vector3(0f, 0.02f, 0.12f), 0.15f);
-        rig.TrunkCentre = new Vector3(0f, 0.42f, 0f);
+        rig.TrunkCenter = new Vector3(0f, 0.42f, 0f);
         rig.TrunkRadius = 0.3f;
         rig.TrunkLength = 0.7f;
         rig.Jaw = kit.Part("Jaw", rig.Head, new Vector3(0f, -0.03f, 0.12f), b =>

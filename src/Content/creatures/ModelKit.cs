@@ -6,7 +6,7 @@ namespace Quorvel.Content.Creatures;
 
 /// <summary>
 /// Shapes creatures are made of: each moving part is a child object with its own mesh, pivoting at its
-/// joint, so the animator can turn it. Colours are vertex colours under one shared white material.
+/// joint, so the animator can turn it. Colors are vertex colors under one shared white material.
 /// </summary>
 sealed class ModelKit
 {
@@ -28,7 +28,7 @@ sealed class ModelKit
 
     /// <summary>
     /// A joint under <paramref name="parent"/> at <paramref name="pivot"/>, drawn with the shapes <paramref name="draw"/>
-    /// adds around it; <paramref name="paint"/> may then recolour each vertex by where it lies (bellies, bands, dapples).
+    /// adds around it; <paramref name="paint"/> may then recolor each vertex by where it lies (bellies, bands, dapples).
     /// </summary>
     public Transform Part(string name, Transform parent, Vector3 pivot, Action<MeshBuilder>? draw = null, Func<Vector3, Color, Color>? paint = null)
     {
@@ -69,12 +69,12 @@ sealed class ModelKit
         });
     }
 
-    public static void Ball(MeshBuilder b, Vector3 centre, Vector3 radii, Color color, Vector3? eulerDegrees = null) =>
-        b.AddSphere(1f, Segments, Rings, MeshBuilder.Pose(centre, eulerDegrees ?? Vector3.Zero, radii), color);
+    public static void Ball(MeshBuilder b, Vector3 center, Vector3 radii, Color color, Vector3? eulerDegrees = null) =>
+        b.AddSphere(1f, Segments, Rings, MeshBuilder.Pose(center, eulerDegrees ?? Vector3.Zero, radii), color);
 
     /// <summary>A long ball lying along Z, with its rings along its length so it can be painted in bands.</summary>
-    public static void Trunk(MeshBuilder b, Vector3 centre, Vector3 radii, Color color, float pitchDegrees = 0f) =>
-        b.AddSphere(1f, TrunkSides, TrunkSides, MeshBuilder.Pose(centre, new Vector3(90f + pitchDegrees, 0f, 0f), new Vector3(radii.X, radii.Z, radii.Y)), color);
+    public static void Trunk(MeshBuilder b, Vector3 center, Vector3 radii, Color color, float pitchDegrees = 0f) =>
+        b.AddSphere(1f, TrunkSides, TrunkSides, MeshBuilder.Pose(center, new Vector3(90f + pitchDegrees, 0f, 0f), new Vector3(radii.X, radii.Z, radii.Y)), color);
 
     /// <summary>Shades the underside toward <paramref name="belly"/> below <paramref name="waterline"/> (a height in the part's frame).</summary>
     public static Color Underside(Color current, Vector3 at, Color skin, Color belly, float waterline, float depth) =>
@@ -92,12 +92,12 @@ sealed class ModelKit
     }
 
     /// <summary>A horn, spike or tooth: a cone from its base toward its tip.</summary>
-    public static void Spike(MeshBuilder b, Vector3 baseCentre, Vector3 tip, float radius, Color color)
+    public static void Spike(MeshBuilder b, Vector3 baseCenter, Vector3 tip, float radius, Color color)
     {
-        var d = tip - baseCentre;
+        var d = tip - baseCenter;
         float length = d.Length();
         if (length < 1e-4f) return;
-        b.AddCone(radius, length, SpikeSides, MeshBuilder.Pose((baseCentre + tip) / 2f, AlongY(d / length)), color);
+        b.AddCone(radius, length, SpikeSides, MeshBuilder.Pose((baseCenter + tip) / 2f, AlongY(d / length)), color);
     }
 
     /// <summary>The rotation that turns +Y onto a unit direction.</summary>
@@ -120,12 +120,12 @@ sealed class Rig
     public List<Transform> Tail = new(), Legs = new(), Shins = new(), Arms = new();
     public List<float> LegPhase = new();
     /// <summary>The trunk's collider: a capsule along the creature's length, in the root's frame.</summary>
-    public Vector3 TrunkCentre;
+    public Vector3 TrunkCenter;
     public float TrunkRadius, TrunkLength;
     /// <summary>Height of the legs under the trunk (a second, upright capsule), 0 for none.</summary>
     public float LegsHeight;
     /// <summary>Balls that make the head, neck and tail shootable, each on the part it moves with.</summary>
-    public readonly List<(Transform Part, Vector3 Centre, float Radius)> HitBalls = new();
+    public readonly List<(Transform Part, Vector3 Center, float Radius)> HitBalls = new();
 
-    public void Hit(Transform part, Vector3 centre, float radius) => HitBalls.Add((part, centre, radius));
+    public void Hit(Transform part, Vector3 center, float radius) => HitBalls.Add((part, center, radius));
 }

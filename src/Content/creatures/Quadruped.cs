@@ -5,7 +5,7 @@ using static Quorvel.Content.Creatures.ModelKit;
 
 namespace Quorvel.Content.Creatures;
 
-/// <summary>Proportions and colours of a four-legged body (metres, as built).</summary>
+/// <summary>Proportions and colors of a four-legged body (metres, as built).</summary>
 sealed record QuadrupedShape
 {
     /// <summary>Heights above the ground of the tops of the front and hind legs.</summary>
@@ -23,14 +23,14 @@ sealed record QuadrupedShape
     public Color Back { get; init; } = Hex("#6F7355");
     public Color Belly { get; init; } = Hex("#A9A880");
     public Color Toenail { get; init; } = Hex("#3A3530");
-    /// <summary>Draws the head (in head coordinates, facing +Z from the neck's end) and returns its collider centre and radius.</summary>
-    public Func<MeshBuilder, (Vector3 Centre, float Radius)> DrawHead { get; init; } = b => (Vector3.Zero, 0.3f);
+    /// <summary>Draws the head (in head coordinates, facing +Z from the neck's end) and returns its collider center and radius.</summary>
+    public Func<MeshBuilder, (Vector3 Center, float Radius)> DrawHead { get; init; } = b => (Vector3.Zero, 0.3f);
     /// <summary>Draws the lower jaw (in jaw coordinates); null for none.</summary>
     public Action<MeshBuilder>? DrawJaw { get; init; }
     public Vector3 JawPivot { get; init; }
     /// <summary>Extra shapes on the trunk (plates, a hump) and on the tail's last segment (spikes).</summary>
     public Action<MeshBuilder, QuadrupedShape>? DecorateTrunk { get; init; }
-    /// <summary>Recolours the trunk's skin by position (dapples, a dark back); the belly is shaded below whatever it leaves.</summary>
+    /// <summary>Recolors the trunk's skin by position (dapples, a dark back); the belly is shaded below whatever it leaves.</summary>
     public Func<Vector3, Color, Color>? PaintTrunk { get; init; }
     /// <summary>Grows the head (and its collider) as a whole.</summary>
     public float HeadScale { get; init; } = 1f;
@@ -45,10 +45,10 @@ static class Quadruped
         var rig = new Rig();
         var t = s.Trunk;
         float legFront = t.Z * 0.62f, legBack = -t.Z * 0.62f;
-        float centre = (s.Shoulder + s.Haunch) / 2f + t.Y * 0.35f;
+        float center = (s.Shoulder + s.Haunch) / 2f + t.Y * 0.35f;
         // A higher rump tips the trunk forward (positive pitch is nose down).
         float pitch = MathF.Atan2(s.Haunch - s.Shoulder, legFront - legBack) * Mathx.Rad2Deg;
-        rig.Body = kit.Part("Body", root, new Vector3(0f, centre, 0f), b =>
+        rig.Body = kit.Part("Body", root, new Vector3(0f, center, 0f), b =>
         {
             Trunk(b, Vector3.Zero, t, s.Back, pitch);
             s.DecorateTrunk?.Invoke(b, s);
@@ -56,24 +56,24 @@ static class Quadruped
 
         float rise = s.NeckRise * Mathx.Deg2Rad;
         var neckEnd = new Vector3(0f, MathF.Sin(rise), MathF.Cos(rise)) * s.NeckLength;
-        float frontTop = s.Shoulder - centre;
+        float frontTop = s.Shoulder - center;
         rig.Neck = kit.Part("Neck", rig.Body, new Vector3(0f, frontTop + t.Y * 0.45f, t.Z * 0.8f), b =>
             Limb(b, Vector3.Zero, neckEnd, s.NeckRadius, s.NeckRadius * 0.7f, s.Back));
-        (Vector3 Centre, float Radius) head = default;
+        (Vector3 Center, float Radius) head = default;
         rig.Head = kit.Part("Head", rig.Neck, neckEnd, b => head = s.DrawHead(b));
         rig.Head.LocalScale = new Vector3(s.HeadScale);
-        rig.Hit(rig.Head, head.Centre, head.Radius);
+        rig.Hit(rig.Head, head.Center, head.Radius);
         int neckBalls = Math.Clamp((int)MathF.Ceiling(s.NeckLength / (2f * s.NeckRadius)), 1, 5);
         for (int i = 0; i < neckBalls; i++)
             rig.Hit(rig.Neck, neckEnd * ((i + 0.5f) / neckBalls), s.NeckRadius * 0.9f);
-        rig.TrunkCentre = new Vector3(0f, centre, 0f);
+        rig.TrunkCenter = new Vector3(0f, center, 0f);
         rig.TrunkRadius = MathF.Max(t.X, t.Y) * 0.95f;
         rig.TrunkLength = 2f * t.Z;
         rig.LegsHeight = MathF.Min(s.Shoulder, s.Haunch);
         if (s.DrawJaw is not null) rig.Jaw = kit.Part("Jaw", rig.Head, s.JawPivot, s.DrawJaw);
 
         var parent = rig.Body;
-        float backTop = s.Haunch - centre;
+        float backTop = s.Haunch - center;
         var pivot = new Vector3(0f, backTop + t.Y * 0.5f, -t.Z * 0.88f);
         float radius = s.TailRadius, segment = s.TailLength / 3f;
         for (int i = 0; i < 3; i++)
@@ -100,7 +100,7 @@ static class Quadruped
         foreach (var (z, top) in new[] { (legFront, frontTop), (legBack, backTop) })
             for (int side = -1; side <= 1; side += 2)
             {
-                float height = top + centre;
+                float height = top + center;
                 var knee = new Vector3(0f, -height * 0.5f, 0f);
                 string name = (z > 0 ? "Front" : "Hind") + (side < 0 ? "L" : "R");
                 var leg = kit.Part("Leg" + name, rig.Body, new Vector3(side * t.X * 0.68f, top, z), b =>

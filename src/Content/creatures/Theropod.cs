@@ -5,13 +5,13 @@ using static Quorvel.Content.Creatures.ModelKit;
 
 namespace Quorvel.Content.Creatures;
 
-/// <summary>Proportions and colours of a two-legged body (metres, as built; the body hangs at hip height).</summary>
+/// <summary>Proportions and colors of a two-legged body (metres, as built; the body hangs at hip height).</summary>
 sealed record TheropodShape
 {
     public float Hip { get; init; } = 1f;
     /// <summary>Half-sizes of the trunk: width, depth, length.</summary>
     public Vector3 Trunk { get; init; } = new(0.3f, 0.32f, 0.7f);
-    /// <summary>How far the trunk's centre sits ahead of the hip.</summary>
+    /// <summary>How far the trunk's center sits ahead of the hip.</summary>
     public float TrunkForward { get; init; } = 0.3f;
     public float NeckLength { get; init; } = 0.45f;
     public float NeckRadius { get; init; } = 0.13f;
@@ -63,7 +63,7 @@ static class Theropod
             Limb(b, Vector3.Zero, neckEnd, s.NeckRadius * 1.25f, s.NeckRadius, s.Back));
         rig.Hit(rig.Neck, neckEnd * 0.5f, s.NeckRadius * 1.3f);
         BuildHead(kit, rig, s, neckEnd);
-        rig.TrunkCentre = new Vector3(0f, s.Hip, s.TrunkForward);
+        rig.TrunkCenter = new Vector3(0f, s.Hip, s.TrunkForward);
         rig.TrunkRadius = (t.X + t.Y) / 2f; // a round capsule round an oval trunk: no wider than the skin
         rig.TrunkLength = 2f * t.Z;
         rig.LegsHeight = s.Hip;

@@ -17,9 +17,9 @@ static class MenuKit
     public static readonly Color Amber = new(0.95f, 0.7f, 0.3f);
     public static readonly Color Primary = new(0.86f, 0.56f, 0.16f);
     public static readonly Color Secondary = new(0.2f, 0.27f, 0.24f, 0.95f);
-    public static readonly Color WindowColour = new(0.05f, 0.07f, 0.06f, 0.93f);
+    public static readonly Color WindowColor = new(0.05f, 0.07f, 0.06f, 0.93f);
 
-    /// <summary>Tints over a button's colour: a little dim at rest, full under the pointer, dark while held.</summary>
+    /// <summary>Tints over a button's color: a little dim at rest, full under the pointer, dark while held.</summary>
     public static readonly ColorBlock Tints = new(
         new Color(0.86f, 0.86f, 0.86f), Color.White, new Color(0.6f, 0.6f, 0.6f), new Color(0.5f, 0.5f, 0.5f, 0.55f));
 
@@ -73,8 +73,8 @@ static class MenuKit
     public static GameObject Window(Transform parent, string name, string title, Vector2 size, out Transform box)
     {
         var shade = Shade(parent, name, 0.6f);
-        var panel = Panel(shade.Transform, "Box", Centre, Vector2.Zero, size, WindowColour);
-        Label(panel.Transform, "Title", title, Top, new Vector2(0, 20), new Vector2(size.X - 40, 48), 36, colour: Amber);
+        var panel = Panel(shade.Transform, "Box", Center, Vector2.Zero, size, WindowColor);
+        Label(panel.Transform, "Title", title, Top, new Vector2(0, 20), new Vector2(size.X - 40, 48), 36, color: Amber);
         box = panel.Transform;
         return shade;
     }

@@ -101,11 +101,11 @@ public static class Postcards
             var u = 0.22f + 0.56f * (s.PreyCount == 1 ? 0.15f : k / (float)(s.PreyCount - 1)) + 0.03f * MathF.Sin(k * 12.9898f + s.Seed);
             var feet = new Vector2(u * width, near.Height(u) * height - 0.01f * height);
             var scale = size * (1f - 0.12f * (k % 2));
-            foreach (var part in Shape(s.Prey)) Ellipse(pixels, width, height, feet + part.Centre * scale, part.Radii * scale, part.Turn);
+            foreach (var part in Shape(s.Prey)) Ellipse(pixels, width, height, feet + part.Center * scale, part.Radii * scale, part.Turn);
         }
     }
 
-    readonly record struct Part(Vector2 Centre, Vector2 Radii, float Turn);
+    readonly record struct Part(Vector2 Center, Vector2 Radii, float Turn);
 
     /// <summary>Body parts in units of the animal's height, feet at the origin, facing right, y up.</summary>
     static Part[] Shape(Prey prey) => prey switch
@@ -126,18 +126,18 @@ public static class Postcards
         ],
     };
 
-    static void Ellipse(Color[] pixels, int width, int height, Vector2 centre, Vector2 radii, float turn)
+    static void Ellipse(Color[] pixels, int width, int height, Vector2 center, Vector2 radii, float turn)
     {
         var reach = (int)MathF.Ceiling(MathF.Max(radii.X, radii.Y)) + 1;
         var (sin, cos) = MathF.SinCos(turn);
         var ink = new Color(0.04f, 0.05f, 0.04f);
-        for (var y = (int)centre.Y - reach; y <= (int)centre.Y + reach; y++)
+        for (var y = (int)center.Y - reach; y <= (int)center.Y + reach; y++)
         {
             if (y < 0 || y >= height) continue;
-            for (var x = (int)centre.X - reach; x <= (int)centre.X + reach; x++)
+            for (var x = (int)center.X - reach; x <= (int)center.X + reach; x++)
             {
                 if (x < 0 || x >= width) continue;
-                var d = new Vector2(x + 0.5f, y + 0.5f) - centre;
+                var d = new Vector2(x + 0.5f, y + 0.5f) - center;
                 var local = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
                 var r = local.X * local.X / (radii.X * radii.X) + local.Y * local.Y / (radii.Y * radii.Y);
                 if (r <= 1f) pixels[y * width + x] = ink;

@@ -21,9 +21,9 @@ public static class ConsentScene
         var consent = new GameObject("Privacy Policy").AddComponent<PrivacyPolicyController>();
         consent.PrivacyPolicyLink = GameSettings.Current.PrivacyPolicyAddress;
 
-        var window = Panel(canvas.Transform, "Consent Window", Centre, Vector2.Zero, new Vector2(700, 420), WindowColour);
+        var window = Panel(canvas.Transform, "Consent Window", Center, Vector2.Zero, new Vector2(700, 420), WindowColor);
         var box = window.Transform;
-        Label(box, "Title", "BEFORE YOU HUNT", Top, new Vector2(0, 26), new Vector2(640, 50), 40, colour: Amber);
+        Label(box, "Title", "BEFORE YOU HUNT", Top, new Vector2(0, 26), new Vector2(640, 50), 40, color: Amber);
         Label(box, "Text",
             "Quorvel keeps your progress, score and settings on this computer, and a log of the menu buttons you press " +
             "so we can make the game better. Adverts in the game are shown by our partners. Read the privacy policy " +

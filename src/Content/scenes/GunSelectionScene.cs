@@ -26,15 +26,15 @@ public static class GunSelectionScene
         screen.guns = Guns(turntable);
 
         var canvas = Canvas("Gun Selection Canvas").Transform;
-        Label(canvas, "Title", "CHOOSE YOUR GUN", Top, new Vector2(0, 24), new Vector2(600, 56), 40, colour: Gold);
-        Button(canvas, "back", "BACK", TopLeft, new Vector2(24, 24), new Vector2(110, 56), QuietButtonColour, 22).Calls(screen, "back");
+        Label(canvas, "Title", "CHOOSE YOUR GUN", Top, new Vector2(0, 24), new Vector2(600, 56), 40, color: Gold);
+        Button(canvas, "back", "BACK", TopLeft, new Vector2(24, 24), new Vector2(110, 56), QuietButtonColor, 22).Calls(screen, "back");
         var cashPanel = Panel(canvas, "Cash Panel", TopRight, new Vector2(-24, 24), new Vector2(220, 56));
         Label(cashPanel.Transform, "Cash Label", "CASH", Left, new Vector2(14, 0), new Vector2(80, 56), 16, TextAnchor.MiddleLeft,
             new Color(1, 1, 1, 0.7f));
         screen.total_cash = Label(cashPanel.Transform, "Cash", "0", Right, new Vector2(-14, 0), new Vector2(130, 56), 30, TextAnchor.MiddleRight, Gold);
 
-        Button(canvas, "left", "<", Centre, new Vector2(-330, -20), new Vector2(72, 96), QuietButtonColour, 48).Calls(screen, "left");
-        Button(canvas, "right", ">", Centre, new Vector2(330, -20), new Vector2(72, 96), QuietButtonColour, 48).Calls(screen, "right");
+        Button(canvas, "left", "<", Center, new Vector2(-330, -20), new Vector2(72, 96), QuietButtonColor, 48).Calls(screen, "left");
+        Button(canvas, "right", ">", Center, new Vector2(330, -20), new Vector2(72, 96), QuietButtonColor, 48).Calls(screen, "right");
 
         var figures = Panel(canvas, "Figures Panel", BottomLeft, new Vector2(24, -24), new Vector2(440, 190)).Transform;
         screen.bullet = Figure(figures, "Magazine", 0);
@@ -43,16 +43,16 @@ public static class GunSelectionScene
         screen.price = Figure(figures, "Price", 3);
 
         var go = Panel(canvas, "Go Panel", BottomRight, new Vector2(-24, -24), new Vector2(320, 190)).Transform;
-        Button(go, "unlock", "UNLOCK", Top, new Vector2(0, 20), new Vector2(260, 64), QuietButtonColour, 26,
+        Button(go, "unlock", "UNLOCK", Top, new Vector2(0, 20), new Vector2(260, 64), QuietButtonColor, 26,
             (screen, nameof(Gun_Selection.UnLock_Gun)));
         screen.nextBtn = Button(go, "next", "NEXT", Bottom, new Vector2(0, -20), new Vector2(260, 72), new Color(0.22f, 0.5f, 0.28f), 32).Calls(screen, "next");
 
         Label(canvas, "Keys", "ARROWS browse   ENTER next or unlock   ESC back", Bottom, new Vector2(0, -8), new Vector2(600, 20), 14,
-            colour: new Color(1, 1, 1, 0.5f));
+            color: new Color(1, 1, 1, 0.5f));
 
         var noCash = Shade(canvas, "noCashDialogue", 0.6f);
-        var box = Panel(noCash.Transform, "Box", Centre, Vector2.Zero, new Vector2(520, 240)).Transform;
-        Label(box, "Title", "NOT ENOUGH CASH", Top, new Vector2(0, 20), new Vector2(480, 44), 32, colour: Gold);
+        var box = Panel(noCash.Transform, "Box", Center, Vector2.Zero, new Vector2(520, 240)).Transform;
+        Label(box, "Title", "NOT ENOUGH CASH", Top, new Vector2(0, 20), new Vector2(480, 44), 32, color: Gold);
         Label(box, "Text", "This gun costs more cash than you have.", Top, new Vector2(0, 76), new Vector2(460, 50), 19);
         Button(box, "noCashHide", "OK", Bottom, new Vector2(0, -28), new Vector2(210, 62), fontSize: 24, onClick: [(screen, nameof(Gun_Selection.noCashHide))]);
         noCash.SetActive(false);

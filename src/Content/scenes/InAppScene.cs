@@ -28,7 +28,7 @@ public static class InAppScene
 
         var canvas = Canvas("Shop Canvas").Transform;
         Label(canvas, "Title", "ARMOURY", TopLeft, new Vector2(150, 24), new Vector2(400, 56), 44, TextAnchor.MiddleLeft, Gold);
-        Button(canvas, "Home", "HOME", TopLeft, new Vector2(24, 24), new Vector2(110, 56), QuietButtonColour, 22,
+        Button(canvas, "Home", "HOME", TopLeft, new Vector2(24, 24), new Vector2(110, 56), QuietButtonColor, 22,
             (shop, nameof(InApp.ButtonClickSimpleSound)), (shop, nameof(InApp.Home)));
 
         var scorePanel = Panel(canvas, "Score Panel", TopRight, new Vector2(-214, 24), new Vector2(220, 56));
@@ -38,9 +38,9 @@ public static class InAppScene
         Button(canvas, "FreeCash", "FREE CASH", TopRight, new Vector2(-24, 24), new Vector2(180, 56), new Color(0.22f, 0.5f, 0.28f), 20,
             (shop, nameof(InApp.ButtonClickSound)), (shop, nameof(InApp.FreeCash)));
 
-        shop.btnLeft = Button(canvas, "Left", "<", Centre, new Vector2(-330, -20), new Vector2(72, 96), QuietButtonColour, 48,
+        shop.btnLeft = Button(canvas, "Left", "<", Center, new Vector2(-330, -20), new Vector2(72, 96), QuietButtonColor, 48,
             (shop, nameof(InApp.SwapClickSound)), (shop, nameof(InApp.OnLeftArrow))).GameObject;
-        shop.btnRight = Button(canvas, "Right", ">", Centre, new Vector2(330, -20), new Vector2(72, 96), QuietButtonColour, 48,
+        shop.btnRight = Button(canvas, "Right", ">", Center, new Vector2(330, -20), new Vector2(72, 96), QuietButtonColor, 48,
             (shop, nameof(InApp.SwapClickSound)), (shop, nameof(InApp.OnRightArrow))).GameObject;
 
         var stats = Panel(canvas, "Stats Panel", BottomLeft, new Vector2(24, -24), new Vector2(440, 230));
@@ -52,15 +52,15 @@ public static class InAppScene
         shop.powerUI.stabilitySlider = StatBar(stats.Transform, "Stability", 3);
 
         var buyPanel = Panel(canvas, "Price Panel", BottomRight, new Vector2(-24, -24), new Vector2(320, 230));
-        Label(buyPanel.Transform, "Price Label", "PRICE", Top, new Vector2(0, 16), new Vector2(280, 24), 18, colour: new Color(1, 1, 1, 0.7f));
-        shop.txtPrice = Label(buyPanel.Transform, "Price", "0", Top, new Vector2(0, 44), new Vector2(280, 60), 46, colour: Gold);
+        Label(buyPanel.Transform, "Price Label", "PRICE", Top, new Vector2(0, 16), new Vector2(280, 24), 18, color: new Color(1, 1, 1, 0.7f));
+        shop.txtPrice = Label(buyPanel.Transform, "Price", "0", Top, new Vector2(0, 44), new Vector2(280, 60), 46, color: Gold);
         shop.btnBuy = Button(buyPanel.Transform, "Buy", "BUY", Bottom, new Vector2(0, -22), new Vector2(260, 72), fontSize: 32,
             onClick: [(shop, nameof(InApp.ButtonClickSound)), (shop, nameof(InApp.Buy))]).GameObject;
         shop.btnPlay = Button(buyPanel.Transform, "Play", "PLAY", Bottom, new Vector2(0, -22), new Vector2(260, 72), new Color(0.22f, 0.5f, 0.28f), 32,
             (shop, nameof(InApp.ButtonClickSound)), (shop, nameof(InApp.PlayInApp))).GameObject;
 
         Label(canvas, "Keys", "ARROWS browse   ENTER buy / play   ESC back", Bottom, new Vector2(0, -8), new Vector2(600, 20), 14,
-            colour: new Color(1, 1, 1, 0.5f));
+            color: new Color(1, 1, 1, 0.5f));
 
         shop.winBuy = Window(canvas, "winBuy", "BUY THIS WEAPON?", "The score is taken now and the weapon is yours for good.",
             ("BuyNow", "BUY", (shop, nameof(InApp.BuyNow))));
@@ -126,11 +126,11 @@ public static class InAppScene
         (string Name, string Caption, (EngineObject, string) Call) action)
     {
         var shade = Shade(canvas, name, 0.6f);
-        var box = Panel(shade.Transform, "Box", Centre, Vector2.Zero, new Vector2(520, 260)).Transform;
-        Label(box, "Title", title, Top, new Vector2(0, 20), new Vector2(480, 44), 32, colour: Gold);
+        var box = Panel(shade.Transform, "Box", Center, Vector2.Zero, new Vector2(520, 260)).Transform;
+        Label(box, "Title", title, Top, new Vector2(0, 20), new Vector2(480, 44), 32, color: Gold);
         Label(box, "Text", text, Top, new Vector2(0, 76), new Vector2(460, 60), 19);
         Button(box, action.Name, action.Caption, BottomLeft, new Vector2(30, -28), new Vector2(210, 62), fontSize: 24, onClick: [action.Call]);
-        var close = Button(box, "Close", "CLOSE", BottomRight, new Vector2(-30, -28), new Vector2(210, 62), QuietButtonColour, 24);
+        var close = Button(box, "Close", "CLOSE", BottomRight, new Vector2(-30, -28), new Vector2(210, 62), QuietButtonColor, 24);
         close.OnClick.AddCall(shade, nameof(GameObject.SetActive), false);
         shade.SetActive(false);
         return shade;

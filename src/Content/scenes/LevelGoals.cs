@@ -82,7 +82,7 @@ sealed record BombDepot : LevelGoal
     }
 }
 
-/// <summary>Reach the outpost's gate at the site's centre; its flare goes up.</summary>
+/// <summary>Reach the outpost's gate at the site's center; its flare goes up.</summary>
 sealed record ReachOutpost : LevelGoal
 {
     public override int KillTarget(LevelDesign level) => 0;

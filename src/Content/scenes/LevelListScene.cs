@@ -25,7 +25,7 @@ public static class LevelListScene
         var canvas = Screen(Name, shade: 0.45f);
         var root = canvas.Transform;
         // The container comes before the controller, which fills it as it wakes.
-        var cards = Rect(root, "Level Cards", Centre, new Vector2(0, 30), CardSize);
+        var cards = Rect(root, "Level Cards", Center, new Vector2(0, 30), CardSize);
         var controller = new GameObject("Level Manager");
         var list = controller.AddComponent<LevelManager>();
         list.SoundClick = Sound(FrontEndSounds.Click);
@@ -49,12 +49,12 @@ public static class LevelListScene
 
         list.parentObj = cards;
         list.btnTemplate = CardTemplate();
-        var left = Button(root, "Left Button", "<", Centre, new Vector2(-CardSize.X / 2 - 70, 30), new Vector2(80, 120), fontSize: 48,
+        var left = Button(root, "Left Button", "<", Center, new Vector2(-CardSize.X / 2 - 70, 30), new Vector2(80, 120), fontSize: 48,
             onClick: [Call(list, nameof(LevelManager.SwapClickSound)), Call(list, nameof(LevelManager.OnLeftLevelBtn))]);
-        var right = Button(root, "Right Button", ">", Centre, new Vector2(CardSize.X / 2 + 70, 30), new Vector2(80, 120), fontSize: 48,
+        var right = Button(root, "Right Button", ">", Center, new Vector2(CardSize.X / 2 + 70, 30), new Vector2(80, 120), fontSize: 48,
             onClick: [Call(list, nameof(LevelManager.SwapClickSound)), Call(list, nameof(LevelManager.OnRightLevelBtn))]);
         Label(root, "Keys", "< > browse   ENTER play   ESC back", Bottom, new Vector2(0, -70), new Vector2(600, 24), 16,
-            colour: new(1, 1, 1, 0.55f));
+            color: new(1, 1, 1, 0.55f));
 
         var keys = Keys(controller, back: home);
         keys.left = left;
@@ -68,7 +68,7 @@ public static class LevelListScene
         var card = GameObject.CreateTemplate("Level Card");
         card.AddComponent<UIRect>().Stretch();
         var face = card.AddComponent<Image>();
-        face.Color = WindowColour;
+        face.Color = WindowColor;
         var button = card.AddComponent<Button>();
         button.Colors = Tints;
         var level = card.AddComponent<Level>();
@@ -89,9 +89,9 @@ public static class LevelListScene
         var shade = locked.AddComponent<Image>();
         shade.Color = new Color(0, 0, 0, 0.62f);
         shade.RaycastTarget = false;
-        Label(locked.Transform, "Lock Text", "LOCKED", Centre, new Vector2(0, -40), new Vector2(400, 70), 56, colour: new(1, 1, 1, 0.9f));
-        Label(locked.Transform, "Lock Hint", "Win the level before it to open this one", Centre, new Vector2(0, 20), new Vector2(500, 30), 20,
-            colour: new(1, 1, 1, 0.75f));
+        Label(locked.Transform, "Lock Text", "LOCKED", Center, new Vector2(0, -40), new Vector2(400, 70), 56, color: new(1, 1, 1, 0.9f));
+        Label(locked.Transform, "Lock Hint", "Win the level before it to open this one", Center, new Vector2(0, 20), new Vector2(500, 30), 20,
+            color: new(1, 1, 1, 0.75f));
         level.lockImage = locked;
         return card;
     }

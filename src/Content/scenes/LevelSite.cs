@@ -9,14 +9,14 @@ using Quorvel.Kits.Fps;
 
 namespace Quorvel.Content;
 
-/// <summary>One level being built: its design, its root, and the pieces goals are made of, placed from the site's centre.</summary>
+/// <summary>One level being built: its design, its root, and the pieces goals are made of, placed from the site's center.</summary>
 sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, MissionInterface ui, CreatureMaker creatures, Random random)
 {
     public LevelDesign Design => design;
     public GameObject Root => root;
     public MissionInterface Ui => ui;
 
-    /// <summary>The ground at an offset from the site's centre.</summary>
+    /// <summary>The ground at an offset from the site's center.</summary>
     public Vector3 Ground(Vector2 offset) => world.OnGround(design.Site + offset);
 
     /// <summary>The level's kill counter, showing its count in the HUD caption.</summary>
@@ -39,13 +39,13 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
     public void Count(Damageable creature, LevelComplete counter) =>
         creature.onDeath.AddCall(counter, nameof(LevelComplete.OnDieEnemy));
 
-    /// <summary>The level's quarry round the site's centre, under <paramref name="parent"/>.</summary>
+    /// <summary>The level's quarry round the site's center, under <paramref name="parent"/>.</summary>
     public List<Damageable> PlaceQuarry(GameObject parent) => Herd(parent, design.Site, design.Quarry, design.QuarrySpread);
 
     /// <summary>The level's wildlife, which nothing counts.</summary>
-    public void PlaceWildlife() => Herd(root, design.Site + design.WildlifeCentre, design.Wildlife, design.WildlifeSpread);
+    public void PlaceWildlife() => Herd(root, design.Site + design.WildlifeCenter, design.Wildlife, design.WildlifeSpread);
 
-    /// <summary>One creature at an offset from the site's centre, turned a random way.</summary>
+    /// <summary>One creature at an offset from the site's center, turned a random way.</summary>
     public Damageable Make(CreatureDesign species, Vector2 offset, Transform parent, bool roaming = true) =>
         creatures.Make(species, Ground(offset), parent, random, roaming);
 
@@ -69,7 +69,7 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
         }
     }
 
-    /// <summary>An empty object on the ground at an offset from the site's centre.</summary>
+    /// <summary>An empty object on the ground at an offset from the site's center.</summary>
     public GameObject At(string name, Vector2 offset)
     {
         var go = new GameObject(name, root.Transform);
@@ -106,8 +106,8 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(shader) { Name = name };
     }
 
-    /// <summary>Creatures of each kind spread round a centre, on the ground, away from one another.</summary>
-    List<Damageable> Herd(GameObject parent, Vector2 centre, Herd[] herds, float spread)
+    /// <summary>Creatures of each kind spread round a center, on the ground, away from one another.</summary>
+    List<Damageable> Herd(GameObject parent, Vector2 center, Herd[] herds, float spread)
     {
         var made = new List<Damageable>();
         var index = 0;
@@ -116,7 +116,7 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
             {
                 var angle = index * 2.399963f; // golden angle: an even spread without a grid
                 var distance = spread * (0.35f + 0.65f * MathF.Sqrt((index + 0.5f) / 12f)) + (float)random.NextDouble() * 3f;
-                var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+                var at = center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
                 made.Add(creatures.Make(species, world.OnGround(at), parent.Transform, random));
             }
         return made;

@@ -31,12 +31,12 @@ public static class LoadingScene
         var canvas = Canvas("Loading Canvas");
         var back = Fill(canvas.Transform, "Background");
         back.AddComponent<Image>().Color = new Color(0.07f, 0.09f, 0.07f);
-        Label(canvas.Transform, "Title", "QUORVEL", Centre, new Vector2(0, -90), new Vector2(800, 90), 72, colour: new Color(0.95f, 0.7f, 0.3f));
-        Label(canvas.Transform, "Loading", "LOADING...", Centre, new Vector2(0, 10), new Vector2(600, 40), 28);
+        Label(canvas.Transform, "Title", "QUORVEL", Center, new Vector2(0, -90), new Vector2(800, 90), 72, color: new Color(0.95f, 0.7f, 0.3f));
+        Label(canvas.Transform, "Loading", "LOADING...", Center, new Vector2(0, 10), new Vector2(600, 40), 28);
         var level = LevelLine();
-        Label(canvas.Transform, "Level", level, Centre, new Vector2(0, 55), new Vector2(600, 30), 22, colour: new Color(1, 1, 1, 0.75f));
+        Label(canvas.Transform, "Level", level, Center, new Vector2(0, 55), new Vector2(600, 30), 22, color: new Color(1, 1, 1, 0.75f));
         Label(canvas.Transform, "Tip", Tips[Rng.Range(0, Tips.Length)], Bottom, new Vector2(0, -40), new Vector2(1000, 30), 20,
-            colour: new Color(1, 1, 1, 0.6f));
+            color: new Color(1, 1, 1, 0.6f));
 
         new GameObject("Loading").AddComponent<Loading>();
     }

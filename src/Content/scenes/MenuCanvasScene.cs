@@ -44,12 +44,12 @@ public static class MenuCanvasScene
         var box = panel.Transform;
         Title(box, "MISSIONS", Top, new Vector2(0, 60), 80);
         Label(box, "Subtitle", "Pick a mission, choose your gun, go.", Top, new Vector2(0, 160), new Vector2(700, 36), 26);
-        var play = Button(box, "Play Button", "PLAY", Centre, new Vector2(0, -10), new Vector2(340, 72), primary: true, fontSize: 34,
+        var play = Button(box, "Play Button", "PLAY", Center, new Vector2(0, -10), new Vector2(340, 72), primary: true, fontSize: 34,
             onClick: Call(menu, nameof(CanvasMenu.BtnPlay)));
-        Button(box, "More Games Button", "MORE GAMES", Centre, new Vector2(0, 80), new Vector2(340, 52), onClick: Call(menu, nameof(CanvasMenu.MoreGames)));
-        Button(box, "Main Menu Button", "MAIN MENU", Centre, new Vector2(0, 142), new Vector2(340, 52),
+        Button(box, "More Games Button", "MORE GAMES", Center, new Vector2(0, 80), new Vector2(340, 52), onClick: Call(menu, nameof(CanvasMenu.MoreGames)));
+        Button(box, "Main Menu Button", "MAIN MENU", Center, new Vector2(0, 142), new Vector2(340, 52),
             onClick: [Call(menu, nameof(CanvasMenu.BtnSound)), Call(home, nameof(SceneLink.Open))]);
-        var exit = Button(box, "Exit Button", "EXIT", Centre, new Vector2(0, 204), new Vector2(340, 52),
+        var exit = Button(box, "Exit Button", "EXIT", Center, new Vector2(0, 204), new Vector2(340, 52),
             onClick: Call(menu, nameof(CanvasMenu.BtnExit), panel));
         Keys(panel, 0, exit, play);
         return panel;
@@ -60,7 +60,7 @@ public static class MenuCanvasScene
         var panel = Fill(root, "Mission List");
         var list = panel.AddComponent<LevelSelection>();
         Title(panel.Transform, "SELECT MISSION", Top, new Vector2(0, 30), 56);
-        var grid = Rect(panel.Transform, "Missions", Centre, new Vector2(0, 10), new Vector2(5 * MissionSize.X + 4 * 24, 2 * MissionSize.Y + 24));
+        var grid = Rect(panel.Transform, "Missions", Center, new Vector2(0, 10), new Vector2(5 * MissionSize.X + 4 * 24, 2 * MissionSize.Y + 24));
         var cards = LevelCards.All;
         var buttons = new Button[cards.Length];
         for (var i = 0; i < cards.Length; i++)
@@ -82,13 +82,13 @@ public static class MenuCanvasScene
         var picture = Rect(button.Transform, "Picture", Top, new Vector2(0, 10), new Vector2(MissionSize.X - 20, 112)).AddComponent<Image>();
         picture.Texture = Postcards.Paint(card.Picture, 200, 112);
         picture.RaycastTarget = false;
-        Label(button.Transform, "Mission Number", $"MISSION {mission + 1}", Bottom, new Vector2(0, -38), new Vector2(MissionSize.X - 20, 30), 24, colour: Amber);
+        Label(button.Transform, "Mission Number", $"MISSION {mission + 1}", Bottom, new Vector2(0, -38), new Vector2(MissionSize.X - 20, 30), 24, color: Amber);
         Label(button.Transform, "Mission Name", card.Name, Bottom, new Vector2(0, -12), new Vector2(MissionSize.X - 20, 24), 16);
         var locked = Fill(button.Transform, LevelSelection.LockName);
         var shade = locked.AddComponent<Image>();
         shade.Color = new Color(0, 0, 0, 0.65f);
         shade.RaycastTarget = false;
-        Label(locked.Transform, "Lock Text", "LOCKED", Centre, Vector2.Zero, new Vector2(MissionSize.X, 40), 30, colour: new(1, 1, 1, 0.85f));
+        Label(locked.Transform, "Lock Text", "LOCKED", Center, Vector2.Zero, new Vector2(MissionSize.X, 40), 30, color: new(1, 1, 1, 0.85f));
         return button;
     }
 

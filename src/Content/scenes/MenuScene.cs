@@ -69,7 +69,7 @@ public static class MenuScene
             onClick: [Call(menu, nameof(MainMenu.ButtonClickSimpleSound)), Call(menu, operation)]);
         var caption = button.GetComponentInChildren<Text>(includeInactive: true)!;
         caption.GameObject.GetComponent<UIRect>()!.Set(Bottom, Bottom, Bottom, new Vector2(0, -4), new Vector2(150, 32));
-        Label(button.Transform, name + " Label", name.ToUpperInvariant(), Top, new Vector2(0, 4), new Vector2(150, 18), 14, colour: new(1, 1, 1, 0.7f));
+        Label(button.Transform, name + " Label", name.ToUpperInvariant(), Top, new Vector2(0, 4), new Vector2(150, 18), 14, color: new(1, 1, 1, 0.7f));
         return caption;
     }
 
@@ -80,8 +80,8 @@ public static class MenuScene
         var cardWidth = 340f;
         var width = all.Length * cardWidth + (all.Length + 1) * 30f;
         var window = Window(root, "Mode Window", "CHOOSE A MODE", new Vector2(width, 400), out var box);
-        var choice = Rect(box, "Modes", Centre, new Vector2(0, 10), new Vector2(width, 260));
-        var loading = Label(box, "Loading Note", "LOADING...", Centre, new Vector2(0, 10), new Vector2(400, 60), 40, colour: Amber).GameObject;
+        var choice = Rect(box, "Modes", Center, new Vector2(0, 10), new Vector2(width, 260));
+        var loading = Label(box, "Loading Note", "LOADING...", Center, new Vector2(0, 10), new Vector2(400, 60), 40, color: Amber).GameObject;
         loading.SetActive(false);
         selection.dailPlayerSelection = choice;
         selection.loading = loading;
@@ -95,7 +95,7 @@ public static class MenuScene
             var open = mode.Scene is null
                 ? Call(menu, nameof(MainMenu.Play))
                 : Call(SceneLinkTo(choice.Transform, mode), nameof(SceneLink.Open));
-            var card = Button(choice.Transform, mode.Title + " Mode", "", Centre, new Vector2(x, 0), new Vector2(cardWidth, 240), primary: i == 0,
+            var card = Button(choice.Transform, mode.Title + " Mode", "", Center, new Vector2(x, 0), new Vector2(cardWidth, 240), primary: i == 0,
                 onClick: [Call(modes, nameof(ModeHandler.SelectClickSound)), Call(modes, nameof(ModeHandler.ModeButtonClick), mode.Id),
                     Call(selection, nameof(PlayerSelection.PressPlayer), 0), open]);
             Label(card.Transform, "Mode Title", mode.Title, Top, new Vector2(0, 24), new Vector2(cardWidth - 20, 50), 40);

@@ -34,31 +34,31 @@ sealed class MissionInterface
         Label(hud.Transform, "Objective Label", "TARGETS", TopLeft, new Vector2(32, 22), new Vector2(120, 20), 16, TextAnchor.MiddleLeft);
         var target = Label(hud.Transform, "Objective Caption", "", TopLeft, new Vector2(32, 40), new Vector2(196, 34), 30, TextAnchor.MiddleLeft);
         var timer = Panel(hud.Transform, "Countdown", Top, new Vector2(0, 20), new Vector2(150, 56));
-        var countdown = Label(timer.Transform, "Countdown Text", "", Centre, Vector2.Zero, new Vector2(150, 56), 34);
+        var countdown = Label(timer.Transform, "Countdown Text", "", Center, Vector2.Zero, new Vector2(150, 56), 34);
         var message = Label(hud.Transform, "Message Line", "", Top, new Vector2(0, 90), new Vector2(700, 36), 22);
-        Button(hud.Transform, "Objective Button", "?", TopLeft, new Vector2(250, 20), new Vector2(56, 56), QuietButtonColour, 30,
+        Button(hud.Transform, "Objective Button", "?", TopLeft, new Vector2(250, 20), new Vector2(56, 56), QuietButtonColor, 30,
             (manager, nameof(GameManager.ShowMsnBriefing)));
         // The top-right corner belongs to the minimap; the buttons line up to its left.
-        Button(hud.Transform, "Pause Button", "II", TopRight, new Vector2(-212, 20), new Vector2(56, 56), QuietButtonColour, 26,
+        Button(hud.Transform, "Pause Button", "II", TopRight, new Vector2(-212, 20), new Vector2(56, 56), QuietButtonColor, 26,
             (manager, nameof(GameManager.BtnPause)));
-        var musicButton = Button(hud.Transform, "Music Button", "ON", TopRight, new Vector2(-278, 20), new Vector2(96, 56), QuietButtonColour, 20,
+        var musicButton = Button(hud.Transform, "Music Button", "ON", TopRight, new Vector2(-278, 20), new Vector2(96, 56), QuietButtonColor, 20,
             (manager, nameof(GameManager.MusicHandler)));
         Label(musicButton.Transform, "Music Label", "MUSIC", Top, new Vector2(0, 2), new Vector2(96, 16), 12);
-        Button(hud.Transform, "Skip Level Button", "SKIP LEVEL", TopRight, new Vector2(-384, 20), new Vector2(150, 56), QuietButtonColour, 18,
+        Button(hud.Transform, "Skip Level Button", "SKIP LEVEL", TopRight, new Vector2(-384, 20), new Vector2(150, 56), QuietButtonColor, 18,
             (manager, nameof(GameManager.SkipButtonClick)));
         var healthFrame = Panel(hud.Transform, "Health", TopLeft, new Vector2(20, 84), new Vector2(286, 24), new Color(0, 0, 0, 0.6f));
-        var health = Rect(healthFrame.Transform, "Health Fill", Centre, Vector2.Zero, new Vector2(280, 18)).AddComponent<Image>();
+        var health = Rect(healthFrame.Transform, "Health Fill", Center, Vector2.Zero, new Vector2(280, 18)).AddComponent<Image>();
         health.Color = new Color(0.75f, 0.16f, 0.14f);
         health.FillMethod = FillMethod.Horizontal;
         health.RaycastTarget = false;
-        Label(healthFrame.Transform, "Health Label", "HEALTH", Centre, Vector2.Zero, new Vector2(280, 18), 13);
-        var reward = Panel(hud.Transform, "Reward Message", Centre, new Vector2(0, -150), new Vector2(460, 60), new Color(0.55f, 0.38f, 0.08f, 0.92f));
-        Label(reward.Transform, "Reward Text", "ALPHA RAPTOR DOWN!", Centre, Vector2.Zero, new Vector2(460, 60), 24);
+        Label(healthFrame.Transform, "Health Label", "HEALTH", Center, Vector2.Zero, new Vector2(280, 18), 13);
+        var reward = Panel(hud.Transform, "Reward Message", Center, new Vector2(0, -150), new Vector2(460, 60), new Color(0.55f, 0.38f, 0.08f, 0.92f));
+        Label(reward.Transform, "Reward Text", "ALPHA RAPTOR DOWN!", Center, Vector2.Zero, new Vector2(460, 60), 24);
 
         // On-screen controls: the keys, for players who want reminding.
         var controls = Fill(root, "winControls");
         Label(controls.Transform, "Keys", "WASD move   MOUSE aim   LMB fire   RMB sights   R reload   1-9 weapons   SHIFT sprint   ESC pause",
-            Bottom, new Vector2(0, -10), new Vector2(640, 20), 13, colour: new Color(1, 1, 1, 0.65f));
+            Bottom, new Vector2(0, -10), new Vector2(640, 20), 13, color: new Color(1, 1, 1, 0.65f));
 
         // Briefing shown with a cut scene; its skip control starts the level.
         var briefing = Panel(root, "Briefing Panel", Bottom, new Vector2(0, -40), new Vector2(760, 150));
@@ -79,7 +79,7 @@ sealed class MissionInterface
 
         var complete = Dialog(root, "Level Complete Dialog", "MISSION COMPLETE", out var completeBox);
         Label(completeBox, "Reward Caption", "REWARD", Top, new Vector2(0, 70), new Vector2(300, 24), 18);
-        var rewardText = Label(completeBox, "Reward Amount", "", Top, new Vector2(0, 96), new Vector2(300, 44), 36, colour: new Color(0.98f, 0.8f, 0.3f));
+        var rewardText = Label(completeBox, "Reward Amount", "", Top, new Vector2(0, 96), new Vector2(300, 44), 36, color: new Color(0.98f, 0.8f, 0.3f));
         DialogButton(completeBox, "Next", 1, manager, nameof(GameManager.NextBtn));
         DialogButton(completeBox, "Replay", 2, manager, nameof(GameManager.BtnReplay));
         DialogButton(completeBox, "Main Menu", 3, manager, nameof(GameManager.BtnMainMenu));
@@ -144,8 +144,8 @@ sealed class MissionInterface
     /// <summary>A level's own panel (bomb briefing, second-stage objective) with an OK button wired by the level.</summary>
     public GameObject ObjectivePanel(string name, string title, string text, out Transform box)
     {
-        var panel = Panel(Canvas.Transform, name, Centre, new Vector2(0, -120), new Vector2(560, 170));
-        Label(panel.Transform, "Title", title, Top, new Vector2(0, 12), new Vector2(520, 30), 24, colour: new Color(0.95f, 0.7f, 0.3f));
+        var panel = Panel(Canvas.Transform, name, Center, new Vector2(0, -120), new Vector2(560, 170));
+        Label(panel.Transform, "Title", title, Top, new Vector2(0, 12), new Vector2(520, 30), 24, color: new Color(0.95f, 0.7f, 0.3f));
         Label(panel.Transform, "Text", text, Top, new Vector2(0, 48), new Vector2(520, 60), 19);
         box = panel.Transform;
         objectivePanels.Add(panel);
@@ -156,8 +156,8 @@ sealed class MissionInterface
     static GameObject Dialog(Transform root, string name, string title, out Transform box)
     {
         var shade = Shade(root, name);
-        var panel = Panel(shade.Transform, "Box", Centre, Vector2.Zero, new Vector2(440, 400));
-        Label(panel.Transform, "Title", title, Top, new Vector2(0, 18), new Vector2(420, 44), 34, colour: new Color(0.95f, 0.7f, 0.3f));
+        var panel = Panel(shade.Transform, "Box", Center, Vector2.Zero, new Vector2(440, 400));
+        Label(panel.Transform, "Title", title, Top, new Vector2(0, 18), new Vector2(420, 44), 34, color: new Color(0.95f, 0.7f, 0.3f));
         box = panel.Transform;
         return shade;
     }

@@ -58,18 +58,18 @@ sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInter
         var template = GameObject.CreateTemplate($"{name} Cut Scene");
         template.Tag = Tags.MainCamera;
         template.AddComponent<Camera>(c => c.FarClipPlane = 900f);
-        var centre = world.OnGround(site, 3f);
+        var center = world.OnGround(site, 3f);
         var path = new List<Vector3>();
         for (var i = 0; i <= 4; i++)
         {
             var angle = -MathF.PI * 0.75f + i * MathF.PI / 4f;
             var distance = 170f - i * 30f;
             var p = new Vector2(site.X + MathF.Cos(angle) * distance, site.Y + MathF.Sin(angle) * distance);
-            path.Add(new Vector3(p.X, MathF.Max(world.GroundAt(p.X, p.Y), centre.Y) + 60f - i * 10f, p.Y));
+            path.Add(new Vector3(p.X, MathF.Max(world.GroundAt(p.X, p.Y), center.Y) + 60f - i * 10f, p.Y));
         }
         var flyover = template.AddComponent<CutSceneFlyover>();
         flyover.points = path.ToArray();
-        flyover.focus = centre;
+        flyover.focus = center;
         flyover.seconds = 9f;
         flyover.onFinished.AddCall(manager, nameof(GameManager.StartGame));
         return template;

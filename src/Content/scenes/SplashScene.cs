@@ -27,8 +27,8 @@ public static class SplashScene
     static void Card(string name, string subtitle)
     {
         var canvas = Screen(name, shade: 0.2f);
-        Label(canvas.Transform, "Title", "QUORVEL", Centre, new Vector2(0, -40), new Vector2(1000, 140), 128, colour: Amber);
-        Label(canvas.Transform, "Subtitle", subtitle, Centre, new Vector2(0, 60), new Vector2(800, 50), 34);
-        Label(canvas.Transform, "Loading", "LOADING...", Bottom, new Vector2(0, -40), new Vector2(400, 30), 20, colour: new(1, 1, 1, 0.7f));
+        Label(canvas.Transform, "Title", "QUORVEL", Center, new Vector2(0, -40), new Vector2(1000, 140), 128, color: Amber);
+        Label(canvas.Transform, "Subtitle", subtitle, Center, new Vector2(0, 60), new Vector2(800, 50), 34);
+        Label(canvas.Transform, "Loading", "LOADING...", Bottom, new Vector2(0, -40), new Vector2(400, 30), 20, color: new(1, 1, 1, 0.7f));
     }
 }

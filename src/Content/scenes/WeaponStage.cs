@@ -9,7 +9,7 @@ namespace Quorvel.Content;
 /// <summary>
 /// The lit studio the shop and the gun screen show weapons in: a camera on a turning stand, a key and a rim
 /// light, a floor and a backdrop. Each weapon on show is the kit's own model, taken from the player's
-/// weapon slots, centred on the stand and sized to fill it.
+/// weapon slots, centered on the stand and sized to fill it.
 /// </summary>
 static class WeaponStage
 {
@@ -76,8 +76,8 @@ static class WeaponStage
             model.Transform.LocalScale = new Vector3(scale);
             // Lying across the stand, barrel to the right, its middle over the axis and resting just above the top.
             model.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-            var centre = bounds.Center * scale;
-            model.Transform.LocalPosition = new Vector3(-centre.Z, bounds.Extents.Y * scale - centre.Y + 0.01f, centre.X);
+            var center = bounds.Center * scale;
+            model.Transform.LocalPosition = new Vector3(-center.Z, bounds.Extents.Y * scale - center.Y + 0.01f, center.X);
         }
         go.SetActive(false);
         return go;

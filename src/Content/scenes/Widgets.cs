@@ -12,12 +12,12 @@ namespace Quorvel.Content;
 static class Widgets
 {
     public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), TopRight = new(1, 0);
-    public static readonly Vector2 Left = new(0, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1, 0.5f);
+    public static readonly Vector2 Left = new(0, 0.5f), Center = new(0.5f, 0.5f), Right = new(1, 0.5f);
     public static readonly Vector2 BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
 
-    public static readonly Color PanelColour = new(0.06f, 0.08f, 0.07f, 0.86f);
-    public static readonly Color ButtonColour = new(0.78f, 0.52f, 0.16f);
-    public static readonly Color QuietButtonColour = new(0.28f, 0.32f, 0.30f, 0.92f);
+    public static readonly Color PanelColor = new(0.06f, 0.08f, 0.07f, 0.86f);
+    public static readonly Color ButtonColor = new(0.78f, 0.52f, 0.16f);
+    public static readonly Color QuietButtonColor = new(0.28f, 0.32f, 0.30f, 0.92f);
     public static readonly Color Ink = new(0.95f, 0.93f, 0.86f);
 
     public static GameObject Canvas(string name, int sortOrder = 0)
@@ -43,10 +43,10 @@ static class Widgets
         return go;
     }
 
-    public static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? colour = null)
+    public static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {
         var go = Rect(parent, name, anchor, position, size);
-        go.AddComponent<Image>().Color = colour ?? PanelColour;
+        go.AddComponent<Image>().Color = color ?? PanelColor;
         return go;
     }
 
@@ -59,26 +59,26 @@ static class Widgets
     }
 
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        int fontSize = 24, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null)
+        int fontSize = 24, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
     {
         var label = Rect(parent, name, anchor, position, size).AddComponent<Text>();
         label.Value = text;
         label.FontSize = fontSize;
         label.Alignment = alignment;
-        label.Color = colour ?? Ink;
+        label.Color = color ?? Ink;
         label.RaycastTarget = false;
         return label;
     }
 
     /// <summary>A button with a caption; each click runs the given operations in order, as wired in an editor.</summary>
     public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Color? colour = null, int fontSize = 22, params (EngineObject Target, string Operation)[] onClick)
+        Color? color = null, int fontSize = 22, params (EngineObject Target, string Operation)[] onClick)
     {
         var go = Rect(parent, name, anchor, position, size);
-        go.AddComponent<Image>().Color = colour ?? ButtonColour;
+        go.AddComponent<Image>().Color = color ?? ButtonColor;
         var button = go.AddComponent<Button>();
         foreach (var (target, operation) in onClick) button.OnClick.AddCall(target, operation);
-        var label = Label(go.Transform, "Caption", caption, Centre, Vector2.Zero, size, fontSize);
+        var label = Label(go.Transform, "Caption", caption, Center, Vector2.Zero, size, fontSize);
         label.GameObject.GetComponent<UIRect>()!.Stretch();
         return button;
     }

@@ -10,14 +10,14 @@ namespace Quorvel.Content.Spawner;
 /// <summary>
 /// The spawner's versions of the creatures: the kit's creature with the wandering behaviour choosing
 /// where it walks while calm, its death taking it off the spawner's books, and a map dot of the wildlife's
-/// own colour, so objective targets stand out. Registered in the resource store as "Wild " + species.
+/// own color, so objective targets stand out. Registered in the resource store as "Wild " + species.
 /// </summary>
 public static class WildTemplates
 {
     public const string Prefix = "Wild ";
 
     /// <summary>Spawned wildlife on the map: a pale green, unlike the red-brown of the hunted.</summary>
-    public static readonly Color MarkerColour = Color.FromHex("#9EE07A");
+    public static readonly Color MarkerColor = Color.FromHex("#9EE07A");
 
     public static void Register(ResourceCatalogue resources)
     {
@@ -44,7 +44,7 @@ public static class WildTemplates
         root.GetComponent<Damageable>()?.onDeath.AddCall(remover, nameof(RemoveSpawnedObject.RemoveObject));
         if (root.GetComponent<MinimapMarker>() is { } marker)
         {
-            marker.color = MarkerColour;
+            marker.color = MarkerColor;
             marker.size = 6f;
         }
         return root;

@@ -55,7 +55,7 @@ static class LevelCatalogue
         {
             Name = "Outpost run", Briefing = "The outpost has the evacuation flare. Reach it before the countdown ends.",
             Site = new(180f, 560f), Score = 900, ReplayScore = 200, Countdown = 150f, StartOffset = new(-10, -130),
-            Wildlife = [new(Raptor.Design, 3)], WildlifeCentre = new(-5, -70), WildlifeSpread = 30f,
+            Wildlife = [new(Raptor.Design, 3)], WildlifeCenter = new(-5, -70), WildlifeSpread = 30f,
             Props = [new(PropDesign.Hut, new(-8, 0, 6), 20f), new(PropDesign.Hut, new(9, 0, 8), -15f), new(PropDesign.Crates, new(0, 0, 12))],
             Goal = new ReachOutpost(),
         },
@@ -90,7 +90,7 @@ static class LevelCatalogue
         },
     ];
 
-    /// <summary>Five huts in a ring round the village square, each facing its centre.</summary>
+    /// <summary>Five huts in a ring round the village square, each facing its center.</summary>
     static IEnumerable<Prop> VillageHuts() => Enumerable.Range(0, 5).Select(i =>
     {
         var angle = i * MathF.Tau / 5f;

@@ -14,7 +14,7 @@ sealed record LevelDesign
     public required string Name { get; init; }
     public required string Briefing { get; init; }
 
-    /// <summary>The centre of the levelled ground the level is played on (world x, z).</summary>
+    /// <summary>The center of the levelled ground the level is played on (world x, z).</summary>
     public required Vector2 Site { get; init; }
 
     public required int Score { get; init; }
@@ -26,19 +26,19 @@ sealed record LevelDesign
     /// <summary>True for a level opened by a fly-over of its site.</summary>
     public bool CutScene { get; init; }
 
-    /// <summary>Where the player starts, from the site's centre.</summary>
+    /// <summary>Where the player starts, from the site's center.</summary>
     public Vector2 StartOffset { get; init; } = new(-38, -38);
 
     /// <summary>The creatures the goal is about: counted by a kill level, guards or raiders in others.</summary>
     public Herd[] Quarry { get; init; } = [];
 
-    /// <summary>How far round the site's centre the quarry spreads, in metres.</summary>
+    /// <summary>How far round the site's center the quarry spreads, in metres.</summary>
     public float QuarrySpread { get; init; } = 26f;
 
-    /// <summary>Creatures that live there and do not count, spread round <see cref="WildlifeCentre"/>.</summary>
+    /// <summary>Creatures that live there and do not count, spread round <see cref="WildlifeCenter"/>.</summary>
     public Herd[] Wildlife { get; init; } = [];
 
-    public Vector2 WildlifeCentre { get; init; } = new(45, 40);
+    public Vector2 WildlifeCenter { get; init; } = new(45, 40);
     public float WildlifeSpread { get; init; } = 25f;
 
     /// <summary>Buildings and stores at the site, placed from the site's ground.</summary>

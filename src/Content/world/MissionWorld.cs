@@ -22,7 +22,7 @@ public sealed class MissionWorld
     /// <summary>Distance at which the fog hides everything.</summary>
     public const float FogEnd = 520f;
 
-    static readonly Color FogColour = new(0.68f, 0.75f, 0.80f);
+    static readonly Color FogColor = new(0.68f, 0.75f, 0.80f);
     const int PropSeed = 4242;
 
     public TerrainData Terrain { get; }
@@ -88,10 +88,10 @@ public sealed class MissionWorld
         RenderSettings.SkyTopColor = new Color(0.22f, 0.42f, 0.74f);
         RenderSettings.SkyHorizonColor = new Color(0.72f, 0.80f, 0.86f);
         // Below the horizon the sky shows only past the world's edge, from high up: let it read as haze.
-        RenderSettings.SkyGroundColor = FogColour;
+        RenderSettings.SkyGroundColor = FogColor;
         RenderSettings.AmbientColor = new Color(0.36f, 0.38f, 0.40f);
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = FogColour;
+        RenderSettings.FogColor = FogColor;
         RenderSettings.FogStart = 80f;
         RenderSettings.FogEnd = FogEnd;
 
@@ -119,7 +119,7 @@ public sealed class MissionWorld
         for (var i = 0; i < 1100; i++)
         {
             var p = RandomPoint(random);
-            if (!IsDryFlatGround(p, 24f) || NearSiteCentre(p, 0.55f)) continue;
+            if (!IsDryFlatGround(p, 24f) || NearSiteCenter(p, 0.55f)) continue;
             var height = 7f + (float)random.NextDouble() * 7f;
             var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 360f, 0));
             if (random.NextDouble() < 0.6)
@@ -137,7 +137,7 @@ public sealed class MissionWorld
         for (var i = 0; i < 420; i++)
         {
             var p = RandomPoint(random);
-            if (!IsDryFlatGround(p, 40f) || NearSiteCentre(p, 0.5f)) continue;
+            if (!IsDryFlatGround(p, 40f) || NearSiteCenter(p, 0.5f)) continue;
             var size = 1f + (float)random.NextDouble() * 2.6f;
             var pose = MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0));
             PropMeshes.Boulder(Near(p), pose, size);
@@ -211,10 +211,10 @@ public sealed class MissionWorld
         Volume("South Edge", new Vector3(w / 2, 0f, -reach / 2 - gap), new Vector3(w, 800f, reach));
         Volume("North Edge", new Vector3(w / 2, 0f, d + reach / 2 + gap), new Vector3(w, 800f, reach));
 
-        void Volume(string name, Vector3 centre, Vector3 size)
+        void Volume(string name, Vector3 center, Vector3 size)
         {
             var volume = new GameObject("Fall " + name, parent.Transform);
-            volume.Transform.Position = centre;
+            volume.Transform.Position = center;
             volume.AddComponent<BoxCollider>(b =>
             {
                 b.Size = size;
@@ -236,7 +236,7 @@ public sealed class MissionWorld
         p.Y > MissionTerrain.WaterLevel + 0.8f &&
         Terrain.GetSteepness(p.X / MissionTerrain.Size.X, p.Z / MissionTerrain.Size.Z) <= maxSlope;
 
-    static bool NearSiteCentre(Vector3 p, float fraction)
+    static bool NearSiteCenter(Vector3 p, float fraction)
     {
         foreach (var site in MissionTerrain.Sites)
             if (Vector2.Distance(new Vector2(p.X, p.Z), site) < MissionTerrain.SiteRadius * fraction) return true;

@@ -60,9 +60,9 @@ static class PropMeshes
             var root = outward * 0.06f;
             var tip = outward * (0.18f + 0.06f * (i % 3)) + new Vector3(0, height * (0.75f + 0.1f * (i % 3)), 0);
             Vector3 a = T(pose, root - across), c = T(pose, root + across), t = T(pose, tip);
-            var colour = Shade(Blade, 0.03f * (i % 3) - 0.03f);
-            b.AddTriangle(a, t, c, colour);
-            b.AddTriangle(c, t, a, colour);
+            var color = Shade(Blade, 0.03f * (i % 3) - 0.03f);
+            b.AddTriangle(a, t, c, color);
+            b.AddTriangle(c, t, a, color);
         }
     }
 

@@ -42,6 +42,6 @@ public readonly record struct NavFootprint
         return outside.Length();
     }
 
-    /// <summary>Half the side of an axis-aligned square around the centre that holds the footprint.</summary>
+    /// <summary>Half the side of an axis-aligned square around the center that holds the footprint.</summary>
     public float BoundingHalfExtent => Radius > 0f ? Radius : HalfSize.Length();
 }

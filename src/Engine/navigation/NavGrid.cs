@@ -53,7 +53,7 @@ internal sealed class NavGrid
     {
         Array.Copy(slopeOk, walkable, walkable.Length);
         // A cell is blocked if any point of it comes within the agent radius of the footprint,
-        // so a walkable cell is clear everywhere, not just at its centre.
+        // so a walkable cell is clear everywhere, not just at its center.
         float clearance = Settings.AgentRadius + CellSize * 0.70711f;
         foreach (var o in obstacles)
         {
@@ -107,7 +107,7 @@ internal sealed class NavGrid
     public Vector2 CellCenter(int cell) => CellCenter(cell % Width, cell / Width);
 
     /// <summary>
-    /// The walkable cell nearest to a point (by distance to the cell's centre) within maxDistance,
+    /// The walkable cell nearest to a point (by distance to the cell's center) within maxDistance,
     /// optionally only in one connected area; -1 if none.
     /// </summary>
     public int Nearest(Vector2 point, float maxDistance, int requiredRegion = 0)

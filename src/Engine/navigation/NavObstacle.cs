@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvel.Engine.Navigation;
 
 /// <summary>
-/// A static obstacle agents walk around: a box (centre and size in the object's own frame) seen from above.
+/// A static obstacle agents walk around: a box (center and size in the object's own frame) seen from above.
 /// It counts while enabled; to move one, disable it, move it and enable it again.
 /// </summary>
 public sealed class NavObstacle : Behaviour
@@ -11,7 +11,7 @@ public sealed class NavObstacle : Behaviour
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
 
-    /// <summary>The ground the box covers: its centre and size as placed now, turned with the object's yaw.</summary>
+    /// <summary>The ground the box covers: its center and size as placed now, turned with the object's yaw.</summary>
     public NavFootprint Footprint
     {
         get

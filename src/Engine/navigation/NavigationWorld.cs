@@ -120,7 +120,7 @@ public sealed class NavigationWorld
     void Smooth(Vector2 from, Vector2 to)
     {
         waypoints.Clear();
-        var candidates = TurnCentres(to);
+        var candidates = TurnCenters(to);
         var anchor = from;
         int i = 0;
         while (i < candidates.Count)
@@ -134,7 +134,7 @@ public sealed class NavigationWorld
         if (waypoints.Count == 0) waypoints.Add(to);
     }
 
-    List<Vector2> TurnCentres(Vector2 end)
+    List<Vector2> TurnCenters(Vector2 end)
     {
         turns.Clear();
         turns.Add(grid.CellCenter(cells[0]));

@@ -60,7 +60,7 @@ public sealed class BoxCollider : Collider
             contact = new Contact(ToWorld(q), Vector3.Transform(d / dist, rotation), r - dist);
             return true;
         }
-        // The centre is inside: leave through the nearest face.
+        // The center is inside: leave through the nearest face.
         int axis = 0;
         float best = half.X - MathF.Abs(p.X);
         for (int i = 1; i < 3; i++)

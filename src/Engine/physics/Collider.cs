@@ -110,7 +110,7 @@ public abstract class Collider : Component
         shapeValid = true;
     }
 
-    /// <summary>Call when a size, centre or other shape setting changes.</summary>
+    /// <summary>Call when a size, center or other shape setting changes.</summary>
     protected void ShapeChanged()
     {
         shapeValid = false;

@@ -62,7 +62,7 @@ internal static class Geometry
         return hit;
     }
 
-    /// <summary>Ray against an axis-aligned box centred on the origin (the box's own frame).</summary>
+    /// <summary>Ray against an axis-aligned box centered on the origin (the box's own frame).</summary>
     public static bool RayBox(Vector3 o, Vector3 d, Vector3 half, out float t, out Vector3 normal)
     {
         t = 0;

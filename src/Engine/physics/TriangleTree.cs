@@ -20,7 +20,7 @@ internal sealed class TriangleTree
     Node[] nodes = [];
     int nodeCount;
     int[] order = [];
-    Vector3[] centres = [];
+    Vector3[] centers = [];
 
     /// <summary>Triangle numbers in leaf order.</summary>
     public int[] Order => order;
@@ -29,11 +29,11 @@ internal sealed class TriangleTree
     {
         int n = tris.Length / 3;
         order = new int[n];
-        centres = new Vector3[n];
+        centers = new Vector3[n];
         for (int t = 0; t < n; t++)
         {
             order[t] = t;
-            centres[t] = (v[tris[t * 3]] + v[tris[t * 3 + 1]] + v[tris[t * 3 + 2]]) / 3f;
+            centers[t] = (v[tris[t * 3]] + v[tris[t * 3 + 1]] + v[tris[t * 3 + 2]]) / 3f;
         }
         nodes = new Node[Math.Max(1, 2 * n)];
         nodeCount = 1;
@@ -61,10 +61,10 @@ internal sealed class TriangleTree
             nodes[node].Count = count;
             return;
         }
-        // Halve along the longest side, by triangle centres.
+        // Halve along the longest side, by triangle centers.
         var size = max - min;
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
-        var c = centres;
+        var c = centers;
         Array.Sort(order, start, count, Comparer<int>.Create((a, b) => c[a][axis].CompareTo(c[b][axis])));
         int left = nodeCount;
         nodeCount += 2;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Quorvel.Engine.Rendering;
 
-/// <summary>An axis-aligned box given by its centre and half-size.</summary>
+/// <summary>An axis-aligned box given by its center and half-size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 {
     public Vector3 Size => Extents * 2;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvel.Engine.Rendering;
 
 /// <summary>
-/// A colour with float channels (red, green, blue, alpha), 0..1 for displayable values.
+/// A color with float channels (red, green, blue, alpha), 0..1 for displayable values.
 /// Values are display values as authored; the renderer applies no gamma conversion.
 /// Converts freely to and from <see cref="Vector4"/> (x = red ... w = alpha).
 /// </summary>
@@ -20,15 +20,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Magenta = new(1, 0, 1);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
-    /// <summary>A colour from 0..255 channel values.</summary>
+    /// <summary>A color from 0..255 channel values.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>A colour from "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
+    /// <summary>A color from "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static Color FromHex(string hex)
     {
         var s = hex.StartsWith('#') ? hex[1..] : hex;
         if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out var v))
-            throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA");
+            throw new FormatException($"'{hex}' is not a color of the form #RRGGBB or #RRGGBBAA");
         if (s.Length == 6) v = (v << 8) | 0xFF;
         return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }

@@ -79,7 +79,7 @@ public sealed class Mesh
     public Vector2[] Uv { get => (Vector2[])uv.Clone(); set => uv = Attribute(value, nameof(Uv)); }
     /// <summary>Second texture coordinates.</summary>
     public Vector2[] Uv2 { get => (Vector2[])uv2.Clone(); set => uv2 = Attribute(value, nameof(Uv2)); }
-    /// <summary>Vertex colours, multiplied into the material colour by the lit and unlit shaders.</summary>
+    /// <summary>Vertex colors, multiplied into the material color by the lit and unlit shaders.</summary>
     public Color[] Colors { get => (Color[])colors.Clone(); set => colors = Attribute(value, nameof(Colors)); }
 
     public int SubMeshCount

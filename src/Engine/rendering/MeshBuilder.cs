@@ -4,8 +4,8 @@ namespace Quorvel.Engine.Rendering;
 
 /// <summary>
 /// Builds meshes from primitives placed with a pose (creatures, weapons, trees and props are made this way).
-/// Primitives are centred on the origin of their pose; round ones stand along +Y. Each vertex carries the
-/// builder's <see cref="Color"/> (or the colour passed) as its vertex colour. Triangles are wound from their
+/// Primitives are centered on the origin of their pose; round ones stand along +Y. Each vertex carries the
+/// builder's <see cref="Color"/> (or the color passed) as its vertex color. Triangles are wound from their
 /// vertex normals, so mirrored poses (negative scale) stay correct.
 /// </summary>
 public sealed class MeshBuilder
@@ -16,7 +16,7 @@ public sealed class MeshBuilder
     readonly List<Color> colors = new();
     readonly List<List<int>> subMeshes = [new()];
 
-    /// <summary>Vertex colour of what is added next when no colour is passed.</summary>
+    /// <summary>Vertex color of what is added next when no color is passed.</summary>
     public Color Color { get; set; } = Color.White;
 
     public int VertexCount => positions.Count;
@@ -39,7 +39,7 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Add a vertex with its own colour (the builder's colour when none) and return its index.</summary>
+    /// <summary>Add a vertex with its own color (the builder's color when none) and return its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color? color = null)
     {
         positions.Add(position);
@@ -183,7 +183,7 @@ public sealed class MeshBuilder
         return Place(start, pose);
     }
 
-    /// <summary>Add every triangle of a mesh with a pose; its vertex colours (white when it has none) are tinted by the colour.</summary>
+    /// <summary>Add every triangle of a mesh with a pose; its vertex colors (white when it has none) are tinted by the color.</summary>
     public MeshBuilder AddMesh(Mesh mesh, Matrix4x4? pose = null, Color? color = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);

@@ -43,7 +43,7 @@ public abstract class PropertySet
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
     public Vector4 GetVector(int id) => Vectors.GetValueOrDefault(id);
 
-    /// <summary>Colours share the vector slots.</summary>
+    /// <summary>Colors share the vector slots.</summary>
     public void SetColor(string name, Color value) => SetVector(name, value);
     public void SetColor(int id, Color value) => SetVector(id, value);
     public Color GetColor(string name) => (Color)GetVector(name);

@@ -53,7 +53,7 @@ public static class ShaderProperties
     public static readonly int MainTex = Shader.PropertyToID("_MainTex");
     /// <summary>Tiling (xy) and offset (zw) of the main texture.</summary>
     public static readonly int MainTexST = Shader.PropertyToID("_MainTex_ST");
-    /// <summary>Colour added to the lit result, unaffected by light and fog.</summary>
+    /// <summary>Color added to the lit result, unaffected by light and fog.</summary>
     public static readonly int EmissionColor = Shader.PropertyToID("_EmissionColor");
     /// <summary>The particle records the particle shader reads.</summary>
     public static readonly int Particles = Shader.PropertyToID("_Particles");

@@ -5,7 +5,7 @@ namespace Quorvel.Engine.Rendering;
 /// <summary>
 /// How a terrain's height field is drawn at the object's position (the base corner): the texture of
 /// each layer blended by its weight map, up to eight layers; a layer without a texture is drawn in a
-/// plain colour. An enabled <see cref="Terrain.Terrain"/> without this component is drawn with the defaults.
+/// plain color. An enabled <see cref="Terrain.Terrain"/> without this component is drawn with the defaults.
 /// </summary>
 public sealed class TerrainRenderer : Behaviour
 {

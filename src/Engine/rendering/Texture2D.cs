@@ -29,7 +29,7 @@ public sealed class Texture2D : Texture
     /// <summary>One white pixel: the texture a material without its own samples.</summary>
     public static Texture2D White { get; } = Solid(Color.White);
 
-    /// <summary>A 1 x 1 texture of one colour, uploaded as made.</summary>
+    /// <summary>A 1 x 1 texture of one color, uploaded as made.</summary>
     public static Texture2D Solid(Color c)
     {
         var t = new Texture2D(1, 1, TextureFormat.Rgba32, false) { FilterMode = FilterMode.Point };
@@ -81,7 +81,7 @@ public sealed class Texture2D : Texture
         if (x < 0 || y < 0 || blockWidth < 0 || blockHeight < 0 || x + blockWidth > Width || y + blockHeight > Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"block {blockWidth}x{blockHeight} at ({x}, {y}) outside the {Width}x{Height} texture");
         if (pixels.Length != blockWidth * blockHeight)
-            throw new ArgumentException($"{pixels.Length} colours for a {blockWidth}x{blockHeight} block");
+            throw new ArgumentException($"{pixels.Length} colors for a {blockWidth}x{blockHeight} block");
         for (int row = 0; row < blockHeight; row++)
             for (int col = 0; col < blockWidth; col++)
                 SetPixel(x + col, y + row, pixels[row * blockWidth + col]);

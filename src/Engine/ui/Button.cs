@@ -26,7 +26,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// <summary>
 /// A clickable widget. A click (press and release over it) invokes <see cref="OnClick"/> when the button
 /// is interactable and enabled. Its target graphic (by default the graphic on its own object) is tinted
-/// by the state colours.
+/// by the state colors.
 /// </summary>
 public sealed class Button : Behaviour, IClickable
 {

@@ -24,7 +24,7 @@ public abstract class Graphic : Behaviour
 
     public Rect ScreenRect => Layout.ScreenRectOf(GameObject);
 
-    /// <summary>The colour drawn: own colour, tinted by a button's state, faded by canvas groups above.</summary>
+    /// <summary>The color drawn: own color, tinted by a button's state, faded by canvas groups above.</summary>
     public Color EffectiveColor
     {
         get
@@ -34,12 +34,12 @@ public abstract class Graphic : Behaviour
         }
     }
 
-    /// <summary>The own colour tinted by a button's state, before canvas groups fade it.</summary>
+    /// <summary>The own color tinted by a button's state, before canvas groups fade it.</summary>
     internal Color TintedColor => tintedBy is { } b && b.IsActiveAndEnabled ? Color * b.CurrentTint : Color;
 
     /// <summary>
     /// Adds this widget's draw commands in screen pixels: <paramref name="color"/> is the tinted, faded
-    /// own colour, <paramref name="alpha"/> the canvas groups' fade for any other colours it draws.
+    /// own color, <paramref name="alpha"/> the canvas groups' fade for any other colors it draws.
     /// </summary>
     internal abstract void Emit(List<UiCommand> into, Rect screenRect, float scale, Color color, float alpha);
 }

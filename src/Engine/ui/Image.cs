@@ -15,7 +15,7 @@ public enum FillMethod
     Radial,
 }
 
-/// <summary>A picture (sprite or whole texture; plain colour without one), optionally partly filled.</summary>
+/// <summary>A picture (sprite or whole texture; plain color without one), optionally partly filled.</summary>
 public sealed class Image : Graphic
 {
     float fillAmount = 1f;

@@ -218,7 +218,7 @@ public static class Ui
     static UiSystem S => UiSystem.Of(Runtime.Current);
 
     /// <summary>
-    /// Clicks the widget on this object at its rectangle's centre, as a pointer would: only when it is
+    /// Clicks the widget on this object at its rectangle's center, as a pointer would: only when it is
     /// active, enabled, interactable and the top-most clickable widget there. True when the click went out.
     /// </summary>
     public static bool Click(GameObject widgetObject) => S.Click(widgetObject);

@@ -111,7 +111,7 @@ public sealed class CurlParticle : CacheBehaviour
     public void EmitWithVertices(List<Vector3> vertices, int particleCount, float delay) =>
         EmitWithVertices(vertices.ToArray(), particleCount, delay);
 
-    /// <summary>Burst from points, every particle in the profile's colour after the delay.</summary>
+    /// <summary>Burst from points, every particle in the profile's color after the delay.</summary>
     public void EmitWithVertices(Vector3[] vertices, int particleCount, float delay)
     {
         var color = ColorVec;
@@ -245,7 +245,7 @@ public sealed class CurlParticle : CacheBehaviour
         float longest = float.MinValue;
         long needed = (long)paramList.Length * particleCount;
         bool spread = needed > _particles.Length;
-        var centre = Vector3.Zero;
+        var center = Vector3.Zero;
         int used = 0;
         for (int i = 0; i < _particles.Length; i++)
         {
@@ -267,11 +267,11 @@ public sealed class CurlParticle : CacheBehaviour
             p.liefTime = Rng.Range(_minLifeTime, _maxLifeTime);
             p.velocity = VECTOR3_ZERO;
             longest = MathF.Max(longest, p.liefTime + p.delay);
-            centre += e.Position;
+            center += e.Position;
             used++;
         }
         _lifeTime = longest;
-        if (used > 0) _plumeOrigin = centre / used;
+        if (used > 0) _plumeOrigin = center / used;
         _particlesBuffer!.SetData(_particles);
         RebuildFreeList();
     }

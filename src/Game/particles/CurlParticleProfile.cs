@@ -5,7 +5,7 @@ namespace Quorvel.Game.Particles;
 
 /// <summary>
 /// The noise field a particle system moves in, shared by any number of systems. Read at start (seed,
-/// colour) and again every simulated frame, so an edit shows in every system from the next frame on.
+/// color) and again every simulated frame, so an edit shows in every system from the next frame on.
 /// </summary>
 public sealed class CurlParticleProfile
 {
@@ -14,7 +14,7 @@ public sealed class CurlParticleProfile
     public CurlNoiseType CurlNoiseType = CurlNoiseType.Normal;
     /// <summary>Strength of the noise part of the flow.</summary>
     public float CurlNoiseIntencity = 1f;
-    /// <summary>Colour of bursts; its alpha is not used.</summary>
+    /// <summary>Color of bursts; its alpha is not used.</summary>
     public Color ParticleColor = Color.White;
     /// <summary>Multiplies the whole flow's speed.</summary>
     public float SpeedFactor = 1f;

@@ -34,20 +34,20 @@ public sealed class AdArt
         }
     }
 
-    public void Disc(Vector2 centre, float radius, Color colour)
+    public void Disc(Vector2 center, float radius, Color color)
     {
-        Shape((x, y) => Vector2.Distance(new Vector2(x, y), centre) <= radius, colour);
+        Shape((x, y) => Vector2.Distance(new Vector2(x, y), center) <= radius, color);
     }
 
-    public void Box(float x0, float y0, float x1, float y1, Color colour) =>
-        Shape((x, y) => x >= x0 && x <= x1 && y >= y0 && y <= y1, colour);
+    public void Box(float x0, float y0, float x1, float y1, Color color) =>
+        Shape((x, y) => x >= x0 && x <= x1 && y >= y0 && y <= y1, color);
 
     /// <summary>Ground below a wavy line: height at x is <paramref name="baseline"/> minus a sum of sines.</summary>
-    public void Hills(float baseline, float amplitude, float waves, float phase, Color colour) =>
-        Shape((x, y) => y >= baseline - amplitude * MathF.Sin(x / Width * MathF.Tau * waves + phase), colour);
+    public void Hills(float baseline, float amplitude, float waves, float phase, Color color) =>
+        Shape((x, y) => y >= baseline - amplitude * MathF.Sin(x / Width * MathF.Tau * waves + phase), color);
 
     /// <summary>A filled triangle.</summary>
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         static float Side(Vector2 p, Vector2 q, Vector2 r) => (p.X - r.X) * (q.Y - r.Y) - (q.X - r.X) * (p.Y - r.Y);
         Shape((x, y) =>
@@ -55,28 +55,28 @@ public sealed class AdArt
             var p = new Vector2(x, y);
             float d1 = Side(p, a, b), d2 = Side(p, b, c), d3 = Side(p, c, a);
             return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
-        }, colour);
+        }, color);
     }
 
     /// <summary>Scattered single-pixel points, the same every time for a seed.</summary>
-    public void Stars(int count, int seed, Color colour)
+    public void Stars(int count, int seed, Color color)
     {
         var random = new Random(seed);
         for (var i = 0; i < count; i++)
         {
             int x = random.Next(Width) * Scale, y = random.Next(Height) * Scale;
-            Set(x, y, colour);
-            Set(x + 1, y, colour);
-            Set(x, y + 1, colour);
-            Set(x + 1, y + 1, colour);
+            Set(x, y, color);
+            Set(x + 1, y, color);
+            Set(x, y + 1, color);
+            Set(x + 1, y + 1, color);
         }
     }
 
-    void Shape(Func<float, float, bool> inside, Color colour)
+    void Shape(Func<float, float, bool> inside, Color color)
     {
         for (var y = 0; y < PixelsHigh; y++)
             for (var x = 0; x < PixelsWide; x++)
-                if (inside((x + 0.5f) / Scale, (y + 0.5f) / Scale)) Blend(x, y, colour);
+                if (inside((x + 0.5f) / Scale, (y + 0.5f) / Scale)) Blend(x, y, color);
     }
 
     void Blend(int x, int y, Color c)

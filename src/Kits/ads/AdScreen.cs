@@ -17,7 +17,7 @@ namespace Quorvel.Kits.Ads;
 public sealed class AdScreen : Behaviour
 {
     static readonly Color Frame = new(0.1f, 0.1f, 0.12f, 0.96f);
-    static readonly Color CloseColour = new(0.18f, 0.18f, 0.2f, 0.95f);
+    static readonly Color CloseColor = new(0.18f, 0.18f, 0.2f, 0.95f);
 
     AdNetworks networks = null!;
     Transform bannerLayer = null!, fullScreenLayer = null!;
@@ -79,7 +79,7 @@ public sealed class AdScreen : Behaviour
         if (banner.Size == BannerSize.MediumRectangle) MediumRectangleContent(view.Transform, ad);
         else StandardBannerContent(view.Transform, ad);
         Badge(view.Transform, surface, networks.IsTestUnit(banner.UnitId), 11);
-        BannerCloseButton = Button(view.Transform, "Close", "X", TopRight, new Vector2(-3, 3), new Vector2(20, 20), CloseColour, 13, banner.Hide);
+        BannerCloseButton = Button(view.Transform, "Close", "X", TopRight, new Vector2(-3, 3), new Vector2(20, 20), CloseColor, 13, banner.Hide);
         bannerView = view;
     }
 
@@ -97,7 +97,7 @@ public sealed class AdScreen : Behaviour
         Picture(Rect(view, "Picture", Left, Vector2.Zero, new Vector2(89, 50)), Color.White, ad.Picture);
         Label(view, "Title", ad.Title, TopLeft, new Vector2(96, 4), new Vector2(140, 22), 15);
         Label(view, "Tagline", ad.CallToAction.ToLowerInvariant() + " on the store", TopLeft, new Vector2(96, 26), new Vector2(140, 20), 11,
-            colour: new Color(1, 1, 1, 0.7f));
+            color: new Color(1, 1, 1, 0.7f));
         Button(view, "Action", ad.CallToAction, Right, new Vector2(-26, 0), new Vector2(62, 30), ad.Accent, 11,
             () => Application.OpenUrl(ad.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
     }
@@ -155,25 +155,25 @@ public sealed class AdScreen : Behaviour
         var root = Fill(fullScreenLayer, surface.Name);
         Picture(Fill(root.Transform, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.94f));
 
-        var frame = Rect(root.Transform, "Frame", Centre, new Vector2(0, -10), new Vector2(960, 540));
+        var frame = Rect(root.Transform, "Frame", Center, new Vector2(0, -10), new Vector2(960, 540));
         var picture = Picture(frame, Color.White, house.Picture);
         var strip = Rect(frame.Transform, "Caption Strip", Bottom, Vector2.Zero, new Vector2(960, 120));
         Picture(strip, new Color(0, 0, 0, 0.62f));
         Label(strip.Transform, "Title", house.Title, TopLeft, new Vector2(28, 14), new Vector2(660, 48), 40);
-        Label(strip.Transform, "Tagline", house.Tagline, TopLeft, new Vector2(28, 66), new Vector2(660, 36), 22, colour: new Color(1, 1, 1, 0.8f));
+        Label(strip.Transform, "Tagline", house.Tagline, TopLeft, new Vector2(28, 66), new Vector2(660, 36), 22, color: new Color(1, 1, 1, 0.8f));
         ActionButton = Button(strip.Transform, "Action", house.CallToAction, Right, new Vector2(-28, 0), new Vector2(210, 62), house.Accent, 26,
             () => Application.OpenUrl(house.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
         Badge(frame.Transform, surface, ad.TestAd, 16);
 
         if (surface.IsVideo)
         {
-            var bar = Rect(root.Transform, "Progress", Centre, new Vector2(0, 276), new Vector2(960, 10));
+            var bar = Rect(root.Transform, "Progress", Center, new Vector2(0, 276), new Vector2(960, 10));
             progress = bar.AddComponent<Bar>();
             progress.FillColor = surface.Accent;
-            countdown = Label(root.Transform, "Countdown", "", Centre, new Vector2(0, 304), new Vector2(960, 32), 22, TextAnchor.MiddleCenter);
+            countdown = Label(root.Transform, "Countdown", "", Center, new Vector2(0, 304), new Vector2(960, 32), 22, TextAnchor.MiddleCenter);
             moving = picture;
         }
-        CloseButton = Button(root.Transform, "Close", "", TopRight, new Vector2(-24, 20), new Vector2(170, 48), CloseColour, 22, () => CloseAdvert());
+        CloseButton = Button(root.Transform, "Close", "", TopRight, new Vector2(-24, 20), new Vector2(170, 48), CloseColor, 22, () => CloseAdvert());
         return root;
     }
 

@@ -75,7 +75,7 @@ public class Projectile : Behaviour
         Destroy(GameObject);
     }
 
-    /// <summary>1 at the centre of the burst, falling to 0 at its edge.</summary>
+    /// <summary>1 at the center of the burst, falling to 0 at its edge.</summary>
     float Falloff(Vector3 position, Vector3 at)
     {
         var d = Vector3.Distance(position, at);

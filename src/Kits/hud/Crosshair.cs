@@ -5,7 +5,7 @@ using Quorvel.Kits.Fps;
 namespace Quorvel.Kits.Hud;
 
 /// <summary>
-/// Four ticks around the screen's centre, as far apart as the weapon's shots may stray: they open while
+/// Four ticks around the screen's center, as far apart as the weapon's shots may stray: they open while
 /// firing and moving and close when aiming. Hidden under the scope and when aiming a precise weapon.
 /// </summary>
 public class Crosshair : Behaviour
@@ -19,7 +19,7 @@ public class Crosshair : Behaviour
 
     [NonCloned] float gap = 8f;
 
-    /// <summary>Pixels from the centre to the inner end of each tick.</summary>
+    /// <summary>Pixels from the center to the inner end of each tick.</summary>
     public float Gap => gap;
 
     public bool Visible => weapons?.Current is { } w && !w.IsScoped && !(w.IsAiming && w.aimSpread < 0.5f);

@@ -4,7 +4,7 @@ using Quorvel.Kits.Fps;
 
 namespace Quorvel.Kits.Hud;
 
-/// <summary>A brief diagonal cross at the centre when a shot hurts a creature: larger for a head, red for a kill.</summary>
+/// <summary>A brief diagonal cross at the center when a shot hurts a creature: larger for a head, red for a kill.</summary>
 public class HitMarker : Behaviour
 {
     [Wired] public WeaponLoadout? weapons;

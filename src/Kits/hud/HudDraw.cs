@@ -15,7 +15,7 @@ static class HudDraw
         Gui.Color = before;
     }
 
-    /// <summary>A square of side <paramref name="size"/> centred on (x, y).</summary>
+    /// <summary>A square of side <paramref name="size"/> centered on (x, y).</summary>
     public static void Dot(float x, float y, float size, Color c) => Fill(new Rect(x - size / 2, y - size / 2, size, size), c);
 
     public static void Text(Rect r, string text, int size, Color c, TextAnchor anchor)

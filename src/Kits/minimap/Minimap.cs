@@ -7,7 +7,7 @@ namespace Quorvel.Kits.Minimap;
 
 /// <summary>
 /// A top-down map in a corner of the screen: an orthographic camera above <see cref="target"/> draws into
-/// <see cref="texture"/>; the target's arrow sits at the centre and active markers are dotted on top
+/// <see cref="texture"/>; the target's arrow sits at the center and active markers are dotted on top
 /// (pinned to the rim when off the map). The map turns with the target so its forward is always up.
 /// </summary>
 public class Minimap : Behaviour
@@ -17,11 +17,11 @@ public class Minimap : Behaviour
     [Wired] public Camera? mapCamera;
     /// <summary>Shows <see cref="texture"/> on the screen: a camera that sees only a quad carrying it, kept on <see cref="ScreenRect"/>.</summary>
     public Camera? screenCamera;
-    /// <summary>The arrow drawn at the centre, pointing up; a yellow square without one.</summary>
+    /// <summary>The arrow drawn at the center, pointing up; a yellow square without one.</summary>
     public Texture2D? arrow;
     [Wired] public RenderTexture? texture;
     public int textureSize = 256;
-    /// <summary>Metres from the centre to the map's edge.</summary>
+    /// <summary>Metres from the center to the map's edge.</summary>
     public float zoom = 80f;
     public float minZoom = 25f, maxZoom = 300f;
     public float height = 200f;
@@ -41,7 +41,7 @@ public class Minimap : Behaviour
     const float Cover = 1.45f;
 
     // Where and how wide the texture was last drawn, and the quad's own pose at start.
-    [NonCloned] Vector3 drawnCentre;
+    [NonCloned] Vector3 drawnCenter;
     [NonCloned] float drawnZoom;
     [NonCloned] int framesSinceDrawn = int.MaxValue;
     [NonCloned] Quaternion pictureRotation;
@@ -115,18 +115,18 @@ public class Minimap : Behaviour
         mapCamera!.Enabled = redraw;
         if (redraw)
         {
-            drawnCentre = target!.Position;
+            drawnCenter = target!.Position;
             drawnZoom = zoom;
             framesSinceDrawn = 0;
             mapCamera.OrthographicSize = zoom * Cover;
-            mapCamera.Transform.SetPositionAndRotation(drawnCentre + new Vector3(0f, height, 0f), Mathx.Euler(90f, 0f, 0f));
+            mapCamera.Transform.SetPositionAndRotation(drawnCenter + new Vector3(0f, height, 0f), Mathx.Euler(90f, 0f, 0f));
         }
         framesSinceDrawn = Math.Min(framesSinceDrawn + 1, int.MaxValue - 1);
 
         // The screen camera shows one unit across; the map's edge (zoom metres) is half of it.
         var yaw = MapYaw * Mathx.Deg2Rad;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, yaw);
-        var moved = target!.Position - drawnCentre;
+        var moved = target!.Position - drawnCenter;
         var slide = Vector3.Transform(new Vector3(-moved.X, -moved.Z, 0f), turn) * (0.5f / MathF.Max(zoom, 1e-3f));
         quad.LocalRotation = Quaternion.Concatenate(pictureRotation, turn);
         quad.LocalPosition = picturePosition + slide;
@@ -143,13 +143,13 @@ public class Minimap : Behaviour
         Fill(new Rect(r.X - 3, r.Y, 3, r.Height), frame);
         Fill(new Rect(r.XMax, r.Y, 3, r.Height), frame);
 
-        var centre = r.Center;
+        var center = r.Center;
         var half = r.Width / 2f;
         foreach (var m in VisibleMarkers())
         {
             // Markers beyond the edge stay pinned to the rim, so the player still sees which way to go.
             var p = Vector2.Clamp(MapPoint(m.Transform.Position), -Vector2.One, Vector2.One);
-            var at = new Vector2(centre.X + p.X * (half - m.size / 2), centre.Y - p.Y * (half - m.size / 2));
+            var at = new Vector2(center.X + p.X * (half - m.size / 2), center.Y - p.Y * (half - m.size / 2));
             var box = new Rect(at.X - m.size / 2, at.Y - m.size / 2, m.size, m.size);
             if (m.icon is not null)
             {
@@ -159,9 +159,9 @@ public class Minimap : Behaviour
             }
             else Fill(box, m.color);
         }
-        var a = new Rect(centre.X - 8, centre.Y - 8, 16, 16);
+        var a = new Rect(center.X - 8, center.Y - 8, 16, 16);
         if (arrow is not null) Gui.DrawTexture(a, arrow);
-        else Fill(new Rect(centre.X - 4, centre.Y - 4, 8, 8), arrowColor);
+        else Fill(new Rect(center.X - 4, center.Y - 4, 8, 8), arrowColor);
     }
 
     static void Fill(Rect r, Color c)
@@ -172,13 +172,13 @@ public class Minimap : Behaviour
     }
 
     /// <summary>
-    /// Where a world point falls on the map: (0, 0) at the map's centre, 1 at its edge, x to the right and
+    /// Where a world point falls on the map: (0, 0) at the map's center, 1 at its edge, x to the right and
     /// y up the screen.
     /// </summary>
     public Vector2 MapPoint(Vector3 world)
     {
-        var centre = target is not null && Alive(target) ? target.Position : Transform.Position;
-        var d = world - centre;
+        var center = target is not null && Alive(target) ? target.Position : Transform.Position;
+        var d = world - center;
         var yaw = MapYaw * Mathx.Deg2Rad;
         float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
         // Undo the map's turn: the target's forward becomes up.

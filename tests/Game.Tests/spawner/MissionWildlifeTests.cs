@@ -34,7 +34,7 @@ public class MissionWildlifeTests
             if (animal.GetComponent<Damageable>() is not { } body) continue;
             // Its death takes it off the spawner's books and reaches no kill counter.
             Assert.DoesNotContain(body.onDeath.Calls, c => c.Target is LevelComplete);
-            Assert.Equal(Quorvel.Content.Spawner.WildTemplates.MarkerColour, animal.GetComponent<MinimapMarker>()!.color);
+            Assert.Equal(Quorvel.Content.Spawner.WildTemplates.MarkerColor, animal.GetComponent<MinimapMarker>()!.color);
             Assert.NotNull(animal.GetComponent<SimpleAI>());
         }
 

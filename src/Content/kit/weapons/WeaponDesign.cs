@@ -13,7 +13,7 @@ public sealed record WeaponDesign
     /// <summary>The weapon's name, on its object, its firearm and the HUD.</summary>
     public required string Name { get; init; }
 
-    /// <summary>Builds the model: origin at the grip, barrel along +Z, vertex colours on one material.</summary>
+    /// <summary>Builds the model: origin at the grip, barrel along +Z, vertex colors on one material.</summary>
     public required Func<Mesh> Model { get; init; }
 
     public required WeaponHandling Handling { get; init; }

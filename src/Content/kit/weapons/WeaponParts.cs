@@ -5,7 +5,7 @@ namespace Quorvel.Content.Kit;
 
 /// <summary>
 /// What the weapons' models are made of: the finishes, poses along the barrel, the arms that hold them,
-/// the muzzle flash and the rocket. Colours are vertex colours on one material.
+/// the muzzle flash and the rocket. Colors are vertex colors on one material.
 /// </summary>
 static class WeaponParts
 {

@@ -127,20 +127,20 @@ public sealed class FrontEndBot : IAutoplay
     {
         if (button is null || !button.CanClick) return;
         clicking = button;
-        input.MousePosition = Centre(button);
+        input.MousePosition = Center(button);
         input.SetMouseButton(0, true);
     }
 
     void Release(InputState input)
     {
-        if (EngineObject.Alive(clicking)) input.MousePosition = Centre(clicking!);
+        if (EngineObject.Alive(clicking)) input.MousePosition = Center(clicking!);
         input.SetMouseButton(0, false);
         clicking = null;
         // A click usually changes the screen: look again before the next one.
         arrived = Time.FrameCount;
     }
 
-    static Vector2 Centre(Button button)
+    static Vector2 Center(Button button)
     {
         var r = Layout.ScreenRectOf(button.GameObject);
         return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);

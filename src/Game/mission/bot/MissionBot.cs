@@ -330,18 +330,18 @@ public sealed class MissionBot : IAutoplay
     {
         if (button is null || !button.CanClick) return;
         clicking = button;
-        input.MousePosition = Centre(button);
+        input.MousePosition = Center(button);
         input.SetMouseButton(0, true);
     }
 
     void FinishClick(InputState input)
     {
-        input.MousePosition = Centre(clicking!);
+        input.MousePosition = Center(clicking!);
         input.SetMouseButton(0, false);
         clicking = null;
     }
 
-    static Vector2 Centre(Button button)
+    static Vector2 Center(Button button)
     {
         var r = Layout.ScreenRectOf(button.GameObject);
         return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);

@@ -49,7 +49,7 @@ public sealed class EffectData
     public int m_SortingOrder;
 }
 
-/// <summary>A colour gradient: colours at times 0..1, blended in between.</summary>
+/// <summary>A color gradient: colors at times 0..1, blended in between.</summary>
 [Serializable]
 public sealed class ColorGradient
 {
@@ -72,7 +72,7 @@ public sealed class ColorGradient
     }
 }
 
-/// <summary>A colour ramp to bake into a texture.</summary>
+/// <summary>A color ramp to bake into a texture.</summary>
 [Serializable]
 public sealed class RampAsset
 {
