@@ -267,6 +267,17 @@ public sealed class AdvertScreenTests
     }
 
     [Fact]
+    public void The_loading_screen_logs_itself_and_puts_up_the_medium_rectangle_at_the_bottom_right()
+    {
+        using var game = new AdvertGame();
+        game.Harness.LoadScene("Loading");
+
+        Assert.True(game.Harness.StepUntil(() => game.Screen.Banner is { IsVisible: true }, 60));
+        Assert.Equal((BannerSize.MediumRectangle, BannerPosition.BottomRight), (game.Screen.Banner!.Size, game.Screen.Banner.Position));
+        Assert.True(game.Harness.Logged("Logging an Event: LoadingScreen"));
+    }
+
+    [Fact]
     public void A_banner_asked_for_while_the_flag_is_clear_never_appears()
     {
         using var game = new AdvertGame();
@@ -297,6 +308,7 @@ public sealed class AdvertScreenTests
     {
         using var game = new AdvertGame();
         game.Mission.Play(1);
+        new GameObject("Pause key").AddComponent<PauseKey>(k => k.manager = game.Mission.Manager);
         game.UntilAdMobReady();
         Time.TimeScale = 0.5f;
 
@@ -342,6 +354,32 @@ public sealed class AdvertScreenTests
 
 public sealed class PersistentSetTests
 {
+    [Fact]
+    public void An_other_game_advert_logs_its_address_and_opens_it()
+    {
+        using var game = new AdvertGame();
+        const string address = "https://store.quorvel.example/app/com.quorvel.mossbright";
+
+        new GameObject("Other game").AddComponent<OtherGameAdScript>().OtherGameAd(address);
+
+        Assert.True(game.Harness.Logged("Logging an Event: OtherGameADClick: " + address));
+        Assert.Contains(address, Quorvel.Engine.App.Application.OpenedAddresses);
+    }
+
+    [Fact]
+    public void An_advert_s_own_button_is_logged_as_an_other_game_advert_opened()
+    {
+        using var game = new AdvertGame();
+        game.UntilAdMobReady();
+        game.Ads.ShowAdInterstitial();
+        var address = game.Showing!.Advert.StoreAddress;
+
+        Assert.True(Ui.Click(game.Screen.ActionButton!.GameObject));
+
+        Assert.True(game.Harness.Logged("Logging an Event: OtherGameADClick: " + address));
+        Assert.Contains(address, Quorvel.Engine.App.Application.OpenedAddresses);
+    }
+
     [Fact]
     public void Entering_the_first_scene_twice_leaves_one_set_with_one_manager_that_outlives_scene_loads()
     {

@@ -5,8 +5,9 @@ namespace Quorvel.Content;
 
 /// <summary>
 /// The set of objects that lives for the whole run, "MainParent": its template keeps itself across scene
-/// loads and carries the ad manager, set up from the settings. With adverts switched off the set carries
-/// no manager, and every screen skips its advert requests.
+/// loads and carries the ad manager, set up from the settings, and the other-game advert that the house
+/// adverts' buttons go through. With adverts switched off the set carries no manager, and every screen
+/// skips its advert requests.
 /// </summary>
 public static class MainParent
 {
@@ -16,7 +17,8 @@ public static class MainParent
         root.AddComponent<DontDestroyOnloadC>();
         var settings = GameSettings.Current;
         if (!settings.AdvertsOn) return root;
-        new GameObject("AdMobManager", root.Transform).AddComponent<AdMobManager>(m =>
+        var manager = new GameObject("AdMobManager", root.Transform);
+        manager.AddComponent<AdMobManager>(m =>
         {
             m.GameID = settings.VideoNetworkGameId;
             m.videoPlacement = settings.VideoPlacement;
@@ -29,6 +31,7 @@ public static class MainParent
             m.interstitialAdId = settings.InterstitialAdId;
             m.rewardVideoAdId = settings.RewardVideoAdId;
         });
+        manager.AddComponent<OtherGameAdScript>();
         return root;
     }
 

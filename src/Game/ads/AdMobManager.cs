@@ -16,6 +16,7 @@ public partial class AdMobManager : Behaviour, IOrvaneListener
     public static AdMobManager? ins;
 
     public string GameID = "3104852";
+    // bannerPlacement, isDebug, isOnTop, WatchVideoBTN, click and Hint are scene data the manager never reads.
     public string bannerPlacement = "banner";
     public string videoPlacement = "video";
     public string rewardedVideoPlacement = "rewardedVideo";

@@ -64,6 +64,10 @@ public sealed class AdNetworks : IEngineSystem
     public static bool Covering => Overlay is { Covering: true };
 
     public AdTiming Timing { get; set; }
+
+    /// <summary>What an advert's own button does with its made-up game's store address, if the game takes it; otherwise the address is opened.</summary>
+    public Action<string>? StorePageOpener { get; set; }
+
     public VideoAnswer Answer { get; set; } = VideoAnswer.Player;
     internal GameSettings Settings { get; }
 
@@ -120,6 +124,12 @@ public sealed class AdNetworks : IEngineSystem
     {
         currentBanner?.Hide();
         currentBanner = banner;
+    }
+
+    internal void OpenStorePage(string address)
+    {
+        if (StorePageOpener is { } open) open(address);
+        else Application.OpenUrl(address);
     }
 
     internal HouseAd NextHouseAd() => HouseAd.All[nextHouseAd++ % HouseAd.All.Length];

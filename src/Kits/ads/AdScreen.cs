@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvel.Engine;
-using Quorvel.Engine.App;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
@@ -83,23 +82,23 @@ public sealed class AdScreen : Behaviour
         bannerView = view;
     }
 
-    static void MediumRectangleContent(Transform view, HouseAd ad)
+    void MediumRectangleContent(Transform view, HouseAd ad)
     {
         Picture(Rect(view, "Picture", Top, Vector2.Zero, new Vector2(300, 169)), Color.White, ad.Picture);
         Label(view, "Title", ad.Title, TopLeft, new Vector2(10, 172), new Vector2(280, 28), 20);
         Label(view, "Tagline", ad.Tagline, TopLeft, new Vector2(10, 198), new Vector2(180, 44), 13, TextAnchor.UpperLeft, new Color(1, 1, 1, 0.75f));
         Button(view, "Action", ad.CallToAction, BottomRight, new Vector2(-8, -8), new Vector2(100, 34), ad.Accent, 15,
-            () => Application.OpenUrl(ad.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
+            () => networks.OpenStorePage(ad.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
     }
 
-    static void StandardBannerContent(Transform view, HouseAd ad)
+    void StandardBannerContent(Transform view, HouseAd ad)
     {
         Picture(Rect(view, "Picture", Left, Vector2.Zero, new Vector2(89, 50)), Color.White, ad.Picture);
         Label(view, "Title", ad.Title, TopLeft, new Vector2(96, 4), new Vector2(140, 22), 15);
         Label(view, "Tagline", ad.CallToAction.ToLowerInvariant() + " on the store", TopLeft, new Vector2(96, 26), new Vector2(140, 20), 11,
             color: new Color(1, 1, 1, 0.7f));
         Button(view, "Action", ad.CallToAction, Right, new Vector2(-26, 0), new Vector2(62, 30), ad.Accent, 11,
-            () => Application.OpenUrl(ad.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
+            () => networks.OpenStorePage(ad.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
     }
 
     internal void RemoveBanner(Banner banner)
@@ -162,7 +161,7 @@ public sealed class AdScreen : Behaviour
         Label(strip.Transform, "Title", house.Title, TopLeft, new Vector2(28, 14), new Vector2(660, 48), 40);
         Label(strip.Transform, "Tagline", house.Tagline, TopLeft, new Vector2(28, 66), new Vector2(660, 36), 22, color: new Color(1, 1, 1, 0.8f));
         ActionButton = Button(strip.Transform, "Action", house.CallToAction, Right, new Vector2(-28, 0), new Vector2(210, 62), house.Accent, 26,
-            () => Application.OpenUrl(house.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
+            () => networks.OpenStorePage(house.StoreAddress), new Color(0.08f, 0.08f, 0.1f));
         Badge(frame.Transform, surface, ad.TestAd, 16);
 
         if (surface.IsVideo)
