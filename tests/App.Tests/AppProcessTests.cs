@@ -5,14 +5,14 @@ public class AppProcessTests
     static string TempDir() => Directory.CreateTempSubdirectory("quorvel-app-").FullName;
 
     [Fact]
-    public void HeadlessSandboxRunsAndExitsCleanly()
+    public void Headless_sandbox_runs_and_exits_cleanly()
     {
         var r = AppRun.Run(new[] { "--headless", "--scene", "Sandbox", "--frames", "30", "--data-dir", TempDir() });
         Assert.True(r.ExitCode == 0, r.Errors);
     }
 
     [Fact]
-    public void DevTimingsAreReportedPerSceneWithTheBuildFrameApart()
+    public void Dev_timings_are_reported_per_scene_with_the_build_frame_apart()
     {
         var r = AppRun.Run(new[] { "--headless", "--dev", "--level", "1", "--seconds", "3", "--data-dir", TempDir() });
         Assert.True(r.ExitCode == 0, r.Errors);
@@ -25,7 +25,7 @@ public class AppProcessTests
     }
 
     [Fact]
-    public void WithoutADisplayTheWindowedGameSaysSoAndExits2()
+    public void Without_a_display_the_windowed_game_says_so_and_exits_2()
     {
         var r = AppRun.Run(new[] { "--frames", "1", "--data-dir", TempDir() });
         Assert.Equal(2, r.ExitCode);

@@ -5,7 +5,7 @@ namespace Quorvel.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void ReadsEveryOption()
+    public void Reads_every_option()
     {
         var c = CommandLine.Parse(new[]
         {
@@ -26,7 +26,7 @@ public class CommandLineTests
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--seed needs a whole number, not '1e3'", "--seed", "1e3")]
-    public void FaultsGetOneLine(string message, params string[] args)
+    public void Faults_get_one_line(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Equal(message, error);

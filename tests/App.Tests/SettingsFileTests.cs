@@ -10,7 +10,7 @@ public class SettingsFileTests
     [InlineData("{ \"NoSuchSetting\": 1 }", "video", true)]
     [InlineData("{ \"VideoPlacement\": \"\" }", "video", true)]
     [InlineData("[1, 2]", "video", true)]
-    public void OverridesDefaultsOrReportsTheFileInOneLine(string json, string placement, bool reported)
+    public void Overrides_defaults_or_reports_the_file_in_one_line(string json, string placement, bool reported)
     {
         var dir = Directory.CreateTempSubdirectory("quorvel-settings-").FullName;
         File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), json);

@@ -9,7 +9,7 @@ namespace Quorvel.Tests;
 public class AnimationTests
 {
     [Fact]
-    public void AnAnimatorFadeStateTakesAnImageAlphaUpAndDownAndHolds()
+    public void An_animator_fade_state_takes_an_image_alpha_up_and_down_and_holds()
     {
         using var game = new GameHarness();
         var canvas = new GameObject("canvas");
@@ -73,7 +73,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void CrossFadeMovesWeightOverTheFadeAndStopsTheOldState()
+    public void Cross_fade_moves_weight_over_the_fade_and_stops_the_old_state()
     {
         using var game = new GameHarness();
         var (anim, legs, _) = Soldier();
@@ -95,7 +95,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void AMixedStateOnAHigherLayerMovesOnlyItsPath()
+    public void A_mixed_state_on_a_higher_layer_moves_only_its_path()
     {
         using var game = new GameHarness();
         var (anim, legs, arms) = Soldier();
@@ -123,7 +123,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void ActiveFlagsStepAndEventsFireEachTimePlaybackPassesThem()
+    public void Active_flags_step_and_events_fire_each_time_playback_passes_them()
     {
         using var game = new GameHarness();
         var root = new GameObject("flash");

@@ -13,7 +13,7 @@ public class AudioTests
     [InlineData(1f, 60)]
     [InlineData(2f, 30)]
     [InlineData(0.5f, 120)]
-    public void ASourcePlaysForTheClipLengthOverThePitch(float pitch, int frames)
+    public void A_source_plays_for_the_clip_length_over_the_pitch(float pitch, int frames)
     {
         using var game = new GameHarness();
         var source = new GameObject("s").AddComponent<AudioSource>(s => { s.Clip = OneSecond; s.PlayOnAwake = false; s.Pitch = pitch; });
@@ -26,7 +26,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void SoundKeepsRealTimeWhileTheGameIsPaused()
+    public void Sound_keeps_real_time_while_the_game_is_paused()
     {
         using var game = new GameHarness();
         var source = new GameObject("s").AddComponent<AudioSource>(s => s.Clip = OneSecond); // plays on awake
@@ -37,7 +37,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void OneShotsLoopsAndStopping()
+    public void One_shots_loops_and_stopping()
     {
         using var game = new GameHarness();
         var source = new GameObject("s").AddComponent<AudioSource>(s => { s.Clip = OneSecond; s.Loop = true; s.PlayOnAwake = false; });
@@ -65,7 +65,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void SpatialSourcesFadeWithDistanceAndPanTowardTheirSide()
+    public void Spatial_sources_fade_with_distance_and_pan_toward_their_side()
     {
         using var game = new GameHarness();
         new GameObject("ears").AddComponent<AudioListener>();
@@ -84,7 +84,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void SynthShapesSoundsByEnvelopeAndJoinsThem()
+    public void Synth_shapes_sounds_by_envelope_and_joins_them()
     {
         var hit = Synth.Noise("hit", 0.5f, envelope: Envelope.Percussive(0.1f), seed: 7);
         Assert.Equal(22050, hit.Frames);

@@ -64,7 +64,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void HooksRunInTheDocumentedOrder()
+    public void Hooks_run_in_the_documented_order()
     {
         using var game = new GameHarness();
         Recorder.Calls.Clear();
@@ -98,7 +98,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void TimeScaleZeroHoldsScaledWaitsAndDelayedCallsButNotRealTimeWaits()
+    public void Time_scale_zero_holds_scaled_waits_and_delayed_calls_but_not_real_time_waits()
     {
         using var game = new GameHarness();
         var w = new GameObject("w").AddComponent<Waiter>();
@@ -120,7 +120,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void RoutinesEndWithTheirObjectButDelayedCallsOnlyWithItsRemoval()
+    public void Routines_end_with_their_object_but_delayed_calls_only_with_its_removal()
     {
         using var game = new GameHarness();
         var w = new GameObject("w").AddComponent<Waiter>();
@@ -141,7 +141,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void DestroyWaitsForTheEndOfTheFrameOrTheDelay()
+    public void Destroy_waits_for_the_end_of_the_frame_or_the_delay()
     {
         using var game = new GameHarness();
         var now = new GameObject("now");
@@ -168,7 +168,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void AFaultInOneComponentIsLoggedAndTheFrameGoesOn()
+    public void A_fault_in_one_component_is_logged_and_the_frame_goes_on()
     {
         using var game = new GameHarness();
         var t = new GameObject("t").AddComponent<Thrower>();

@@ -31,7 +31,7 @@ public class NavigationAgentTests
     [Theory]
     [InlineData(0f)]
     [InlineData(2.5f)]
-    public void AnAgentWalksOverSlopingGroundAndStopsWithinItsStoppingDistance(float stoppingDistance)
+    public void An_agent_walks_over_sloping_ground_and_stops_within_its_stopping_distance(float stoppingDistance)
     {
         using var game = new GameHarness();
         var terrain = MakeTerrain(TestTerrains.Tilted(10f), Base);
@@ -57,7 +57,7 @@ public class NavigationAgentTests
     }
 
     [Fact]
-    public void AnAgentSpeedsUpAtItsAccelerationAndTurnsAtItsAngularSpeed()
+    public void An_agent_speeds_up_at_its_acceleration_and_turns_at_its_angular_speed()
     {
         using var game = new GameHarness();
         MakeTerrain(TestTerrains.Flat(), Base);
@@ -74,7 +74,7 @@ public class NavigationAgentTests
     }
 
     [Fact]
-    public void AnAgentWalksAroundAnObstacleAndTheNavigationAreaFollowsObstaclesBeingEnabled()
+    public void An_agent_walks_around_an_obstacle_and_the_navigation_area_follows_obstacles_being_enabled()
     {
         using var game = new GameHarness();
         MakeTerrain(TestTerrains.Flat(), Base);
@@ -102,7 +102,7 @@ public class NavigationAgentTests
     }
 
     [Fact]
-    public void AnUnreachableDestinationGivesAPartialPathAndTheAgentStopsAtItsEnd()
+    public void An_unreachable_destination_gives_a_partial_path_and_the_agent_stops_at_its_end()
     {
         using var game = new GameHarness();
         MakeTerrain(TestTerrains.Flat(), Base);
@@ -122,7 +122,7 @@ public class NavigationAgentTests
     }
 
     [Fact]
-    public void PlansThatCannotStartAreInvalid()
+    public void Plans_that_cannot_start_are_invalid()
     {
         using var game = new GameHarness();
         var loose = MakeAgent(At(10f, 10f));
@@ -140,7 +140,7 @@ public class NavigationAgentTests
     }
 
     [Fact]
-    public void WarpMovesToTheNearestGroundAndDropsThePath()
+    public void Warp_moves_to_the_nearest_ground_and_drops_the_path()
     {
         using var game = new GameHarness();
         MakeTerrain(TestTerrains.Flat(normalisedHeight: 0.1f), Base);
@@ -154,7 +154,7 @@ public class NavigationAgentTests
     }
 
     [Fact]
-    public void TheFirstEnabledTerrainIsActiveAndHeightsAreMeasuredFromItsBase()
+    public void The_first_enabled_terrain_is_active_and_heights_are_measured_from_its_base()
     {
         using var game = new GameHarness();
         Assert.Null(Terrain.Active);

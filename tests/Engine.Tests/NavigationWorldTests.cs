@@ -43,7 +43,7 @@ public class NavigationWorldTests
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void PathsGoAroundObstaclesAndEndAtTheDestination(string name, NavFootprint obstacle)
+    public void Paths_go_around_obstacles_and_end_at_the_destination(string name, NavFootprint obstacle)
     {
         var world = FlatWorld(obstacle);
         var path = new NavPath();
@@ -58,7 +58,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void SmoothedPathHugsTheWallEndsInsteadOfFollowingTheGrid()
+    public void Smoothed_path_hugs_the_wall_ends_instead_of_following_the_grid()
     {
         // Around the end of a wall from (20,50) to (80,50): the shortest way is two straight legs past the wall's end.
         var wall = Box(50f, 50f, 2f, 30f);
@@ -69,7 +69,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void OpenGroundGivesAStraightPath()
+    public void Open_ground_gives_a_straight_path()
     {
         var path = new NavPath();
         FlatWorld().CalculatePath(At(10f, 10f), At(90f, 73f), path);
@@ -78,7 +78,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void AFencedDestinationGivesAPartialPathToTheNearestReachablePoint()
+    public void A_fenced_destination_gives_a_partial_path_to_the_nearest_reachable_point()
     {
         // A closed pen around (70, 50); the path may only come up to its outside.
         NavFootprint[] pen = [Box(70f, 40f, 11f, 1f), Box(70f, 60f, 11f, 1f), Box(60f, 50f, 1f, 11f), Box(80f, 50f, 1f, 11f)];
@@ -109,7 +109,7 @@ public class NavigationWorldTests
     [Theory]
     [InlineData(40f, NavPathStatus.Partial)]
     [InlineData(65f, NavPathStatus.Complete)]
-    public void SlopesSteeperThanTheLimitCannotBeWalked(float maxSlope, NavPathStatus expected)
+    public void Slopes_steeper_than_the_limit_cannot_be_walked(float maxSlope, NavPathStatus expected)
     {
         var world = NavigationWorld.Build(Escarpment(), Base, settings: Settings with { MaxSlope = maxSlope });
         var path = new NavPath();
@@ -120,7 +120,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void DestinationsOffTheTerrainEndAtItsEdge()
+    public void Destinations_off_the_terrain_end_at_its_edge()
     {
         var path = new NavPath();
         Assert.True(FlatWorld().CalculatePath(At(50f, 50f), At(50f, 400f), path));
@@ -129,7 +129,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void AStartOffTheWalkableAreaGivesAnInvalidPath()
+    public void A_start_off_the_walkable_area_gives_an_invalid_path()
     {
         var world = FlatWorld(Box(50f, 50f, 10f, 10f));
         var path = new NavPath();
@@ -145,7 +145,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void SamplePositionFindsTheNearestWalkableGroundWithinReach()
+    public void Sample_position_finds_the_nearest_walkable_ground_within_reach()
     {
         var world = FlatWorld(Box(50f, 50f, 5f, 5f));
         Assert.True(world.SamplePosition(At(30f, 30f) + new Vector3(0, 40f, 0), 1f, out var open));

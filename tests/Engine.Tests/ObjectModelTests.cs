@@ -30,7 +30,7 @@ public class ObjectModelTests
     }
 
     [Fact]
-    public void CopiesRemapReferencesInsideTheHierarchyAndKeepOutsideOnes()
+    public void Copies_remap_references_inside_the_hierarchy_and_keep_outside_ones()
     {
         using var game = new GameHarness();
         var outside = new GameObject("outside");
@@ -68,7 +68,7 @@ public class ObjectModelTests
     }
 
     [Fact]
-    public void WorldTransformsFollowTheParentAndSurviveReparenting()
+    public void World_transforms_follow_the_parent_and_survive_reparenting()
     {
         using var game = new GameHarness();
         var parent = new GameObject("p");
@@ -90,7 +90,7 @@ public class ObjectModelTests
     [InlineData(10f, 20f, 30f)]
     [InlineData(80f, 200f, 0f)]
     [InlineData(350f, 45f, 270f)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var e = Mathx.ToEuler(Mathx.Euler(x, y, z));
         var back = Mathx.Euler(e);
@@ -98,7 +98,7 @@ public class ObjectModelTests
     }
 
     [Fact]
-    public void LookAtPointsForwardAtTheTarget()
+    public void Look_at_points_forward_at_the_target()
     {
         using var game = new GameHarness();
         var go = new GameObject("eye");
@@ -108,7 +108,7 @@ public class ObjectModelTests
     }
 
     [Fact]
-    public void ActivationRunsHooksThroughTheHierarchy()
+    public void Activation_runs_hooks_through_the_hierarchy()
     {
         using var game = new GameHarness();
         var root = new GameObject("root");
@@ -132,7 +132,7 @@ public class ObjectModelTests
     }
 
     [Fact]
-    public void NamedMessagesNeedNoReceiver()
+    public void Named_messages_need_no_receiver()
     {
         using var game = new GameHarness();
         var go = new GameObject("target");

@@ -21,7 +21,7 @@ public class SceneTests
         .Add("Second", () => new GameObject("second-only"));
 
     [Fact]
-    public void LoadsReplaceSceneObjectsAndKeepPersistentOnes()
+    public void Loads_replace_scene_objects_and_keep_persistent_ones()
     {
         using var game = new GameHarness(TwoScenes());
         game.LoadScene("First");
@@ -40,7 +40,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void BackgroundLoadsCompleteOneFrameLater()
+    public void Background_loads_complete_one_frame_later()
     {
         using var game = new GameHarness(TwoScenes());
         var op = SceneManager.LoadSceneAsync("Second")!;
@@ -52,7 +52,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AnUnknownSceneIsLoggedAndThePlayerStays()
+    public void An_unknown_scene_is_logged_and_the_player_stays()
     {
         using var game = new GameHarness(TwoScenes());
         game.LoadScene("First");

@@ -46,7 +46,7 @@ public class TerrainDataTests
     [InlineData(30f, true)]
     [InlineData(45f, true)]
     [InlineData(60f, false)]
-    public void SteepnessAndNormalOfATiltedPlane(float degrees, bool alongZ)
+    public void Steepness_and_normal_of_a_tilted_plane(float degrees, bool alongZ)
     {
         var data = TestTerrains.Tilted(degrees, alongZ);
         float a = degrees * MathF.PI / 180f;
@@ -69,7 +69,7 @@ public class TerrainDataTests
     [InlineData(0.25f, 0.75f, 0.25f * 0.75f * 0 + 0.75f * 0.75f * 40f + 0.25f * 0.25f * 20f + 0.25f * 0.75f * 100f)]
     [InlineData(-3f, 0.5f, 20f)] // outside the map: the nearest edge
     [InlineData(2f, 2f, 100f)]
-    public void HeightIsBilinearBetweenSamples(float nx, float nz, float expected)
+    public void Height_is_bilinear_between_samples(float nx, float nz, float expected)
     {
         var data = new TerrainData(2, new Vector3(10f, 100f, 10f));
         data.SetHeight(0, 0, 0f);
@@ -81,7 +81,7 @@ public class TerrainDataTests
     }
 
     [Fact]
-    public void HeightsAreClampedToTheUnitRange()
+    public void Heights_are_clamped_to_the_unit_range()
     {
         var data = new TerrainData(3);
         data.SetHeight(0, 0, 1.5f);
@@ -92,7 +92,7 @@ public class TerrainDataTests
     }
 
     [Fact]
-    public void RayDownOntoATiltedPlaneHitsAtTheSurfaceWithThePlaneNormal()
+    public void Ray_down_onto_a_tilted_plane_hits_at_the_surface_with_the_plane_normal()
     {
         var data = TestTerrains.Tilted(30f);
         float tan = MathF.Tan(MathF.PI / 6);
@@ -103,7 +103,7 @@ public class TerrainDataTests
     }
 
     [Fact]
-    public void SlantedRayMeetsTheTiltedPlaneWhereGeometrySaysItShould()
+    public void Slanted_ray_meets_the_tilted_plane_where_geometry_says_it_should()
     {
         // Ray heading down-slope at 45 degrees from (90, 80, 50): y = 80 - t/sqrt2, x = 90 - t/sqrt2;
         // the plane is y = x tan30, so t = sqrt2 (80 - 90 tan30) / (1 - tan30).
@@ -128,7 +128,7 @@ public class TerrainDataTests
 
     [Theory]
     [MemberData(nameof(Misses))]
-    public void RaysThatCannotMeetTheSurfaceMiss(Vector3 origin, Vector3 dir, float maxDistance)
+    public void Rays_that_cannot_meet_the_surface_miss(Vector3 origin, Vector3 dir, float maxDistance)
     {
         var data = TestTerrains.Tilted(30f);
         Assert.False(data.Raycast(origin, dir, maxDistance, out _));
@@ -137,7 +137,7 @@ public class TerrainDataTests
     [Theory]
     [InlineData(65)]
     [InlineData(53)] // cells do not fill the last block of the coarse walk
-    public void RayHitsMatchAFineMarchOverRoughGround(int resolution)
+    public void Ray_hits_match_a_fine_march_over_rough_ground(int resolution)
     {
         // Random heights make every cell different, so a walk that skipped or misordered cells would show.
         var data = TestTerrains.Bumpy(7, resolution);
@@ -183,7 +183,7 @@ public class TerrainDataTests
     }
 
     [Fact]
-    public void WeightBlocksReadAsXYLayerAndClampAtTheEdge()
+    public void Weight_blocks_read_as_XY_layer_and_clamp_at_the_edge()
     {
         var data = new TerrainData(5);
         data.Layers = [new TerrainLayer("a"), new TerrainLayer("b")];
@@ -204,7 +204,7 @@ public class TerrainDataTests
     }
 
     [Fact]
-    public void ReplacingLayersKeepsTheWeightsOfSurvivingLayers()
+    public void Replacing_layers_keeps_the_weights_of_surviving_layers()
     {
         var data = new TerrainData(5);
         data.Layers = [new TerrainLayer("a"), new TerrainLayer("b")];

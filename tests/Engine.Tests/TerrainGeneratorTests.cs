@@ -23,7 +23,7 @@ public class TerrainGeneratorTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameTerrainAndAnotherSeedDoesNot()
+    public void The_same_seed_gives_the_same_terrain_and_another_seed_does_not()
     {
         var first = Small(42).Generate();
         var again = Small(42).Generate();
@@ -35,7 +35,7 @@ public class TerrainGeneratorTests
     }
 
     [Fact]
-    public void HeightsSpanLowlandsAndHighgroundWithoutPinningToTheLimits()
+    public void Heights_span_lowlands_and_highground_without_pinning_to_the_limits()
     {
         var heights = Heights(Small(5).Generate());
         Assert.True(heights.Min() < 0.15f, $"lowest {heights.Min()}");
@@ -44,7 +44,7 @@ public class TerrainGeneratorTests
     }
 
     [Fact]
-    public void WeightsSumToOneAndFollowSlopeAndHeight()
+    public void Weights_sum_to_one_and_follow_slope_and_height()
     {
         var gen = Small(1);
         gen.SandHeight = 0.12f;
@@ -66,7 +66,7 @@ public class TerrainGeneratorTests
     }
 
     [Fact]
-    public void FlatAreasAreLevelInsideTheirRadiusAndBlendOutside()
+    public void Flat_areas_are_level_inside_their_radius_and_blend_outside()
     {
         var gen = Small(3);
         gen.FlatAreas.Add(new FlatArea(new Vector2(300f, 600f), 60f, 40f, 0.3f));

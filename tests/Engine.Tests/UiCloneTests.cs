@@ -16,7 +16,7 @@ public class UiCloneTests
     }
 
     [Fact]
-    public void CopiesOfATemplateCarryTheirWidgetsWiringAndAnimationStates()
+    public void Copies_of_a_template_carry_their_widgets_wiring_and_animation_states()
     {
         using var game = new GameHarness();
         var template = GameObject.CreateTemplate("LevelButton");

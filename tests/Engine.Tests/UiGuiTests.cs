@@ -22,7 +22,7 @@ public class UiGuiTests
     }
 
     [Fact]
-    public void ButtonIsTrueOnceOnReleaseAndRepeatButtonEveryPassWhileHeld()
+    public void Button_is_true_once_on_release_and_repeat_button_every_pass_while_held()
     {
         using var game = new GameHarness();
         var panel = new GameObject("gui").AddComponent<Panel>();
@@ -57,7 +57,7 @@ public class UiGuiTests
     }
 
     [Fact]
-    public void AnOverlayCanvasIsPaintedLastAndTakesThePointerFromCanvasesAndTheGui()
+    public void An_overlay_canvas_is_painted_last_and_takes_the_pointer_from_canvases_and_the_gui()
     {
         using var game = new GameHarness();
         var panel = new GameObject("gui").AddComponent<Panel>();
@@ -88,7 +88,7 @@ public class UiGuiTests
     }
 
     [Fact]
-    public void CommandsAreThisFrameOnlyInPixelsWithTheGuiColor()
+    public void Commands_are_this_frame_only_in_pixels_with_the_gui_color()
     {
         using var game = new GameHarness();
         new GameObject("gui").AddComponent<Panel>();

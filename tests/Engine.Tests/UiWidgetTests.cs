@@ -49,7 +49,7 @@ public class UiWidgetTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void AnchorsAndPivotPlaceTheRectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Rect expected)
+    public void Anchors_and_pivot_place_the_rectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Rect expected)
     {
         using var game = new GameHarness();
         var canvas = NewCanvas();
@@ -59,7 +59,7 @@ public class UiWidgetTests
     }
 
     [Fact]
-    public void ChildRectsFollowTheirParentAndTheCanvasScalesByHeight()
+    public void Child_rects_follow_their_parent_and_the_canvas_scales_by_height()
     {
         using var game = new GameHarness();
         var canvas = NewCanvas();
@@ -83,7 +83,7 @@ public class UiWidgetTests
     }
 
     [Fact]
-    public void ClicksGoToTheTopMostInteractableWidget()
+    public void Clicks_go_to_the_top_most_interactable_widget()
     {
         using var game = new GameHarness();
         var low = NewCanvas("low", sortOrder: 0);
@@ -134,7 +134,7 @@ public class UiWidgetTests
     }
 
     [Fact]
-    public void ThePointerClicksOnReleaseOverTheWidgetItWentDownOn()
+    public void The_pointer_clicks_on_release_over_the_widget_it_went_down_on()
     {
         using var game = new GameHarness();
         var canvas = NewCanvas();
@@ -180,7 +180,7 @@ public class UiWidgetTests
     }
 
     [Fact]
-    public void AFaultInAClickHandlerIsLoggedAndPlayGoesOn()
+    public void A_fault_in_a_click_handler_is_logged_and_play_goes_on()
     {
         using var game = new GameHarness();
         var canvas = NewCanvas();
@@ -196,7 +196,7 @@ public class UiWidgetTests
     [InlineData(-0.5f, 0f)]
     [InlineData(1.5f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void FillAmountAndBarValueStayInZeroToOne(float set, float read)
+    public void Fill_amount_and_bar_value_stay_in_zero_to_one(float set, float read)
     {
         using var game = new GameHarness();
         var go = new GameObject("bar", NewCanvas().Transform);
@@ -209,7 +209,7 @@ public class UiWidgetTests
     }
 
     [Fact]
-    public void CanvasCommandsCarryFillAndGroupFade()
+    public void Canvas_commands_carry_fill_and_group_fade()
     {
         using var game = new GameHarness();
         var canvas = NewCanvas();
@@ -232,7 +232,7 @@ public class UiWidgetTests
     }
 
     [Fact]
-    public void InputFieldTakesTypedTextWhileFocusedAndSubmits()
+    public void Input_field_takes_typed_text_while_focused_and_submits()
     {
         using var game = new GameHarness();
         var canvas = NewCanvas();

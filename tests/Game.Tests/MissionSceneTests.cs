@@ -159,7 +159,7 @@ public sealed class MissionSceneTests : IDisposable
 public class MissionSceneIdleTests
 {
     [Fact]
-    public void RaptorsThatReachAStandingPlayerBiteSoon()
+    public void Raptors_that_reach_a_standing_player_bite_soon()
     {
         using var game = new GameHarness(Build.Scenes(), Build.Resources(), seed: 5);
         GlobalValue.CurrentLevelIndex = 1;

@@ -34,7 +34,7 @@ public sealed class ParticleRegistryTests : IDisposable
         Enumerable.Range(0, registry.Pool!.Count).Where(i => !registry.Pool[i]!.GameObject.ActiveSelf).ToArray();
 
     [Fact]
-    public void SystemsGoOutLastSlotFirstAndAStoppedOneComesBackToItsSlot()
+    public void Systems_go_out_last_slot_first_and_a_stopped_one_comes_back_to_its_slot()
     {
         var registry = Registry();
         Assert.Equal(["Spark:0", "Spark:1", "Spark:2", "Spark:3", "Spark:4"], registry.Pool!.GameObject.Transform.Children.Select(t => t.GameObject.Name));
@@ -49,7 +49,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void SystemsAreReadyWhenHandedOutAndMakeNoBuffersWhileParked()
+    public void Systems_are_ready_when_handed_out_and_make_no_buffers_while_parked()
     {
         var registry = Registry();
         Assert.All(Enumerable.Range(0, 5), i => Assert.False(registry.Pool![i]!.IsInitialized));
@@ -59,7 +59,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void GivingASystemBackTwiceFreesItsSlotOnceAndAForeignOneIsRefused()
+    public void Giving_a_system_back_twice_frees_its_slot_once_and_a_foreign_one_is_refused()
     {
         var registry = Registry(3);
         var a = registry.Get()!;
@@ -81,7 +81,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void TheRegistryOutlivesTheSceneAndTheInstanceGetterFindsIt()
+    public void The_registry_outlives_the_scene_and_the_instance_getter_finds_it()
     {
         var registry = Registry();
         Assert.Same(registry, CurlParticleSystem.Instance);
@@ -92,7 +92,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void AnEmitterStartsItsParticlesAtItsObjectInItsColor()
+    public void An_emitter_starts_its_particles_at_its_object_in_its_color()
     {
         Registry();
         var go = new GameObject("Vent");
@@ -107,7 +107,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void ADistanceEmitterWaitsForMovementAndLaysOnlyTheThresholdsLengthOfTrail()
+    public void A_distance_emitter_waits_for_movement_and_lays_only_the_thresholds_length_of_trail()
     {
         Registry();
         var go = new GameObject("Rocket");
@@ -136,7 +136,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void AShapeEmitterBurstsFromTheMeshInASystemThatGoesBackWhenTheBurstIsOver()
+    public void A_shape_emitter_bursts_from_the_mesh_in_a_system_that_goes_back_when_the_burst_is_over()
     {
         var registry = Registry(3);
         var ball = new GameObject("Ball");
@@ -157,7 +157,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void EmittersWithoutAFreeSystemSaySoAndEmitNothing()
+    public void Emitters_without_a_free_system_say_so_and_emit_nothing()
     {
         var registry = Registry(1);
         registry.Get();
@@ -169,7 +169,7 @@ public sealed class ParticleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void TheDemoSceneRunsItsThreeEmittersFromItsKeys()
+    public void The_demo_scene_runs_its_three_emitters_from_its_keys()
     {
         game.LoadScene(ParticlesDemoScene.Name);
         game.Step();

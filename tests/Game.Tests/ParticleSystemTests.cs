@@ -40,7 +40,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Theory]
     [InlineData(10000, 1250)]
     [InlineData(10005, 1250)]
-    public void KernelsOverAllParticlesUseOneGroupPerEightParticles(int limit, int groups)
+    public void Kernels_over_all_particles_use_one_group_per_eight_particles(int limit, int groups)
     {
         var program = new RecordingProgram();
         var system = System(limit, program: program);
@@ -50,7 +50,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void ParticlesPastTheLastWholeGroupAreSimulatedAndFreedToo()
+    public void Particles_past_the_last_whole_group_are_simulated_and_freed_too()
     {
         var system = System(10005);
         system._minLifeTime = system._maxLifeTime = 0.1f;
@@ -61,7 +61,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void TheFreeListHoldsEveryParticleAfterStartThenLosesWhatAnEmissionStartsAndGetsItBackWhenTheyDie()
+    public void The_free_list_holds_every_particle_after_start_then_loses_what_an_emission_starts_and_gets_it_back_when_they_die()
     {
         var system = System(2000);
         Assert.Equal(2000, system.GetParticlePoolSize());
@@ -80,7 +80,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void AnEmitOfSevenStartsNoneButStillExtendsTheLifeAndWakesTheSystem()
+    public void An_emit_of_seven_starts_none_but_still_extends_the_life_and_wakes_the_system()
     {
         var system = System(2000);
         system.Emit(At(0), 7);
@@ -90,7 +90,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void AnEmitWithFewerThanEightFreeSlotsChangesNothing()
+    public void An_emit_with_fewer_than_eight_free_slots_changes_nothing()
     {
         var system = System(16);
         system.Emit(At(0), 16);
@@ -102,7 +102,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void ABurstGivesEachEntryItsRunOfParticlesAndFreesTheRest()
+    public void A_burst_gives_each_entry_its_run_of_particles_and_frees_the_rest()
     {
         var system = System(1000);
         system.Burst([At(0), At(10)], 3);
@@ -117,7 +117,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void ABurstFromMoreEntriesThanParticlesSpreadsThemOverAllEntries()
+    public void A_burst_from_more_entries_than_particles_spreads_them_over_all_entries()
     {
         var system = System(100);
         var points = Enumerable.Range(0, 1000).Select(i => At(i)).ToArray();
@@ -127,7 +127,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyBurstFreesEverythingAndTheSystemReleasesItselfOnTheNextFrame()
+    public void An_empty_burst_frees_everything_and_the_system_releases_itself_on_the_next_frame()
     {
         var system = System(500);
         int released = 0;
@@ -143,7 +143,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Theory]
     [InlineData(4, 16383, 1)]
     [InlineData(24, 2730, 4)]
-    public void DrawsSplitTheParticlesByWhatOneMergedMeshHolds(int vertices, int perMesh, int draws)
+    public void Draws_split_the_particles_by_what_one_merged_mesh_holds(int vertices, int perMesh, int draws)
     {
         var mesh = vertices == 4 ? ParticleAssets.Puff() : MeshBuilder.Box(Vector3.One);
         Assert.Equal(vertices, mesh.VertexCount);
@@ -160,7 +160,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void TheMergedMeshNumbersEveryCopyAndKeepsTheTemplatesShape()
+    public void The_merged_mesh_numbers_every_copy_and_keeps_the_templates_shape()
     {
         var template = new Mesh("Bare") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
         template.SetTriangles([0, 1, 2], 0);
@@ -175,7 +175,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Theory]
     [InlineData(40, 0f, 16, 0.1f)]
     [InlineData(0, 100f, 1, 64f)]
-    public void OutOfRangeOctavesAndFrequencyAreSentClamped(int octaves, float frequency, int sentOctaves, float sentFrequency)
+    public void Out_of_range_octaves_and_frequency_are_sent_clamped(int octaves, float frequency, int sentOctaves, float sentFrequency)
     {
         var program = new RecordingProgram();
         var system = System(64, program: program, profile: new CurlParticleProfile { Octaves = octaves, Frequency = frequency });
@@ -186,7 +186,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void AProfileWithoutNoiseOctavesStillMovesParticlesByItsRisingFlow()
+    public void A_profile_without_noise_octaves_still_moves_particles_by_its_rising_flow()
     {
         var system = System(64, profile: new CurlParticleProfile { NoiseScales = [], NoiseGain = null!, RingMagnitude = 0 });
         system.Emit(At(0), 64);
@@ -195,7 +195,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void AMeshTooBigForOneCopyIsRefusedWithOneClearLine()
+    public void A_mesh_too_big_for_one_copy_is_refused_with_one_clear_line()
     {
         var big = new Mesh("Big") { IndexFormat = IndexFormat.UInt32, Vertices = new Vector3[70000] };
         var system = System(100, big);
@@ -207,7 +207,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void TheNoiseGridIsTheSeedsValuesTwiceOver()
+    public void The_noise_grid_is_the_seeds_values_twice_over()
     {
         var grid = CurlParticleUtility.CreateGrid(100);
         Assert.Equal(512, grid.Length);

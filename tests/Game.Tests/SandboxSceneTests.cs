@@ -8,7 +8,7 @@ namespace Quorvel.Tests;
 public class SandboxSceneTests
 {
     [Fact]
-    public void TheCanvasButtonCountsItsClicks()
+    public void The_canvas_button_counts_its_clicks()
     {
         using var game = new GameHarness(Build.Scenes());
         game.LoadScene("Sandbox");

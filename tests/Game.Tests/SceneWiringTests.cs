@@ -17,7 +17,7 @@ public class SceneWiringTests
 
     [Theory]
     [MemberData(nameof(SceneNames))]
-    public void EveryComponentOfEveryBuiltSceneHasItsReferencesWired(string scene)
+    public void Every_component_of_every_built_scene_has_its_references_wired(string scene)
     {
         using var game = new GameHarness(Build.Scenes(), Build.Resources());
         game.LoadScene(scene);
@@ -32,7 +32,7 @@ public class SceneWiringTests
     }
 
     [Fact]
-    public void ABehaviourStartingWithoutItsWiredReferencesSaysWhichInOneLine()
+    public void A_behaviour_starting_without_its_wired_references_says_which_in_one_line()
     {
         using var game = new GameHarness();
         var holder = new GameObject("Holder");

@@ -43,7 +43,7 @@ sealed class CreatureField : IDisposable
 public class CreatureBehaviourTests
 {
     [Fact]
-    public void RaptorInSightRunsInAndBitesThePlayer()
+    public void Raptor_in_sight_runs_in_and_bites_the_player()
     {
         using var field = new CreatureField();
         var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 40f), 180f);
@@ -66,7 +66,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void ACreatureRunningThroughATriggerEntersItOnce()
+    public void A_creature_running_through_a_trigger_enters_it_once()
     {
         using var field = new CreatureField();
         var gate = new GameObject("Gate");
@@ -85,7 +85,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void RaptorBitesAgainOnlyAfterItsCooldown()
+    public void Raptor_bites_again_only_after_its_cooldown()
     {
         using var field = new CreatureField();
         var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 3f), 180f);
@@ -98,7 +98,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void RaptorLeavesTheDeadPlayerAlone()
+    public void Raptor_leaves_the_dead_player_alone()
     {
         using var field = new CreatureField();
         field.Player.hitPoints = 5f;
@@ -113,7 +113,7 @@ public class CreatureBehaviourTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void UnseenRaptorStaysCalmUntilItHearsAShot(bool shoot)
+    public void Unseen_raptor_stays_calm_until_it_hears_a_shot(bool shoot)
     {
         using var field = new CreatureField();
         // Facing away, beyond its nose for the player: nothing tells it the player is there.
@@ -129,7 +129,7 @@ public class CreatureBehaviourTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void ACrouchingPlayerCreepsUpUnheard(bool crouch, bool noticed)
+    public void A_crouching_player_creeps_up_unheard(bool crouch, bool noticed)
     {
         using var field = new CreatureField();
         field.Player.GameObject.AddComponent<CharacterController>();
@@ -144,7 +144,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void ACreatureSwitchedOnAgainElsewhereMakesItsHomeThere()
+    public void A_creature_switched_on_again_elsewhere_makes_its_home_there()
     {
         using var field = new CreatureField();
         var dodo = field.Spawn("Dodo", new Vector3(-80f, 0f, 80f), 0f);
@@ -163,7 +163,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void RaptorDoesNotSeeThroughAHill()
+    public void Raptor_does_not_see_through_a_hill()
     {
         using var field = new CreatureField();
         var data = Terrain.Active!.Data!;
@@ -187,7 +187,7 @@ public class CreatureBehaviourTests
 
     [Theory]
     [MemberData(nameof(Frighteners))]
-    public void HerbivoreRunsWhenShotAtOrHurt(string species, bool shotAt)
+    public void Herbivore_runs_when_shot_at_or_hurt(string species, bool shotAt)
     {
         using var field = new CreatureField();
         // Facing away and far enough that the player alone does not alarm it.
@@ -208,7 +208,7 @@ public class CreatureBehaviourTests
     [InlineData("Raptor", CreatureState.Chase)]
     [InlineData("Parasaurolophus", CreatureState.Flee)]
     [InlineData("Triceratops", CreatureState.Alert)]
-    public void AnAlarmSpreadsThroughThePackButNotToOtherKinds(string species, CreatureState alarmed)
+    public void An_alarm_spreads_through_the_pack_but_not_to_other_kinds(string species, CreatureState alarmed)
     {
         using var field = new CreatureField();
         // One of them is hurt by the player; a mate and a stranger nearby face away and cannot see the player.
@@ -225,7 +225,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void TriceratopsIgnoresTheWatchingPlayerButChargesWhenHurt()
+    public void Triceratops_ignores_the_watching_player_but_charges_when_hurt()
     {
         using var field = new CreatureField();
         var trike = field.Spawn("Triceratops", new Vector3(0f, 0f, 35f), 180f);
@@ -239,7 +239,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void TyrannosaurRoarsBeforeItCharges()
+    public void Tyrannosaur_roars_before_it_charges()
     {
         using var field = new CreatureField();
         // Out on a walk when it sees the player: it stops to roar.
@@ -262,7 +262,7 @@ public class CreatureBehaviourTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void CreaturesAreHeardOnlyWhileKitSoundsAreOn(int setting, bool heard)
+    public void Creatures_are_heard_only_while_kit_sounds_are_on(int setting, bool heard)
     {
         using var field = new CreatureField();
         Prefs.SetInt(KitSound.SwitchKey, setting);
@@ -290,7 +290,7 @@ public class CreatureBehaviourTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)] // a scripted creature the level moves itself
-    public void DeathIsReportedOnceAndTheBodyIsRemovedLater(bool withBrain)
+    public void Death_is_reported_once_and_the_body_is_removed_later(bool withBrain)
     {
         using var field = new CreatureField();
         var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 60f), 0f);

@@ -15,7 +15,7 @@ public class CreatureTemplateTests
     public static TheoryData<string> Species => new(CreatureFactory.Names);
 
     [Fact]
-    public void TheRosterHasHuntersChargersAndGrazers()
+    public void The_roster_has_hunters_chargers_and_grazers()
     {
         var tempers = CreatureFactory.Names.Select(n => CreatureFactory.Species(n).Aggression).ToList();
         Assert.True(CreatureFactory.Names.Count() >= 7);
@@ -26,7 +26,7 @@ public class CreatureTemplateTests
 
     [Theory]
     [MemberData(nameof(Species))]
-    public void EachCopyIsAWholeShootableCreature(string name)
+    public void Each_copy_is_a_whole_shootable_creature(string name)
     {
         using var game = new GameHarness();
         var copy = EngineObject.Instantiate(CreatureFactory.Template(name), new Vector3(5f, 0f, 0f), Quaternion.Identity);

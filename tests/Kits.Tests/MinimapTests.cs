@@ -7,7 +7,7 @@ namespace Quorvel.Tests;
 public class MinimapTests
 {
     [Fact]
-    public void WithoutAPictureTheMapCameraHangsAboveTheTargetTurnedWithIt()
+    public void Without_a_picture_the_map_camera_hangs_above_the_target_turned_with_it()
     {
         using var range = new PlayerRange(p => p.GetComponentInChildren<Minimap>()!.picture = null);
         var map = range.Player.GetComponentInChildren<Minimap>()!;
@@ -26,7 +26,7 @@ public class MinimapTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheScreenShowsEachWorldPointWhereTheMarkersPutIt(bool withPicture)
+    public void The_screen_shows_each_world_point_where_the_markers_put_it(bool withPicture)
     {
         using var range = new PlayerRange(p =>
         {
@@ -52,7 +52,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void WithAPictureTheMapIsDrawnOnlyEveryFewFramesAndWhenTheZoomChanges()
+    public void With_a_picture_the_map_is_drawn_only_every_few_frames_and_when_the_zoom_changes()
     {
         using var range = new PlayerRange();
         var map = range.Player.GetComponentInChildren<Minimap>()!;
@@ -70,7 +70,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void OnlyActiveMarkersAreDrawnWhereTheyLieAroundTheTarget()
+    public void Only_active_markers_are_drawn_where_they_lie_around_the_target()
     {
         using var range = new PlayerRange();
         var map = range.Player.GetComponentInChildren<Minimap>()!;

@@ -12,7 +12,7 @@ public class PlayerHudTests
     [InlineData(0f, -1f, 0f, -1f)]  // behind: bottom edge
     [InlineData(1f, 0f, 1f, 0f)]    // to the right
     [InlineData(-3f, 0f, -1f, 0f)]  // to the left
-    public void DamageFlashFacesTheHarm(float x, float z, float right, float ahead)
+    public void Damage_flash_faces_the_harm(float x, float z, float right, float ahead)
     {
         using var range = new PlayerRange();
         range.Player.Transform.Rotation = Mathx.Euler(0f, 90f, 0f); // facing +X: the player's right is -Z
@@ -31,7 +31,7 @@ public class PlayerHudTests
     }
 
     [Fact]
-    public void CrosshairOpensWhileFiringAndScopeShowsOnlyWhenAimed()
+    public void Crosshair_opens_while_firing_and_scope_shows_only_when_aimed()
     {
         using var range = new PlayerRange(p =>
         {

@@ -9,7 +9,7 @@ namespace Quorvel.Tests;
 public class PlayerTests
 {
     [Fact]
-    public void WalksWhereTheBodyFacesAndSprintsFaster()
+    public void Walks_where_the_body_faces_and_sprints_faster()
     {
         using var range = new PlayerRange();
         var body = range.Player.Transform;
@@ -37,7 +37,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void JumpLeavesTheGroundAndLandsAgain()
+    public void Jump_leaves_the_ground_and_lands_again()
     {
         using var range = new PlayerRange();
         var movement = range.Player.GetComponent<PlayerMovement>()!;
@@ -59,7 +59,7 @@ public class PlayerTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void FallDamageIsOffUnlessSwitchedOn(bool fallDamage, bool hurt)
+    public void Fall_damage_is_off_unless_switched_on(bool fallDamage, bool hurt)
     {
         using var range = new PlayerRange(p => p.GetComponent<PlayerMovement>()!.fallDamage = fallDamage);
         range.Player.Transform.Position = new Vector3(0f, 25f, 0f);
@@ -73,7 +73,7 @@ public class PlayerTests
     [Theory]
     [InlineData(0, 1f)]  // the mouse moved down: look down (pitch grows)
     [InlineData(1, -1f)] // inverted: look up
-    public void MouseLookFollowsTheStoredSensitivityAndInversion(int invert, float pitchSign)
+    public void Mouse_look_follows_the_stored_sensitivity_and_inversion(int invert, float pitchSign)
     {
         using var range = new PlayerRange(_ =>
         {
@@ -90,14 +90,14 @@ public class PlayerTests
     }
 
     [Fact]
-    public void OddSensitivityFallsBackToTheDefault()
+    public void Odd_sensitivity_falls_back_to_the_default()
     {
         using var range = new PlayerRange(_ => Prefs.SetFloat(PlayerLook.SensitivityKey, -3f));
         Assert.Equal(PlayerLook.DefaultSensitivity, PlayerLook.Sensitivity);
     }
 
     [Fact]
-    public void CursorIsCapturedWhilePlayingAndReleasedByPauseAndDeath()
+    public void Cursor_is_captured_while_playing_and_released_by_pause_and_death()
     {
         using var range = new PlayerRange();
         Assert.True(Input.CursorLocked);
@@ -120,7 +120,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void PlayerDeathIsRaisedOnceAndRemembersWhereTheHarmCameFrom()
+    public void Player_death_is_raised_once_and_remembers_where_the_harm_came_from()
     {
         using var range = new PlayerRange();
         var player = range.Player.GetComponent<PlayerVitals>()!;
@@ -145,7 +145,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void WalkingIntoATriggerVolumeReportsThePlayer()
+    public void Walking_into_a_trigger_volume_reports_the_player()
     {
         using var range = new PlayerRange();
         var volume = new GameObject("Goal");

@@ -11,7 +11,7 @@ namespace Quorvel.Tests;
 public class RunStateTests
 {
     [Fact]
-    public void ANewHarnessStartsWithNoCreaturesMarkersOrShotListenersOfTheLastOne()
+    public void A_new_harness_starts_with_no_creatures_markers_or_shot_listeners_of_the_last_one()
     {
         var heardInFirst = 0;
         using (var first = new GameHarness())

@@ -9,7 +9,7 @@ namespace Quorvel.Tests;
 public class WeaponTests
 {
     [Fact]
-    public void EachSlotCarriesItsDesignsNameHandlingSoundsAndAmmunition()
+    public void Each_slot_carries_its_designs_name_handling_sounds_and_ammunition()
     {
         using var range = new PlayerRange();
         Assert.Equal(["Pistol", "Assault Rifle", "Shotgun", "Sniper Rifle", "Rocket Launcher"], WeaponCatalogue.Slots.Select(d => d.Name));
@@ -37,7 +37,7 @@ public class WeaponTests
     [InlineData(0, true)]
     [InlineData(2, false)] // shotgun: every pellet lands
     [InlineData(3, true)]  // sniper rifle
-    public void ShotInTheCrosshairTakesTheWeaponsDamageAndMoreOnTheHead(int slot, bool aimAtHead)
+    public void Shot_in_the_crosshair_takes_the_weapons_damage_and_more_on_the_head(int slot, bool aimAtHead)
     {
         using var range = new PlayerRange(p => p.GetComponent<WeaponLoadout>()!.weaponOrder[slot].GetComponent<Firearm>()!.haveWeapon = true);
         range.Weapons.SelectWeapon(slot);
@@ -58,7 +58,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void RocketBurstsOnContactAndSplashesLessWithDistance()
+    public void Rocket_bursts_on_contact_and_splashes_less_with_distance()
     {
         using var range = new PlayerRange(p => p.GetComponent<WeaponLoadout>()!.weaponOrder[4].GetComponent<Firearm>()!.haveWeapon = true);
         range.Weapons.SelectWeapon(4);
@@ -84,7 +84,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void PausedGameIgnoresTriggerAndReload()
+    public void Paused_game_ignores_trigger_and_reload()
     {
         using var range = new PlayerRange();
         var weapon = range.Weapons.Current!;
@@ -99,7 +99,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void DeathEventFiresOnceThoughTheBodyIsShotAgain()
+    public void Death_event_fires_once_though_the_body_is_shot_again()
     {
         using var range = new PlayerRange();
         var weapon = range.SteadyWeapon();
@@ -116,7 +116,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void EachShotSpendsARoundAndReloadRefillsFromTheReserve()
+    public void Each_shot_spends_a_round_and_reload_refills_from_the_reserve()
     {
         using var range = new PlayerRange();
         var weapon = range.Weapons.Current!;
@@ -144,7 +144,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void EmptyMagazineReloadsOnTheNextPullAndDryClicksWithoutReserve()
+    public void Empty_magazine_reloads_on_the_next_pull_and_dry_clicks_without_reserve()
     {
         using var range = new PlayerRange();
         var weapon = range.Weapons.Current!;
@@ -164,7 +164,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void SwitchingSkipsWeaponsThePlayerDoesNotCarry()
+    public void Switching_skips_weapons_the_player_does_not_carry()
     {
         using var range = new PlayerRange(player =>
         {
@@ -206,7 +206,7 @@ public class WeaponTests
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(2, false)]
-    public void KitSoundsPlayOnlyWhileTheMusicSwitchIsZero(int musicHandler, bool heard)
+    public void Kit_sounds_play_only_while_the_music_switch_is_zero(int musicHandler, bool heard)
     {
         using var range = new PlayerRange(_ => Prefs.SetInt("MusicHandler", musicHandler));
         range.Weapon(2).haveWeapon = true;

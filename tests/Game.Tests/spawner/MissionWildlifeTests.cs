@@ -12,7 +12,7 @@ namespace Quorvel.Tests.Spawner;
 public class MissionWildlifeTests
 {
     [Fact]
-    public void TheMissionFillsTheWorldWithWildlifeThatStaysOutOfTheLevelAndItsCount()
+    public void The_mission_fills_the_world_with_wildlife_that_stays_out_of_the_level_and_its_count()
     {
         using var game = new GameHarness(Build.Scenes(), Build.Resources(), seed: 11);
         GlobalValue.CurrentLevelIndex = 1;

@@ -10,7 +10,7 @@ public class SpawnerCycleTests
         Enumerable.Range(0, v.Transform.ChildCount).Select(i => v.Transform.GetChild(i).GameObject).Where(g => g.Name == "Vessik Spawn Node");
 
     [Fact]
-    public void GroupsTakeEverySizeBetweenTheirEndsAndStopAtThePopulationCap()
+    public void Groups_take_every_size_between_their_ends_and_stop_at_the_population_cap()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -40,7 +40,7 @@ public class SpawnerCycleTests
     }
 
     [Fact]
-    public void PointsOffTheBiomeTooNearOrOutsideTheSteepnessRangeSpawnNothing()
+    public void Points_off_the_biome_too_near_or_outside_the_steepness_range_spawn_nothing()
     {
         // Only the rock half holds the biome: every member stands east of the middle.
         using (var world = new SpawnerWorld((v, w) =>
@@ -69,7 +69,7 @@ public class SpawnerCycleTests
     }
 
     [Fact]
-    public void AProbeThatLandsOnARockIsRefused()
+    public void A_probe_that_lands_on_a_rock_is_refused()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -86,7 +86,7 @@ public class SpawnerCycleTests
     }
 
     [Fact]
-    public void AnEmptyRarityListSpawnsTheTemplateDrawnLastOrNothingAtAll()
+    public void An_empty_rarity_list_spawns_the_template_drawn_last_or_nothing_at_all()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -108,7 +108,7 @@ public class SpawnerCycleTests
     }
 
     [Fact]
-    public void TheCapIsTestedOncePerPassAndAFullSpawnerStillDespawns()
+    public void The_cap_is_tested_once_per_pass_and_a_full_spawner_still_despawns()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -126,7 +126,7 @@ public class SpawnerCycleTests
     }
 
     [Fact]
-    public void DespawningPastTheRadiusReturnsWholeGroupsToThePoolOnce()
+    public void Despawning_past_the_radius_returns_whole_groups_to_the_pool_once()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -168,7 +168,7 @@ public class SpawnerCycleTests
     }
 
     [Fact]
-    public void EntriesDestroyedOrEmptiedOutsideTheSpawnerAreUntrackedOnce()
+    public void Entries_destroyed_or_emptied_outside_the_spawner_are_untracked_once()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -200,7 +200,7 @@ public class SpawnerCycleTests
     }
 
     [Fact]
-    public void ANodeShowsItsGroupNearHidesItAtMiddleDistanceAndLeavesWhenEmpty()
+    public void A_node_shows_its_group_near_hides_it_at_middle_distance_and_leaves_when_empty()
     {
         using var world = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass)));
         var node = new GameObject("Node").AddComponent<SpawnNode>();

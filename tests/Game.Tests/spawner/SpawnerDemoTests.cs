@@ -19,7 +19,7 @@ public class SpawnerDemoTests
     }
 
     [Fact]
-    public void TheDemoSpawnsAroundTheWalkerAndTheWalkerWalksRunsAndRests()
+    public void The_demo_spawns_around_the_walker_and_the_walker_walks_runs_and_rests()
     {
         var (game, walker) = Open();
         using var _ = game;
@@ -64,7 +64,7 @@ public class SpawnerDemoTests
     }
 
     [Fact]
-    public void OnlyUntaggedGroundCountsWhenTheWalkerIsPicky()
+    public void Only_untagged_ground_counts_when_the_walker_is_picky()
     {
         var (game, walker) = Open();
         using var _ = game;

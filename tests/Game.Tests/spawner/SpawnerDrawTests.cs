@@ -22,10 +22,10 @@ public class SpawnerDrawTests
     [InlineData(0.95f, 2)]
     [InlineData(0.9999f, 2)]
     [InlineData(1f, Vessik.NoCategory)]
-    public void CategoryOddsSplitTheDraw(float v, int expected) => Assert.Equal(expected, Vessik.PickCategory(Filled(), v));
+    public void Category_odds_split_the_draw(float v, int expected) => Assert.Equal(expected, Vessik.PickCategory(Filled(), v));
 
     [Fact]
-    public void AnEmptyCategoryPassesItsShareOnAndAllOddsZeroPickNothing()
+    public void An_empty_category_passes_its_share_on_and_all_odds_zero_pick_nothing()
     {
         var noWildlife = Filled(wildlife: false);
         Assert.Equal(1, Vessik.PickCategory(noWildlife, 0.1f));
@@ -47,10 +47,10 @@ public class SpawnerDrawTests
     [InlineData(44, 1)]
     [InlineData(45, 0)]
     [InlineData(100, 0)]
-    public void RaritySplitsByTheDrawnNumber(int r, int rarity) => Assert.Equal(rarity, Vessik.RarityFor(r));
+    public void Rarity_splits_by_the_drawn_number(int r, int rarity) => Assert.Equal(rarity, Vessik.RarityFor(r));
 
     [Fact]
-    public void RaritySplitGivesFourTenThirtyAndFiftySixChancesInAHundred()
+    public void Rarity_split_gives_four_ten_thirty_and_fifty_six_chances_in_a_hundred()
     {
         var chances = new int[4];
         for (int r = 1; r <= 100; r++) chances[Vessik.RarityFor(r)]++;

@@ -18,7 +18,7 @@ public class SpawnerPartsTests
     }
 
     [Fact]
-    public void TheProbeFindsTheDominantLayerAndKeepsItsLastGoodSampleUnderARock()
+    public void The_probe_finds_the_dominant_layer_and_keeps_its_last_good_sample_under_a_rock()
     {
         using var world = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass)));
         var probe = Probe(world, new Vector3(900f, 50f, 300f));
@@ -52,7 +52,7 @@ public class SpawnerPartsTests
     }
 
     [Fact]
-    public void OnARaisedTerrainTheProbeEndsLowerThanTheSurfaceByTheBase()
+    public void On_a_raised_terrain_the_probe_ends_lower_than_the_surface_by_the_base()
     {
         using var world = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass)), baseHeight: 10f);
         var probe = Probe(world, new Vector3(300f, 60f, 300f));
@@ -62,7 +62,7 @@ public class SpawnerPartsTests
     }
 
     [Fact]
-    public void ThePoolReusesLastInFirstOutSkipsDestroyedInstancesAndDestroysStrangers()
+    public void The_pool_reuses_last_in_first_out_skips_destroyed_instances_and_destroys_strangers()
     {
         using var world = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass)));
         var first = VessikPool.Spawn(world.Deer, Vector3.One, Quaternion.Identity);
@@ -90,7 +90,7 @@ public class SpawnerPartsTests
     }
 
     [Fact]
-    public void TheYKeyOpensTheMenuOnlyWhenSpawningByIdIsOnAndAnIdSpawnsTenUnitsAway()
+    public void The_y_key_opens_the_menu_only_when_spawning_by_id_is_on_and_an_id_spawns_ten_units_away()
     {
         using (var off = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass))))
         {
@@ -129,7 +129,7 @@ public class SpawnerPartsTests
             .SetRotation("", (0f, Vector3.Zero), (1f, Vector3.Zero));
 
     [Fact]
-    public void SimpleAIWandersInsideItsSquareAndPlaysIdleOrMove()
+    public void Simple_AI_wanders_inside_its_square_and_plays_idle_or_move()
     {
         using var world = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass)));
         var walker = new GameObject("Walker");

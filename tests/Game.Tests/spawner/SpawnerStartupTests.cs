@@ -14,7 +14,7 @@ public class SpawnerStartupTests
     static int Count(string fragment) => Log.Recent.Count(e => e.Message.Contains(fragment));
 
     [Fact]
-    public void ASoundSceneLogsNothingAndMakesTheCheckerAndPoolHolder()
+    public void A_sound_scene_logs_nothing_and_makes_the_checker_and_pool_holder()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -30,7 +30,7 @@ public class SpawnerStartupTests
     }
 
     [Fact]
-    public void EachFaultInTheSceneIsLoggedOnce()
+    public void Each_fault_in_the_scene_is_logged_once()
     {
         using (var world = new SpawnerWorld((v, w) => { }, terrain: false))
         {
@@ -57,7 +57,7 @@ public class SpawnerStartupTests
     }
 
     [Fact]
-    public void ABiomeWithListsOutOfStepIsRefusedWithOneLine()
+    public void A_biome_with_lists_out_of_step_is_refused_with_one_line()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -77,7 +77,7 @@ public class SpawnerStartupTests
     }
 
     [Fact]
-    public void RarityCodesSortTheTemplatesInOrderAndOnce()
+    public void Rarity_codes_sort_the_templates_in_order_and_once()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
@@ -99,14 +99,14 @@ public class SpawnerStartupTests
     }
 
     [Fact]
-    public void ARaisedTerrainAddsItsBaseToTheSpawnOffset()
+    public void A_raised_terrain_adds_its_base_to_the_spawn_offset()
     {
         using var world = new SpawnerWorld((v, w) => v.Biome.Add(w.Biome(w.Grass)), baseHeight: 10f);
         Assert.Equal(11f, world.Spawner._SpawnOffset);
     }
 
     [Fact]
-    public void AnInstantiatedPlayerIsFoundATenthOfASecondAfterTheFirstFrame()
+    public void An_instantiated_player_is_found_a_tenth_of_a_second_after_the_first_frame()
     {
         using var world = new SpawnerWorld((v, w) =>
         {
