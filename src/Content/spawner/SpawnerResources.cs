@@ -38,6 +38,7 @@ public static class SpawnerResources
     {
         var menu = GameObject.CreateTemplate(Vessik.MenuResource);
         menu.AddComponent<Canvas>(c => c.SortOrder = 40);
+        menu.AddComponent<FreeCursorWhileShown>();
         var panel = Panel(menu.Transform, "Panel", TopLeft, new Vector2(16f, 120f), new Vector2(330f, 150f));
         Label(panel.Transform, "Title", "Spawn by id", TopLeft, new Vector2(14f, 8f), new Vector2(300f, 30f), 22, TextAnchor.MiddleLeft);
         var field = Rect(panel.Transform, "VessikInputText", TopLeft, new Vector2(14f, 44f), new Vector2(302f, 40f)).AddComponent<InputField>();
@@ -46,5 +47,16 @@ public static class SpawnerResources
         Button(panel.Transform, "Spawn", "Spawn", TopLeft, new Vector2(14f, 96f), new Vector2(140f, 40f));
         Label(panel.Transform, "Hint", "Y closes", TopLeft, new Vector2(170f, 96f), new Vector2(140f, 40f), 18, TextAnchor.MiddleRight);
         return menu;
+    }
+
+    /// <summary>Lets the cursor go while the menu is up, so its field and button can be clicked in the middle of play.</summary>
+    sealed class FreeCursorWhileShown : Behaviour
+    {
+        // After the frame's other cursor rules (which run earlier in the frame or were made first).
+        protected override void LateUpdate()
+        {
+            Input.CursorLocked = false;
+            Input.CursorVisible = true;
+        }
     }
 }
