@@ -25,6 +25,11 @@ public static class MissionWildlife
             if (i < MissionTerrain.Sites.Length) KeepClear(root, world.OnGround(MissionTerrain.Sites[i]));
         }
 
+        // Nothing is placed in the lake.
+        var lake = new GameObject("Lake Keep-Out");
+        lake.Transform.Position = world.OnGround(MissionTerrain.LakeCenter);
+        lake.AddComponent<SpawnKeepOut>().radius = MissionTerrain.LakeRadius;
+
         var spawner = new GameObject("Vessik").AddComponent<Vessik>(v =>
         {
             v._PlayerObject = player;
