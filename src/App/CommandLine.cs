@@ -17,6 +17,7 @@ public sealed record CommandLine
     public int? Missions { get; init; }
     public bool Dev { get; init; }
     public int? Seed { get; init; }
+    public bool CpuCompute { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -33,6 +34,7 @@ public sealed record CommandLine
           --missions N       with --autoplay from the first scene: stop after N won levels
           --dev              development build flag (also prints frame timings at quit)
           --seed N           seed the global random generator
+          --cpu-compute      run compute programs (the particles) on the CPU even in a window that could run them
           --help             show this text
         """;
 
@@ -72,6 +74,7 @@ public sealed record CommandLine
                     "--missions" => c with { Missions = Count(1) },
                     "--dev" => c with { Dev = true },
                     "--seed" => c with { Seed = SeedValue(Value(), a) },
+                    "--cpu-compute" => c with { CpuCompute = true },
                     "--help" or "-h" => c with { Help = true },
                     _ => throw new FormatException($"unknown option '{Echo(a)}' (try --help)"),
                 };

@@ -46,6 +46,7 @@ sealed class GameApp
         IBackend driven = bot is null ? backend.Backend : bot;
         var stats = line.Dev ? new FrameStats(driven) : null;
         var runtime = new Runtime(stats ?? driven, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
+        if (backend.Compute is { } compute) runtime.AddSystem(compute);
         // The persistent set (the ad manager) lives from the first frame, whichever scene the run opens with.
         MainParent.Make();
         if (line.Scene is { } start) SceneManager.LoadScene(start);
@@ -127,6 +128,8 @@ sealed class BackendHandle
     public required IBackend Backend { get; init; }
     public Func<float> FrameDelta { get; init; } = () => Program.HeadlessFrame;
     public Func<string, bool> Screenshot { get; init; } = _ => false;
+    /// <summary>The window's graphics card for compute programs, when it has one.</summary>
+    public Engine.Rendering.IComputeDevice? Compute { get; init; }
 
     public Action Close { get; init; } = () => { };
 }
@@ -137,12 +140,13 @@ static class Backends
     {
         if (line.Headless) return new BackendHandle { Backend = new HeadlessBackend() };
         // Only a run that writes a screenshot pays for drawing off-screen first.
-        var window = new RaylibBackend(new RaylibWindowOptions { KeepFrame = line.Screenshot is not null });
+        var window = new RaylibBackend(new RaylibWindowOptions { KeepFrame = line.Screenshot is not null, CpuCompute = line.CpuCompute });
         return new BackendHandle
         {
             Backend = window,
             FrameDelta = () => window.FrameDelta,
             Screenshot = window.Screenshot,
+            Compute = window.Compute,
 
             Close = window.Dispose,
         };

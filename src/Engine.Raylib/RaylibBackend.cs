@@ -21,6 +21,8 @@ public sealed record RaylibWindowOptions
     /// into the window without it.
     /// </summary>
     public bool KeepFrame { get; init; }
+    /// <summary>Run compute programs on the CPU even where the context could run them.</summary>
+    public bool CpuCompute { get; init; }
 }
 
 /// <summary>
@@ -54,7 +56,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         WindowIcon.Apply();
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         Textures = new GpuTextures();
-        scene = new SceneRenderer(meshes, Textures);
+        Compute = options.CpuCompute ? null : GlCompute.TryCreate();
+        scene = new SceneRenderer(meshes, Textures, Compute);
     }
 
     public int ScreenWidth => RL.GetScreenWidth();
@@ -63,6 +66,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Seconds the last frame took, for <see cref="Runtime.Tick"/>.</summary>
     public float FrameDelta => RL.GetFrameTime();
+
+    /// <summary>The window's context running compute programs, when it can: register it with the run.</summary>
+    public GlCompute? Compute { get; }
 
     /// <summary>The card's copies of textures; the interface painter draws images through it.</summary>
     public GpuTextures Textures { get; }
@@ -168,6 +174,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (disposed) return;
         disposed = true;
         scene.Dispose();
+        Compute?.Dispose();
         meshes.Dispose();
         Textures.Dispose();
         if (hasFrame) RL.UnloadRenderTexture(frame);

@@ -9,12 +9,19 @@ namespace Quorvel.Engine.Raylib;
 sealed unsafe partial class SceneRenderer
 {
     readonly GpuShader particle = new("Particle", ShaderSources.Particle);
+    readonly GlCompute? compute;
+    GpuShader? cardParticle;
 
     void DrawParticles(in Item item)
     {
         var m = item.Material;
         var buffer = item.Block?.GetBuffer(ShaderProperties.Particles) ?? m.GetBuffer(ShaderProperties.Particles);
         if (buffer is null || !buffer.IsValid) return;
+        if (buffer.OnCard)
+        {
+            DrawCardParticles(item, buffer);
+            return;
+        }
         var shader = particle;
         UseFor(shader, item);
         float idOffset = Float(ShaderProperties.IdOffset, m, item.Block);
@@ -28,6 +35,37 @@ sealed unsafe partial class SceneRenderer
             SubmitLiveCopies(item.Piece, copies, buffer, (int)MathF.Round(idOffset));
         else
             Submit(item.Piece, item.Instances);
+    }
+
+    // The records stay on the card: the shader reads them through a buffer texture, and only the span of
+    // particles in use (two words) comes back to pick the copies worth drawing.
+    void DrawCardParticles(in Item item, ComputeBuffer buffer)
+    {
+        if (compute is null || buffer.Stride != 64) return;
+        // Before the draw's program is bound: the span is a dispatch of its own.
+        var (first, last) = compute.LiveSpan(buffer);
+        var shader = cardParticle ??= new GpuShader("Card particle", ShaderSources.CardParticle);
+        UseFor(shader, item);
+        int idOffset = (int)MathF.Round(Float(ShaderProperties.IdOffset, item.Material, item.Block));
+        var gl = compute.Gl;
+        gl.ActiveTexture(Silk.NET.OpenGL.TextureUnit.Texture1);
+        gl.BindTexture(Silk.NET.OpenGL.TextureTarget.TextureBuffer, compute.BufferTexture(buffer));
+        gl.ActiveTexture(Silk.NET.OpenGL.TextureUnit.Texture0);
+        shader.Set("particleWords", 1);
+        shader.Set("particleCount", buffer.Count);
+        shader.Set("idOffset", (float)idOffset);
+        shader.Set("instanced", item.Instances > 0 ? 1 : 0);
+        SetFacing(shader, item.Model);
+        shader.Set("softDisc", item.Piece.Copies is { TrianglesPerCopy: 2 } ? 1 : 0);
+        if (item.Instances > 0 || item.Piece.Copies is not { } copies)
+        {
+            Submit(item.Piece, item.Instances);
+            return;
+        }
+        int from = first < 0 ? -1 : Math.Max(first - idOffset - copies.First, 0);
+        int to = Math.Min(last - idOffset - copies.First, copies.Count - 1);
+        if (from > to) from = -1;
+        SubmitCopies(item.Piece, copies, from, to);
     }
 
     // The camera's axes in the model's own frame: the shader turns each copy to face the camera.
@@ -69,5 +107,9 @@ sealed unsafe partial class SceneRenderer
         Stats.Triangles += (last - first + 1) * copies.TrianglesPerCopy;
     }
 
-    void DisposeParticles() => particle.Dispose();
+    void DisposeParticles()
+    {
+        particle.Dispose();
+        cardParticle?.Dispose();
+    }
 }

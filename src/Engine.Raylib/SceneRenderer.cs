@@ -49,10 +49,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
     Quaternion cameraRotation;
     RenderSettingsData settings = new();
 
-    public SceneRenderer(GpuMeshes meshes, GpuTextures textures)
+    public SceneRenderer(GpuMeshes meshes, GpuTextures textures, GlCompute? compute)
     {
         this.meshes = meshes;
         this.textures = textures;
+        this.compute = compute;
     }
 
     public RenderStats Stats { get; } = new();

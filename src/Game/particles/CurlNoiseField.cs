@@ -67,6 +67,7 @@ public static class CurlNoiseField
         for (int i = 0; i < layers; i++)
         {
             float scale = s.NoiseScales[i], gain = s.NoiseGain[i];
+            if (scale == 0f || gain == 0f) continue;
             var q = rel * scale + drift;
             var a = Noise(q, s.UseFake, grid);
             var b = Noise(q + OffsetY, s.UseFake, grid);

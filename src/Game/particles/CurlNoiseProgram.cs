@@ -69,6 +69,8 @@ public sealed class CurlNoiseProgram : ComputeProgram
         AddKernel("CurlNoiseMain", GroupSize, 1, 1, MainThread, PrepareMain);
     }
 
+    public override string GlslSource => CurlNoiseGlsl.Source;
+
     void Bind(int freeListId, bool resetFreeList = false)
     {
         particles = BoundBuffer(Particles);

@@ -14,13 +14,17 @@ public enum ComputeBufferType
 }
 
 /// <summary>
-/// A buffer that compute kernels and the renderer share. Kernels run on the CPU, so the data is a plain
-/// byte array; elements are unmanaged structs whose size is the buffer's stride. Append and consume are
-/// safe from parallel kernel threads.
+/// A buffer that compute kernels and the renderer share; elements are unmanaged structs whose size is the
+/// buffer's stride. While the run has a <see cref="IComputeDevice"/> the buffer lives on the graphics card
+/// (read and written through <c>SetData</c>/<c>GetData</c>, used in place by the card's kernels and
+/// shaders); otherwise it is a plain byte array that CPU kernels work on in place, where append and
+/// consume are safe from parallel kernel threads.
 /// </summary>
 public sealed class ComputeBuffer : IDisposable
 {
     byte[]? data;
+    readonly IDeviceBuffer? card;
+    bool released;
     int counter;
 
     public ComputeBuffer(int count, int stride, ComputeBufferType type = ComputeBufferType.Structured)
@@ -34,13 +38,19 @@ public sealed class ComputeBuffer : IDisposable
         Count = count;
         Stride = stride;
         Type = type;
-        data = new byte[count * stride];
+        card = ComputeDevice.Current?.CreateBuffer(count, stride, type);
+        if (card is null) data = new byte[count * stride];
     }
 
     public int Count { get; }
     public int Stride { get; }
     public ComputeBufferType Type { get; }
-    public bool IsValid => data is not null;
+    public bool IsValid => !released;
+
+    /// <summary>The buffer lives on the graphics card: CPU kernels cannot work on it in place.</summary>
+    public bool OnCard => card is not null;
+
+    internal IDeviceBuffer? Card => released ? null : card;
 
     /// <summary>Bumped by every write from the CPU side and every dispatch that binds it, so readers know to refresh.</summary>
     public int Version { get; internal set; }
@@ -53,8 +63,8 @@ public sealed class ComputeBuffer : IDisposable
     /// <summary>Write values starting at an element position counted in units of <typeparamref name="T"/>.</summary>
     public void SetData<T>(ReadOnlySpan<T> values, int bufferStart = 0) where T : unmanaged
     {
-        var target = Window<T>(bufferStart, values.Length);
-        values.CopyTo(target);
+        if (LiveCard() is { } c) c.Write(MemoryMarshal.AsBytes(values), ByteWindow<T>(bufferStart, values.Length));
+        else values.CopyTo(Window<T>(bufferStart, values.Length));
         Version++;
     }
 
@@ -64,8 +74,11 @@ public sealed class ComputeBuffer : IDisposable
         GetData<T>(values.AsSpan(targetStart, count), bufferStart);
 
     /// <summary>Read values starting at an element position counted in units of <typeparamref name="T"/>.</summary>
-    public void GetData<T>(Span<T> values, int bufferStart = 0) where T : unmanaged =>
-        Window<T>(bufferStart, values.Length).CopyTo(values);
+    public void GetData<T>(Span<T> values, int bufferStart = 0) where T : unmanaged
+    {
+        if (LiveCard() is { } c) c.Read(MemoryMarshal.AsBytes(values), ByteWindow<T>(bufferStart, values.Length));
+        else Window<T>(bufferStart, values.Length).CopyTo(values);
+    }
 
     /// <summary>The elements for kernels to read and write in place; the element size must be the stride.</summary>
     public Span<T> AsSpan<T>() where T : unmanaged
@@ -79,7 +92,8 @@ public sealed class ComputeBuffer : IDisposable
     {
         CheckAppend();
         if (value > Count) throw new ArgumentOutOfRangeException(nameof(value), $"counter {value} beyond the {Count} elements");
-        Volatile.Write(ref counter, (int)value);
+        if (card is not null) card.SetCounter(value);
+        else Volatile.Write(ref counter, (int)value);
     }
 
     /// <summary>Add an element at the counter; false (and nothing written) when the buffer is full.</summary>
@@ -87,13 +101,14 @@ public sealed class ComputeBuffer : IDisposable
     {
         CheckAppend();
         CheckStride<T>();
+        var bytes = Live();
         int slot;
         do
         {
             slot = Volatile.Read(ref counter);
             if (slot >= Count) return false;
         } while (Interlocked.CompareExchange(ref counter, slot + 1, slot) != slot);
-        Unsafe.WriteUnaligned(ref Live()[slot * Stride], value);
+        Unsafe.WriteUnaligned(ref bytes[slot * Stride], value);
         return true;
     }
 
@@ -102,13 +117,14 @@ public sealed class ComputeBuffer : IDisposable
     {
         CheckAppend();
         CheckStride<T>();
+        var bytes = Live();
         int count;
         do
         {
             count = Volatile.Read(ref counter);
             if (count <= 0) { value = default; return false; }
         } while (Interlocked.CompareExchange(ref counter, count - 1, count) != count);
-        value = Unsafe.ReadUnaligned<T>(ref Live()[(count - 1) * Stride]);
+        value = Unsafe.ReadUnaligned<T>(ref bytes[(count - 1) * Stride]);
         return true;
     }
 
@@ -118,22 +134,55 @@ public sealed class ComputeBuffer : IDisposable
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(destination);
         source.CheckAppend();
-        var target = destination.Live();
-        if (destinationOffsetBytes < 0 || destinationOffsetBytes % 4 != 0 || destinationOffsetBytes + 4 > target.Length)
+        int size = destination.Count * destination.Stride;
+        if (!destination.IsValid) throw new ObjectDisposedException(nameof(ComputeBuffer), "the compute buffer was released");
+        if (destinationOffsetBytes < 0 || destinationOffsetBytes % 4 != 0 || destinationOffsetBytes + 4 > size)
             throw new ArgumentOutOfRangeException(nameof(destinationOffsetBytes),
-                $"offset {destinationOffsetBytes} is not a 4-byte aligned word inside the {target.Length}-byte buffer");
-        Unsafe.WriteUnaligned(ref target[destinationOffsetBytes], (uint)Volatile.Read(ref source.counter));
+                $"offset {destinationOffsetBytes} is not a 4-byte aligned word inside the {size}-byte buffer");
+        if (source.card is not null && destination.card is not null) source.card.CopyCounter(destination.card, destinationOffsetBytes);
+        else
+        {
+            uint value = source.card?.ReadCounter() ?? (uint)Volatile.Read(ref source.counter);
+            if (destination.card is not null) destination.card.Write(MemoryMarshal.AsBytes(new ReadOnlySpan<uint>(in value)), destinationOffsetBytes);
+            else Unsafe.WriteUnaligned(ref destination.Live()[destinationOffsetBytes], value);
+        }
         destination.Version++;
     }
 
     /// <summary>Free the storage; using the buffer afterwards is an error. Releasing twice is harmless.</summary>
-    public void Release() => data = null;
+    public void Release()
+    {
+        if (released) return;
+        released = true;
+        data = null;
+        card?.Release();
+    }
 
     public void Dispose() => Release();
 
     internal ReadOnlySpan<byte> Bytes => Live();
 
-    byte[] Live() => data ?? throw new ObjectDisposedException(nameof(ComputeBuffer), "the compute buffer was released");
+    byte[] Live()
+    {
+        if (released) throw new ObjectDisposedException(nameof(ComputeBuffer), "the compute buffer was released");
+        return data ?? throw new InvalidOperationException("the compute buffer lives on the graphics card: read it with GetData");
+    }
+
+    IDeviceBuffer? LiveCard()
+    {
+        if (released) throw new ObjectDisposedException(nameof(ComputeBuffer), "the compute buffer was released");
+        return card;
+    }
+
+    int ByteWindow<T>(int start, int length) where T : unmanaged
+    {
+        int size = Unsafe.SizeOf<T>();
+        long elements = (long)Count * Stride / size;
+        if (start < 0 || length < 0 || start + (long)length > elements)
+            throw new ArgumentOutOfRangeException(nameof(start),
+                $"{length} elements at {start} do not fit the buffer of {elements} {typeof(T).Name} elements");
+        return start * size;
+    }
 
     Span<T> Window<T>(int start, int length) where T : unmanaged
     {
@@ -152,7 +201,7 @@ public sealed class ComputeBuffer : IDisposable
 
     void CheckAppend()
     {
-        Live();
+        LiveCard();
         if (Type != ComputeBufferType.Append) throw new InvalidOperationException($"a {Type} buffer has no counter");
     }
 }

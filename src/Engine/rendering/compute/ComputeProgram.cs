@@ -39,6 +39,14 @@ public abstract class ComputeProgram
 
     public string Name { get; set; } = "";
 
+    /// <summary>
+    /// The same kernels in GLSL 4.30 for a graphics card, or none when they run on the CPU only. It is
+    /// compiled once per kernel with <c>#define KERNEL_&lt;name&gt;</c> after the version line; values are
+    /// uniforms and buffers storage blocks under their property names, and an append buffer's block starts
+    /// with its counter and three words of padding before the elements.
+    /// </summary>
+    public virtual string? GlslSource => null;
+
     /// <summary>Declare a kernel. <paramref name="prepare"/> runs once per dispatch before the threads, on the caller's thread: the place to fetch values and buffers.</summary>
     protected int AddKernel(string name, int groupSizeX, int groupSizeY, int groupSizeZ, KernelBody body, Action? prepare = null)
     {
@@ -87,8 +95,17 @@ public abstract class ComputeProgram
         if (groups == 0) return;
         if (groups > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(groupsX), "too many groups");
 
+        int onCard = 0;
         foreach (var b in k.Buffers.Values)
+        {
             if (!b.IsValid) throw new ObjectDisposedException(nameof(ComputeBuffer), $"kernel '{k.Name}' has a released buffer bound");
+            if (b.OnCard) onCard++;
+        }
+        if (onCard > 0)
+        {
+            DispatchOnCard(k, kernel, onCard, groupsX, groupsY, groupsZ);
+            return;
+        }
 
         var previous = (current, currentGroups);
         current = k;
@@ -107,6 +124,25 @@ public abstract class ComputeProgram
             (current, currentGroups) = previous;
         }
     }
+
+    void DispatchOnCard(Kernel k, int kernel, int onCard, int groupsX, int groupsY, int groupsZ)
+    {
+        if (onCard != k.Buffers.Count)
+            throw new InvalidOperationException($"kernel '{k.Name}' has buffers both on the graphics card and in memory bound");
+        var device = ComputeDevice.Current
+            ?? throw new InvalidOperationException($"kernel '{k.Name}' has buffers on a graphics card the run no longer has");
+        if (GlslSource is null) throw new InvalidOperationException($"compute program '{Name}' has no kernels for the graphics card");
+        device.Dispatch(this, kernel, groupsX, groupsY, groupsZ);
+        foreach (var b in k.Buffers.Values) b.Version++;
+    }
+
+    // What a graphics card needs to run a kernel: its name and group size, its buffers, the values.
+    internal string KernelName(int kernel) => KernelAt(kernel).Name;
+    internal IReadOnlyDictionary<int, ComputeBuffer> KernelBuffers(int kernel) => KernelAt(kernel).Buffers;
+    internal IReadOnlyDictionary<int, int> Ints => ints;
+    internal IReadOnlyDictionary<int, float> Floats => floats;
+    internal IReadOnlyDictionary<int, float[]> FloatArrays => floatArrays;
+    internal IReadOnlyDictionary<int, Vector4> Vectors => vectors;
 
     /// <summary>The group counts of the dispatch running now.</summary>
     protected Int3 DispatchGroups => currentGroups;

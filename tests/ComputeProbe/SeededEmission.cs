@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quorvel.Content.Particles;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Game.Particles;
+
+namespace Quorvel.ComputeProbe;
+
+/// <summary>
+/// The same particles on either path: a seeded system, two emissions and a burst-free run of frames
+/// short enough that no particle dies (deaths free slots in whatever order the threads finish).
+/// </summary>
+public static class SeededEmission
+{
+    public const int Frames = 40;
+    public const int Limit = 4096;
+
+    /// <summary>Runs the emission on the runtime (its compute device decides the path) and returns the records.</summary>
+    public static Particle[] Run(Runtime runtime, bool fakeNoise = false)
+    {
+        var profile = new CurlParticleProfile
+        {
+            CurlNoiseType = fakeNoise ? CurlNoiseType.Fake : CurlNoiseType.Normal,
+            RisingForce = new Vector3(0.2f, 0.1f, -1f),
+            RingMagnitude = 2f,
+            RingSpeed = 2f,
+            RingPerSecond = 0.5f,
+        };
+        var go = new GameObject("Probe");
+        var system = go.AddComponent<CurlParticle>(p =>
+        {
+            p._particleNumLimit = Limit;
+            p._minLifeTime = 4f;
+            p._maxLifeTime = 6f;
+            p._randomRange = 0.2f;
+            p._mesh = ParticleAssets.Puff();
+            p._shader = Shader.Particle;
+            p._computeShader = new CurlNoiseProgram();
+            p._curlParticleProfile = profile;
+        });
+        system.Emit(new ParticleParam(new Vector3(0.5f, 0.2f, -0.3f), new Vector3(1f, 0.5f, 0.25f)), 1000);
+        for (int f = 0; f < Frames; f++)
+        {
+            if (f == 10) system.Emit(new ParticleParam(new Vector3(2f, 1f, 0f), Vector3.One, 0.1f), 500);
+            runtime.Tick(1f / 60f);
+        }
+        var records = new Particle[Limit];
+        system.ParticlesBuffer!.GetData(records);
+        return records;
+    }
+
+    public static void Write(string path, Particle[] records)
+    {
+        using var writer = new BinaryWriter(File.Create(path));
+        foreach (var p in records)
+        {
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Particle>(in p));
+            writer.Write(bytes);
+        }
+    }
+
+    public static Particle[] Read(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        return System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Particle>(bytes).ToArray();
+    }
+}
