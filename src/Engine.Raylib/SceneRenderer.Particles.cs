@@ -44,6 +44,8 @@ sealed unsafe partial class SceneRenderer
         if (compute is null || buffer.Stride != 64) return;
         // Before the draw's program is bound: the span is a dispatch of its own.
         var (first, last) = compute.LiveSpan(buffer);
+        // That dispatch left no program bound: the draw's shader must be bound again, even if it was the last one used.
+        active = null;
         var shader = cardParticle ??= new GpuShader("Card particle", ShaderSources.CardParticle);
         UseFor(shader, item);
         int idOffset = (int)MathF.Round(Float(ShaderProperties.IdOffset, item.Material, item.Block));

@@ -25,7 +25,8 @@ public class ParticleComputePathTests
         using (var game = new GameHarness(seed: 1)) cpu = SeededEmission.Run(game.Runtime, fakeNoise);
 
         Assert.Equal(cpu.Length, card.Length);
-        Assert.Equal(1000 + 496, cpu.Count(p => p.active == 1));
+        Assert.Equal(1000 + 496, cpu.Take(SeededEmission.Limit).Count(p => p.active == 1));
+        Assert.Equal(3 * SeededEmission.BurstPerPoint, cpu.Skip(SeededEmission.Limit).Count(p => p.active == 1));
         for (int i = 0; i < cpu.Length; i++)
         {
             var (a, b) = (cpu[i], card[i]);
