@@ -29,6 +29,7 @@ public static class Build
         var resources = new ResourceCatalogue();
         Quorvel.Content.Creatures.CreatureFactory.Register(resources);
         resources.Register(MainScene.PlayerResource, () => Kit.PlayerFactory.CreateTemplate());
+        resources.Register(Vehicles.VehicleFactory.TruckResource, Vehicles.VehicleFactory.TruckTemplate);
         Spawner.SpawnerResources.Register(resources);
         Frontend.FrontEndSounds.Register(resources);
         return resources;
