@@ -105,7 +105,7 @@ public static class PlayerFactory
         });
     }
 
-    static Minimap BuildMinimap(Transform player)
+    internal static Minimap BuildMinimap(Transform player)
     {
         var map = new GameObject("Minimap", player);
         var mapCamera = new GameObject("Map Camera", map.Transform).AddComponent<Camera>(c =>

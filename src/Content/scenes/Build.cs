@@ -1,3 +1,4 @@
+using Quorvel.Content.Expedition;
 using Quorvel.Engine;
 
 namespace Quorvel.Content;
@@ -16,6 +17,7 @@ public static class Build
         .Add(MainScene.Name, MainScene.Build)
         .Add(SplashScene.MissionsName, SplashScene.BuildMissions)
         .Add(MenuCanvasScene.Name, MenuCanvasScene.Build)
+        .AddExpedition()
         .Add(GunSelectionScene.Name, GunSelectionScene.Build)
         .Add("Sandbox", SandboxScene.Build)
         .Add(ParticlesDemoScene.Name, ParticlesDemoScene.Build)
@@ -30,6 +32,7 @@ public static class Build
         Quorvel.Content.Creatures.CreatureFactory.Register(resources);
         resources.Register(MainScene.PlayerResource, () => Kit.PlayerFactory.CreateTemplate());
         resources.Register(Vehicles.VehicleFactory.TruckResource, Vehicles.VehicleFactory.TruckTemplate);
+        ExpeditionScenes.Register(resources);
         Spawner.SpawnerResources.Register(resources);
         Frontend.FrontEndSounds.Register(resources);
         return resources;

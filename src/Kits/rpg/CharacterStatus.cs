@@ -54,7 +54,7 @@ public sealed class CharacterStatus : Behaviour
     public int TotalMaxMana => maxMana + addMaxMana;
 
     /// <summary>Raised after each level gained (the level is already raised).</summary>
-    [field: NonCloned] public event Action<CharacterStatus>? LevelUp;
+    public event Action<CharacterStatus>? LevelUp;
 
     protected override void OnEnable()
     {
@@ -100,6 +100,16 @@ public sealed class CharacterStatus : Behaviour
         health = Math.Min(health, 0);
         WorldState.Current.Characters.Remove(this);
         onDeath.Invoke();
+    }
+
+    /// <summary>Brings a fallen character back with full hit points and mana.</summary>
+    public void Revive()
+    {
+        if (!dead) return;
+        dead = false;
+        health = TotalMaxHealth;
+        mana = TotalMaxMana;
+        if (IsActiveAndEnabled) WorldState.Current.Characters.Add(this);
     }
 
     public void Heal(int hp, int mp)

@@ -39,6 +39,14 @@ public sealed class Mount : Behaviour
         if (Ridden) Ride(Time.DeltaTime);
     }
 
+    protected override void OnGUI()
+    {
+        if (Ridden || !PlayerInReach || WorldState.Current.FreezePlayer) return;
+        Engine.UI.Gui.Label(new Engine.Rendering.Rect(Screen.Width / 2f - 120f, Screen.Height - 200f, 240f, 30f), "E: ride", Prompt);
+    }
+
+    static readonly Engine.UI.GuiStyle Prompt = new() { FontSize = 22, Alignment = Engine.UI.TextAnchor.MiddleCenter, Background = new Engine.Rendering.Color(0f, 0f, 0f, 0.45f) };
+
     /// <summary>The rider's own collider stays on, so gateways and traps still notice the player in the saddle.</summary>
     public void GetOn(GameObject player)
     {

@@ -41,8 +41,10 @@ public sealed class ThirdPersonCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (target is null || !Alive(target)) return;
         var world = WorldState.Current;
+        // A player carried in from another scene is placed, not created, so nobody hands the camera its target.
+        if ((target is null || !Alive(target)) && world.MainPlayer is { } player && Alive(player)) target = player.Transform;
+        if (target is null || !Alive(target)) return;
         if (Input.CursorLocked && !world.FreezeCam && !world.FreezeAll)
         {
             yaw += Input.GetAxisRaw("Mouse X") * xSpeed;
