@@ -4,8 +4,8 @@ using Quorvel.Engine.UI;
 using Quorvel.Kits.Rpg;
 
 /// <summary>
-/// The character choice: the roster's models side by side, the chosen one's description, arrows to
-/// choose, Start to begin at the camp, Continue to load the saved game.
+/// The character choice: the roster's models side by side, the chosen one's description, arrows (or the
+/// arrow keys) to choose, Start (or Enter) to begin at the camp, Continue to load the saved game.
 /// </summary>
 public sealed class CharacterSelect : Behaviour
 {
@@ -27,6 +27,13 @@ public sealed class CharacterSelect : Behaviour
         Input.CursorLocked = false;
         Input.CursorVisible = true;
         Show();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) Choose(-1);
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) Choose(1);
+        if (Input.GetKeyDown(Key.Enter)) StartGame();
     }
 
     public void Choose(int delta)
