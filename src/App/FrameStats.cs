@@ -10,7 +10,8 @@ namespace Quorvel.App;
 /// update (everything before drawing) and draw (the backend's whole render, waiting for the rasteriser
 /// included). Frames are kept per scene, so a quick loading screen does not hide a slow level; the frame
 /// that builds a scene and frames frozen by a dialog are counted apart from play. Summarised at quit,
-/// one line per scene in the order they were played.
+/// one line per scene in the order they were played, with the triangles drawn and the bytes the game's
+/// thread allocated in a play frame.
 /// </summary>
 sealed class FrameStats : IBackend
 {
@@ -18,11 +19,17 @@ sealed class FrameStats : IBackend
     const float FrozenTimeScale = 0.1f;
 
     readonly IBackend inner;
+    readonly Func<int> triangles;
     readonly List<SceneFrames> scenes = new();
     Scene? lastScene;
     double drawThisFrame;
+    long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-    public FrameStats(IBackend inner) => this.inner = inner;
+    public FrameStats(IBackend inner, Func<int> triangles)
+    {
+        this.inner = inner;
+        this.triangles = triangles;
+    }
 
     public int ScreenWidth => inner.ScreenWidth;
     public int ScreenHeight => inner.ScreenHeight;
@@ -44,9 +51,12 @@ sealed class FrameStats : IBackend
         lastScene = scene;
         var frames = built ? Begin(scene.Name) : scenes[^1];
         var ms = frame.TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (built) frames.BuildFrame = ms;
         else if (Time.TimeScale < FrozenTimeScale) frames.Frozen++;
-        else frames.Add(ms, drawThisFrame);
+        else frames.Add(ms, drawThisFrame, triangles(), allocated - allocatedBefore);
+        // What the summary itself allocates falls outside the next frame's count.
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public static Stopwatch Start() => Stopwatch.StartNew();
@@ -72,14 +82,16 @@ sealed class FrameStats : IBackend
 
     sealed class SceneFrames(string name)
     {
-        readonly List<double> frames = new(), draws = new();
+        readonly List<double> frames = new(), draws = new(), triangles = new(), allocated = new();
         public double BuildFrame;
         public int Frozen;
 
-        public void Add(double frame, double draw)
+        public void Add(double frame, double draw, int triangleCount, long bytes)
         {
             frames.Add(frame);
             draws.Add(draw);
+            triangles.Add(triangleCount);
+            allocated.Add(bytes);
         }
 
         public string Summary()
@@ -90,7 +102,7 @@ sealed class FrameStats : IBackend
             var updates = frames.Zip(draws, (f, d) => f - d).ToList();
             var median = Percentile(frames, 0.5);
             return string.Create(CultureInfo.InvariantCulture,
-                $"{name}: {frames.Count} play frames, median {median:0.00} ms ({1000.0 / median:0} per second), 90th percentile {Percentile(frames, 0.9):0.00} ms, update {Percentile(updates, 0.5):0.00} ms, draw {Percentile(draws, 0.5):0.00} ms, slowest {frames.Max():0.00} ms; {built}{frozen}");
+                $"{name}: {frames.Count} play frames, median {median:0.00} ms ({1000.0 / median:0} per second), 90th percentile {Percentile(frames, 0.9):0.00} ms, update {Percentile(updates, 0.5):0.00} ms, draw {Percentile(draws, 0.5):0.00} ms, slowest {frames.Max():0.00} ms, triangles {Percentile(triangles, 0.5):0} (90th percentile {Percentile(triangles, 0.9):0}), allocated {Percentile(allocated, 0.5) / 1024:0.0} KB a frame; {built}{frozen}");
         }
 
         static double Percentile(List<double> values, double at)

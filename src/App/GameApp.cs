@@ -44,7 +44,7 @@ sealed class GameApp
         var backend = Backends.Create(line);
         var bot = Autoplay(line, backend.Backend);
         IBackend driven = bot is null ? backend.Backend : bot;
-        var stats = line.Dev ? new FrameStats(driven) : null;
+        var stats = line.Dev ? new FrameStats(driven, backend.Triangles) : null;
         var runtime = new Runtime(stats ?? driven, new RuntimeOptions { Scenes = scenes, Resources = Build.Resources(), Seed = line.Seed });
         if (backend.Compute is { } compute) runtime.AddSystem(compute);
         // The persistent set (the ad manager) lives from the first frame, whichever scene the run opens with.
@@ -130,6 +130,8 @@ sealed class BackendHandle
     public Func<string, bool> Screenshot { get; init; } = _ => false;
     /// <summary>The window's graphics card for compute programs, when it has one.</summary>
     public Engine.Rendering.IComputeDevice? Compute { get; init; }
+    /// <summary>Triangles the last frame drew (none without a window).</summary>
+    public Func<int> Triangles { get; init; } = () => 0;
 
     public Action Close { get; init; } = () => { };
 }
@@ -147,6 +149,7 @@ static class Backends
             FrameDelta = () => window.FrameDelta,
             Screenshot = window.Screenshot,
             Compute = window.Compute,
+            Triangles = () => window.Stats.Triangles,
 
             Close = window.Dispose,
         };
