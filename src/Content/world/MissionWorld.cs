@@ -14,10 +14,11 @@ namespace Quorvel.Content.World;
 /// </summary>
 public sealed class MissionWorld
 {
-    const float PatchSize = 150f;
+    // Small enough that a patch a few metres away is not drawn whole in full detail.
+    const float PatchSize = 75f;
 
-    /// <summary>Patches farther than this (to their nearest point) are drawn in their plainer version.</summary>
-    const float FarPropsFrom = 120f;
+    /// <summary>Patches farther than these (to their nearest point) are drawn in their plainer versions.</summary>
+    const float FarPropsFrom = 120f, DistantPropsFrom = 250f;
 
     /// <summary>Distance at which the fog hides everything.</summary>
     public const float FogEnd = 520f;
@@ -109,12 +110,15 @@ public sealed class MissionWorld
     {
         var random = new Random(PropSeed);
         var patches = (int)MathF.Ceiling(MissionTerrain.Size.X / PatchSize);
-        // Each patch twice: in full, and with plainer trees and rocks and no grass for when it is far off.
+        // Each patch three times: in full, with plainer trees and rocks and no grass for when it is far
+        // off, and with a shape or two a tree for the distance.
         var near = new MeshBuilder[patches, patches];
         var far = new MeshBuilder[patches, patches];
+        var distant = new MeshBuilder[patches, patches];
         (int, int) Cell(Vector3 p) => (Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1));
         MeshBuilder Near(Vector3 p) { var (x, z) = Cell(p); return near[x, z] ??= new MeshBuilder(); }
         MeshBuilder Far(Vector3 p) { var (x, z) = Cell(p); return far[x, z] ??= new MeshBuilder(); }
+        MeshBuilder Distant(Vector3 p) { var (x, z) = Cell(p); return distant[x, z] ??= new MeshBuilder(); }
 
         for (var i = 0; i < 1100; i++)
         {
@@ -125,12 +129,14 @@ public sealed class MissionWorld
             if (random.NextDouble() < 0.6)
             {
                 PropMeshes.Pine(Near(p), pose, height);
-                PropMeshes.Pine(Far(p), pose, height, far: true);
+                PropMeshes.Pine(Far(p), pose, height, PropDetail.Far);
+                PropMeshes.Pine(Distant(p), pose, height, PropDetail.Distant);
             }
             else
             {
                 PropMeshes.Broadleaf(Near(p), pose, height);
-                PropMeshes.Broadleaf(Far(p), pose, height, far: true);
+                PropMeshes.Broadleaf(Far(p), pose, height, PropDetail.Far);
+                PropMeshes.Broadleaf(Distant(p), pose, height, PropDetail.Distant);
             }
             Obstacles.Add((p, 0.45f, height));
         }
@@ -141,7 +147,8 @@ public sealed class MissionWorld
             var size = 1f + (float)random.NextDouble() * 2.6f;
             var pose = MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0));
             PropMeshes.Boulder(Near(p), pose, size);
-            PropMeshes.Boulder(Far(p), pose, size, far: true);
+            PropMeshes.Boulder(Far(p), pose, size, PropDetail.Far);
+            PropMeshes.Boulder(Distant(p), pose, size, PropDetail.Distant);
             if (size > 1.6f) Obstacles.Add((p, size * 0.55f, size));
         }
         // Grass only near where the levels are played: it is what the player sees up close.
@@ -164,7 +171,8 @@ public sealed class MissionWorld
             for (var z = 0; z < patches; z++)
             {
                 AddPatch($"Props {x},{z}", near[x, z], 0f, FarPropsFrom);
-                AddPatch($"Far Props {x},{z}", far[x, z], FarPropsFrom, 0f);
+                AddPatch($"Far Props {x},{z}", far[x, z], FarPropsFrom, DistantPropsFrom);
+                AddPatch($"Distant Props {x},{z}", distant[x, z], DistantPropsFrom, 0f);
             }
 
         void AddPatch(string name, MeshBuilder? builder, float from, float to)

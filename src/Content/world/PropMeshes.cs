@@ -18,10 +18,18 @@ static class PropMeshes
     static readonly Color Roof = new(0.30f, 0.16f, 0.12f);
     static readonly Color Metal = new(0.35f, 0.37f, 0.33f);
 
-    /// <summary>A conifer about <paramref name="height"/> metres tall standing at the pose's origin; <paramref name="far"/>: fewer sides, for seeing from afar.</summary>
-    public static void Pine(MeshBuilder b, Matrix4x4 pose, float height, bool far = false)
+    /// <summary>A conifer about <paramref name="height"/> metres tall standing at the pose's origin, with fewer sides the farther it is seen from.</summary>
+    public static void Pine(MeshBuilder b, Matrix4x4 pose, float height, PropDetail detail = PropDetail.Near)
     {
         var trunk = height * 0.35f;
+        if (detail == PropDetail.Distant)
+        {
+            // One cone over the three tiers; the trunk is under a pixel wide there.
+            var crown = height * 0.84f;
+            b.AddCone(height * 0.28f, crown, 4, Local(pose, new Vector3(0, trunk * 0.7f + crown / 2, 0)), Needles);
+            return;
+        }
+        var far = detail == PropDetail.Far;
         b.AddCylinder(0.18f * height / 10f + 0.1f, trunk, far ? 4 : 6, Local(pose, new Vector3(0, trunk / 2, 0)), Bark);
         for (var tier = 0; tier < 3; tier++)
         {
@@ -33,19 +41,26 @@ static class PropMeshes
     }
 
     /// <summary>A broad-leaved tree with a round crown.</summary>
-    public static void Broadleaf(MeshBuilder b, Matrix4x4 pose, float height, bool far = false)
+    public static void Broadleaf(MeshBuilder b, Matrix4x4 pose, float height, PropDetail detail = PropDetail.Near)
     {
         var trunk = height * 0.5f;
+        if (detail == PropDetail.Distant)
+        {
+            b.AddSphere(height * 0.32f, 5, 3, Local(pose, new Vector3(0, trunk + height * 0.2f, 0), new Vector3(1f, 0.85f, 1f)), Leaves);
+            return;
+        }
+        var far = detail == PropDetail.Far;
         b.AddCylinder(0.25f, trunk, far ? 4 : 6, Local(pose, new Vector3(0, trunk / 2, 0)), Bark);
         b.AddSphere(height * 0.3f, far ? 6 : 8, far ? 4 : 5, Local(pose, new Vector3(0, trunk + height * 0.18f, 0), new Vector3(1f, 0.8f, 1f)), Leaves);
         b.AddSphere(height * 0.2f, far ? 5 : 6, far ? 3 : 4, Local(pose, new Vector3(height * 0.15f, trunk + height * 0.32f, 0.1f)), Shade(Leaves, 0.06f));
     }
 
     /// <summary>A boulder: a squashed, turned pair of spheres of about <paramref name="size"/> metres.</summary>
-    public static void Boulder(MeshBuilder b, Matrix4x4 pose, float size, bool far = false)
+    public static void Boulder(MeshBuilder b, Matrix4x4 pose, float size, PropDetail detail = PropDetail.Near)
     {
-        b.AddSphere(size * 0.5f, far ? 5 : 7, far ? 3 : 5, Local(pose, new Vector3(0, size * 0.2f, 0), new Vector3(1.2f, 0.7f, 1f)), Stone);
-        if (!far) b.AddSphere(size * 0.35f, 6, 4, Local(pose, new Vector3(size * 0.3f, size * 0.3f, -size * 0.1f), new Vector3(1f, 0.8f, 0.9f)), Shade(Stone, -0.06f));
+        var (segments, rings) = detail switch { PropDetail.Near => (7, 5), PropDetail.Far => (5, 3), _ => (4, 2) };
+        b.AddSphere(size * 0.5f, segments, rings, Local(pose, new Vector3(0, size * 0.2f, 0), new Vector3(1.2f, 0.7f, 1f)), Stone);
+        if (detail == PropDetail.Near) b.AddSphere(size * 0.35f, 6, 4, Local(pose, new Vector3(size * 0.3f, size * 0.3f, -size * 0.1f), new Vector3(1f, 0.8f, 0.9f)), Shade(Stone, -0.06f));
     }
 
     /// <summary>A tuft of grass: thin pointed blades leaning out from the root, each seen from both sides.</summary>
@@ -107,3 +122,6 @@ static class PropMeshes
 
     static Color Shade(Color c, float by) => new(Math.Clamp(c.R + by, 0, 1), Math.Clamp(c.G + by, 0, 1), Math.Clamp(c.B + by, 0, 1), c.A);
 }
+
+/// <summary>How far off a prop is drawn to be seen from: each step has fewer sides.</summary>
+enum PropDetail { Near, Far, Distant }
