@@ -146,7 +146,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(model);
             // Parts too small to cover a pixel (a far creature's claws) cost a draw and show nothing.
-            if (!r.DrawsAt(camera.ViewDistance(bounds)) || camera.PixelsAcross(bounds) < 1f || !frustum.Sees(bounds))
+            if (!r.DrawsFor(camera, bounds) || camera.PixelsAcross(bounds) < 1f || !frustum.Sees(bounds))
             {
                 Stats.Culled++;
                 continue;

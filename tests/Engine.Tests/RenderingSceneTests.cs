@@ -146,6 +146,32 @@ public class RenderingSceneTests
         Assert.True(always.DrawsAt(eye.ViewDistance(below)));
     }
 
+    [Fact]
+    public void Versions_chosen_by_size_on_the_picture_draw_one_at_a_time_and_a_zoomed_view_keeps_detail_farther_out()
+    {
+        using var game = new GameHarness();
+        var eye = new GameObject("eye").AddComponent<Camera>();
+        eye.FieldOfView = 60f;
+        MeshRenderer Version(float from, float to) =>
+            new GameObject("version").AddComponent<MeshRenderer>(r => (r.ModelSize, r.MinDrawPixels, r.MaxDrawPixels) = (4f, from, to));
+        MeshRenderer[] versions = [Version(120f, 0f), Version(45f, 120f), Version(0f, 45f)];
+        int Drawn(float metres) => Array.FindIndex(versions, v => v.DrawsFor(eye, new Bounds(new Vector3(0, 0, metres), Vector3.Zero)));
+
+        foreach (var d in new[] { 0f, 1f, 20f, 60f, 500f })
+            Assert.Equal(1, versions.Count(v => v.DrawsFor(eye, new Bounds(new Vector3(0, 0, d), Vector3.Zero))));
+        // 4 m on 720 rows at 60 degrees: 120 rows at about 20.8 m, 45 rows at about 55 m.
+        Assert.Equal(0, Drawn(20f));
+        Assert.Equal(1, Drawn(22f));
+        Assert.Equal(1, Drawn(54f));
+        Assert.Equal(2, Drawn(56f));
+
+        eye.FieldOfView = 20f; // a scope
+        Assert.Equal(0, Drawn(50f));
+        eye.Orthographic = true; // a map 100 m high: a 4 m model is about 29 rows
+        eye.OrthographicSize = 50f;
+        Assert.Equal(2, Drawn(0f));
+    }
+
     [Theory]
     [InlineData(false, 60f)]
     [InlineData(false, 20f)]

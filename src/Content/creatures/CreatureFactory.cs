@@ -48,6 +48,7 @@ public static class CreatureFactory
         root.Tag = Tags.Flesh;
         var kit = new ModelKit(new Material(Shader.Standard) { Name = species.Name });
         var rig = design.Build(kit, root.Transform);
+        kit.SizeVersions();
 
         AddColliders(root, rig);
         root.AddComponent<Damageable>(d => d.hitPoints = species.HitPoints);

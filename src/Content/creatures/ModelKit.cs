@@ -10,19 +10,24 @@ namespace Quorvel.Content.Creatures;
 /// </summary>
 sealed class ModelKit
 {
-    /// <summary>Past these many metres a part is drawn with its plainer versions.</summary>
-    public const float FarFrom = 25f, DistantFrom = 60f;
+    /// <summary>
+    /// Below these many rows of the picture a whole model is drawn with its plainer versions (a raptor
+    /// crosses them at about 25 and 60 metres; a brachiosaur much farther off, a dodo much nearer).
+    /// </summary>
+    public const float FarBelowPixels = 120f, DistantBelowPixels = 45f;
 
-    // Software rasterisers pay for every vertex: off in the distance a part has a third of the sides,
-    // and farther still a sixth, which no one can tell apart at that size. Set while a version is built.
+    // Software rasterisers pay for every vertex: a model has about 2,000 triangles in full, a third of
+    // that when it is small on the picture and an eighth when it is a speck, which no one can tell apart
+    // at those sizes. Set while a version is built.
     [ThreadStatic] static int detail;
 
-    static int Segments => detail switch { 0 => 12, 1 => 7, _ => 5 };
-    static int Rings => detail switch { 0 => 8, 1 => 5, _ => 3 };
-    static int TrunkSides => detail switch { 0 => 18, 1 => 9, _ => 6 };
-    static int SpikeSides => detail switch { 0 => 8, 1 => 5, _ => 4 };
+    static int Segments => detail switch { 0 => 6, 1 => 4, _ => 3 };
+    static int Rings => detail switch { 0 => 4, 1 => 3, _ => 2 };
+    static int TrunkSides => detail switch { 0 => 9, 1 => 6, _ => 4 };
+    static int SpikeSides => detail switch { 0 => 4, _ => 3 };
 
     readonly Material material;
+    readonly List<MeshRenderer> made = new();
 
     public ModelKit(Material material) => this.material = material;
 
@@ -35,20 +40,36 @@ sealed class ModelKit
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = pivot;
         if (draw is null) return go.Transform;
-        Draw(go, name, draw, paint, 0f, FarFrom);
+        Draw(go, name, draw, paint, FarBelowPixels, 0f);
         // The plainer versions ride on children at the same pose, so they turn with the joint.
         try
         {
             detail = 1;
-            Draw(new GameObject(name + " Far", go.Transform), name + " Far", draw, paint, FarFrom, DistantFrom);
+            Draw(new GameObject(name + " Far", go.Transform), name + " Far", draw, paint, DistantBelowPixels, FarBelowPixels);
             detail = 2;
-            Draw(new GameObject(name + " Distant", go.Transform), name + " Distant", draw, paint, DistantFrom, 0f);
+            Draw(new GameObject(name + " Distant", go.Transform), name + " Distant", draw, paint, 0f, DistantBelowPixels);
         }
         finally { detail = 0; }
         return go.Transform;
     }
 
-    void Draw(GameObject go, string name, Action<MeshBuilder> draw, Func<Vector3, Color, Color>? paint, float from, float to)
+    /// <summary>
+    /// Once the model is whole: every version learns the size of the model it belongs to (the longest
+    /// side of the box round the full versions), so that all its parts switch at the same size on the picture.
+    /// </summary>
+    public void SizeVersions()
+    {
+        Bounds? box = null;
+        foreach (var r in made)
+            if (r.MinDrawPixels >= FarBelowPixels)
+                box = box is { } b ? b.Encapsulate(r.Bounds) : r.Bounds;
+        if (box is not { } whole) return;
+        var size = whole.Size;
+        var longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        foreach (var r in made) r.ModelSize = longest;
+    }
+
+    void Draw(GameObject go, string name, Action<MeshBuilder> draw, Func<Vector3, Color, Color>? paint, float fromPixels, float toPixels)
     {
         var builder = new MeshBuilder();
         draw(builder);
@@ -61,12 +82,12 @@ sealed class ModelKit
             mesh.Colors = colors;
         }
         go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r =>
+        made.Add(go.AddComponent<MeshRenderer>(r =>
         {
             r.SharedMaterial = material;
-            r.MinDrawDistance = from;
-            r.MaxDrawDistance = to;
-        });
+            r.MinDrawPixels = fromPixels;
+            r.MaxDrawPixels = toPixels;
+        }));
     }
 
     public static void Ball(MeshBuilder b, Vector3 center, Vector3 radii, Color color, Vector3? eulerDegrees = null) =>
@@ -87,6 +108,8 @@ sealed class ModelKit
         float length = d.Length();
         if (length < 1e-4f) return;
         b.AddFrustum(fromRadius, toRadius, length, Segments, MeshBuilder.Pose((from + to) / 2f, AlongY(d / length)), color);
+        // Joint caps are lost in the outline once the model is small.
+        if (detail > 0) return;
         b.AddSphere(fromRadius, Segments, Rings / 2 + 2, MeshBuilder.Pose(from), color);
         if (toRadius > 0.01f) b.AddSphere(toRadius, Segments, Rings / 2 + 2, MeshBuilder.Pose(to), color);
     }
@@ -96,7 +119,8 @@ sealed class ModelKit
     {
         var d = tip - baseCenter;
         float length = d.Length();
-        if (length < 1e-4f) return;
+        // Teeth and claws are not a pixel on a speck.
+        if (length < 1e-4f || detail == 2) return;
         b.AddCone(radius, length, SpikeSides, MeshBuilder.Pose((baseCenter + tip) / 2f, AlongY(d / length)), color);
     }
 

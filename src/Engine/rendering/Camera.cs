@@ -55,13 +55,15 @@ public sealed class Camera : Behaviour
     /// About how many pixels a world box spans on this camera's picture at most (its diagonal seen
     /// square-on at its nearest point): under one, drawing it could light a pixel at best.
     /// </summary>
-    public float PixelsAcross(Bounds worldBounds)
+    public float PixelsAcross(Bounds worldBounds) => PixelsFor(2f * worldBounds.Extents.Length(), ViewDistance(worldBounds));
+
+    /// <summary>About how many rows of this camera's picture a thing <paramref name="size"/> metres across spans, seen square-on from <paramref name="distance"/> metres.</summary>
+    public float PixelsFor(float size, float distance)
     {
-        float size = 2f * worldBounds.Extents.Length(), rows = PixelRect.Height;
+        float rows = PixelRect.Height;
         if (Orthographic) return size / MathF.Max(2f * OrthographicSize, 1e-6f) * rows;
-        float d = ViewDistance(worldBounds);
-        if (d <= 1e-6f) return float.PositiveInfinity;
-        return size / (2f * d * MathF.Tan(FieldOfView * Mathx.Deg2Rad / 2)) * rows;
+        if (distance <= 1e-6f) return float.PositiveInfinity;
+        return size / (2f * distance * MathF.Tan(FieldOfView * Mathx.Deg2Rad / 2)) * rows;
     }
 
     /// <summary>The viewport in pixels of the target (the texture when set, else the screen).</summary>

@@ -68,6 +68,26 @@ public sealed class MeshRenderer : Behaviour
     public bool DrawsAt(float viewDistance) =>
         viewDistance >= MinDrawDistance && (MaxDrawDistance <= 0f || viewDistance < MaxDrawDistance);
 
+    /// <summary>
+    /// Versions chosen by size on the picture: when above 0, the size in metres of the whole model this
+    /// renderer is one version of. It then draws while that model, seen at this renderer's view distance,
+    /// spans from <see cref="MinDrawPixels"/> up to but not including <see cref="MaxDrawPixels"/> (0: no
+    /// limit) rows of the camera's picture, so a zoomed view keeps the detailed version farther out.
+    /// </summary>
+    public float ModelSize { get; set; }
+    public float MinDrawPixels { get; set; }
+    public float MaxDrawPixels { get; set; }
+
+    /// <summary>Whether this renderer is the version to draw of its world box for a camera.</summary>
+    public bool DrawsFor(Camera camera, Bounds worldBounds)
+    {
+        float distance = camera.ViewDistance(worldBounds);
+        if (!DrawsAt(distance)) return false;
+        if (ModelSize <= 0f) return true;
+        float pixels = camera.PixelsFor(ModelSize, distance);
+        return pixels >= MinDrawPixels && (MaxDrawPixels <= 0f || pixels < MaxDrawPixels);
+    }
+
     /// <summary>The material for a sub-mesh, or null when the slot is empty.</summary>
     public Material? MaterialFor(int subMesh) =>
         materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
