@@ -112,12 +112,14 @@ sealed class GameApp
 
     /// <summary>
     /// The bot of an --autoplay run: from the first scene it plays through the menus level after level;
-    /// a run that starts in a chosen level or scene plays only the mission there.
+    /// a run that starts in a chosen level or scene plays only the mission there, or the Expedition
+    /// from one of its scenes.
     /// </summary>
     static IAutoplay? Autoplay(CommandLine line, IBackend backend)
     {
         if (!line.Autoplay) return null;
         if (line.Level is null && line.Scene is null) return new FrontEndBot(backend, line.Missions);
+        if (Content.Expedition.ExpeditionScenes.Contains(line.Scene)) return new ExpeditionBot(backend);
         return new MissionBot(backend);
     }
 }

@@ -2,6 +2,8 @@ using Quorvel.Content;
 using Quorvel.Content.Expedition;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
+using Quorvel.Engine.Store;
+using Quorvel.Game.Autoplay;
 using Quorvel.Kits.Rpg;
 using Quorvel.Testing;
 
@@ -52,5 +54,66 @@ public sealed class ExpeditionSceneTests
         game.Step(2);
         Assert.True(gate.IsDestroyed);
         Assert.False(GlobalConditionC.freezePlayer);
+    }
+
+    const int Herb = 3; // the valley herb's place in the item database
+
+    [Fact]
+    public void A_saved_character_comes_back_from_the_store_where_and_as_it_was_and_a_damaged_save_is_left_alone()
+    {
+        using var game = Game();
+        game.LoadScene(ExpeditionScenes.Camp);
+        game.Step(3);
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        var status = player.GetComponent<CharacterStatus>()!;
+        var bag = player.GetComponent<Inventory>()!;
+        status.GainEXP(150);
+        bag.AddItem(Herb, 2);
+        var herbs = bag.Count(Herb);
+        player.Transform.Position = new System.Numerics.Vector3(6f, player.Transform.Position.Y, -3f);
+        GlobalConditionC.eventVar[4] = 3;
+        var (level, exp, atk) = (status.level, status.exp, status.atk);
+        Assert.True(CharacterSave.Save(player));
+
+        status.level = 1;
+        status.exp = 0;
+        status.atk = 1;
+        bag.items.Clear();
+        GlobalConditionC.eventVar[4] = 0;
+        player.Transform.Position = System.Numerics.Vector3.Zero;
+        Assert.True(CharacterSave.LoadGame(null));
+        game.Step(3);
+
+        Assert.Equal((level, exp, atk), (status.level, status.exp, status.atk));
+        Assert.Equal(herbs, bag.Count(Herb));
+        Assert.Equal(3, GlobalConditionC.eventVar[4]);
+        Assert.Equal(6f, player.Transform.Position.X, 2);
+        Assert.Equal(-3f, player.Transform.Position.Z, 2);
+        Assert.False(SpawnPlayerC.onLoadGame);
+
+        Prefs.SetString(ExpeditionKeys.Status, "7,oops");
+        Assert.False(CharacterSave.LoadGame(null));
+        Assert.Equal("7,oops", Prefs.GetString(ExpeditionKeys.Status));
+        Assert.Equal(level, status.level);
+    }
+
+    [Fact]
+    public void The_bot_goes_out_from_the_character_choice_levels_up_and_comes_back_to_camp()
+    {
+        using var harness = Game();
+        var bot = new ExpeditionBot(harness.Backend);
+        var runtime = new Runtime(bot, new RuntimeOptions { Scenes = Build.Scenes(), Resources = Build.Resources(), Seed = 3 });
+        try
+        {
+            SceneManager.LoadScene(ExpeditionScenes.Start);
+            for (var i = 0; i < 60 * 400 && !Application.QuitRequested; i++) runtime.Tick(GameHarness.FrameDelta);
+            Assert.True(Application.QuitRequested, bot.Summary);
+            Assert.Equal(0, bot.ExitCode);
+            Assert.Equal(ExpeditionScenes.Camp, SceneManager.ActiveScene.Name);
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
     }
 }

@@ -21,6 +21,9 @@ public sealed class NpcDialogue : Behaviour
 
     public bool Talking => line >= 0;
 
+    /// <summary>Whether the talk has been heard to its end once.</summary>
+    public bool Told => told;
+
     public bool PlayerInReach =>
         GlobalConditionC.mainPlayer is { } p && Alive(p) && Vector3.Distance(Mathx.Flat(p.Transform.Position), Mathx.Flat(Transform.Position)) <= talkRange;
 
