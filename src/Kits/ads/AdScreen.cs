@@ -77,7 +77,9 @@ public sealed class AdScreen : Behaviour
         var ad = banner.Advert!;
         if (banner.Size == BannerSize.MediumRectangle) MediumRectangleContent(view.Transform, ad);
         else StandardBannerContent(view.Transform, ad);
-        Badge(view.Transform, surface, networks.IsTestUnit(banner.UnitId), 11);
+        // The strip's picture is small: its badge says only "Ad", so the picture still shows.
+        var strip = banner.Size == BannerSize.Standard;
+        Badge(view.Transform, surface, networks.IsTestUnit(banner.UnitId), strip ? 10 : 11, withNetwork: !strip);
         BannerCloseButton = Button(view.Transform, "Close", "X", TopRight, new Vector2(-3, 3), new Vector2(20, 20), CloseColor, 13, banner.Hide);
         bannerView = view;
     }

@@ -59,10 +59,10 @@ static class AdWidgets
         return button;
     }
 
-    /// <summary>The small corner badge every advert carries: "Ad" or "Test Ad", and the network.</summary>
-    public static void Badge(Transform parent, AdSurface surface, bool test, int fontSize = 14)
+    /// <summary>The small corner badge every advert carries: "Ad" or "Test Ad", and the network where there is room.</summary>
+    public static void Badge(Transform parent, AdSurface surface, bool test, int fontSize = 14, bool withNetwork = true)
     {
-        var text = (test ? "Test Ad" : "Ad") + " - " + surface.Network;
+        var text = (test ? "Test Ad" : "Ad") + (withNetwork ? " - " + surface.Network : "");
         var badge = Rect(parent, "Badge", TopLeft, new Vector2(4, 4), new Vector2(fontSize * 0.62f * text.Length + 12, fontSize + 8));
         Picture(badge, surface.Accent);
         var label = Label(badge.Transform, "Text", text, Center, Vector2.Zero, Vector2.Zero, fontSize, TextAnchor.MiddleCenter, new Color(0.08f, 0.08f, 0.1f));
