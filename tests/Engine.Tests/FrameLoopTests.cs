@@ -84,6 +84,49 @@ public class FrameLoopTests
         Assert.Null(GameObject.Find("recorder"));
     }
 
+    sealed class Starter : Behaviour
+    {
+        public int Starts, Updates;
+        protected override void Start() => Starts++;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_behaviour_disabled_before_its_first_frame_starts_only_once_it_is_enabled()
+    {
+        using var game = new GameHarness();
+        var starter = new GameObject("starter").AddComponent<Starter>();
+        starter.Enabled = false;
+        game.Step(3);
+        Assert.Equal((0, 0), (starter.Starts, starter.Updates));
+
+        starter.Enabled = true;
+        game.Step();
+        starter.Enabled = false;
+        starter.Enabled = true;
+        game.Step();
+
+        Assert.Equal((1, 2), (starter.Starts, starter.Updates));
+    }
+
+    [Theory]
+    [InlineData(0.01f, 0.01f)]
+    [InlineData(0.5f, Clock.MaxFrameDelta)] // a stall (a slow load, a dragged window) moves the game on by the cap only
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void A_frame_moves_time_on_by_its_delta_up_to_the_cap(float delta, float expected)
+    {
+        using var game = new GameHarness();
+        var start = (Time.GameTime, Time.RealTime);
+
+        game.Step(1, delta);
+
+        Assert.Equal(expected, Time.DeltaTime, 5);
+        Assert.Equal(expected, Time.GameTime - start.GameTime, 5);
+        Assert.Equal(expected, Time.RealTime - start.RealTime, 5);
+    }
+
     sealed class Waiter : Behaviour
     {
         public int Steps, Calls;

@@ -13,7 +13,7 @@ using Quorvel.Testing;
 
 namespace Quorvel.Tests;
 
-/// <summary>A flat field with the player at its center, and creatures of any species put down on it.</summary>
+/// <summary>A flat field, solid underfoot, with the player at its center, and creatures of any species put down on it.</summary>
 sealed class CreatureField : IDisposable
 {
     public readonly GameHarness Game = new();
@@ -23,7 +23,9 @@ sealed class CreatureField : IDisposable
     {
         var ground = new GameObject("Terrain");
         ground.Transform.Position = new Vector3(-size / 2f, 0f, -size / 2f);
-        ground.AddComponent<Terrain>(t => t.Data = new TerrainData(65, new Vector3(size, 30f, size)));
+        var data = new TerrainData(65, new Vector3(size, 30f, size));
+        ground.AddComponent<Terrain>(t => t.Data = data);
+        ground.AddComponent<TerrainCollider>(c => c.Data = data);
         var player = new GameObject("Player") { Tag = Tags.Player };
         Player = player.AddComponent<PlayerVitals>();
     }
@@ -126,21 +128,78 @@ public class CreatureBehaviourTests
         else Assert.True(raptor.IsCalm, $"state {raptor.State}");
     }
 
+    public enum Gait { Crouch, Walk, Sprint }
+
+    /// <summary>
+    /// What a raptor notices of a player standing at a distance (sprinting on the spot against a wall): behind
+    /// it only what it hears, which a crouch shortens and a sprint lengthens; facing the player, what it sees,
+    /// which a crouch shortens.
+    /// </summary>
+    public static TheoryData<Gait, float, bool, bool> Senses => new()
+    {
+        { Gait.Crouch, 4f, false, true }, { Gait.Crouch, 8f, false, false },
+        { Gait.Walk, 8f, false, true }, { Gait.Walk, 13f, false, false },
+        { Gait.Sprint, 13f, false, true }, { Gait.Sprint, 20f, false, false },
+        { Gait.Crouch, 45f, true, true }, { Gait.Crouch, 55f, true, false },
+        { Gait.Walk, 55f, true, true }, { Gait.Walk, 75f, true, false },
+    };
+
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_crouching_player_creeps_up_unheard(bool crouch, bool noticed)
+    [MemberData(nameof(Senses))]
+    public void A_raptor_notices_the_player_by_gait_distance_and_facing(Gait gait, float distance, bool facing, bool noticed)
+    {
+        using var field = new CreatureField();
+        var player = field.Player.GameObject;
+        player.AddComponent<CharacterController>();
+        player.AddComponent<PlayerMovement>();
+        // The player faces away from the raptor, into a wall that holds a sprint on the spot.
+        player.Transform.Rotation = Mathx.Euler(0f, 180f, 0f);
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, -1.2f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 4f, 1f));
+        switch (gait)
+        {
+            case Gait.Crouch: field.Game.Hold(Key.C); break;
+            case Gait.Sprint: field.Game.Hold(Key.W); field.Game.Hold(Key.LeftShift); break;
+        }
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, distance), facing ? 180f : 0f);
+
+        field.Game.StepSeconds(2f);
+
+        Assert.True(field.Distance(raptor) > distance - 0.5f || !raptor.IsCalm, "the player stayed put");
+        Assert.Equal(noticed, !raptor.IsCalm);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bite_lands_only_if_the_player_is_still_in_reach(bool steppedAway)
+    {
+        using var field = new CreatureField();
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 4f), 180f);
+        Assert.True(field.Game.StepUntil(() => raptor.State == CreatureState.Attack, maxFrames: 300));
+
+        if (steppedAway) field.Player.Transform.Position = new Vector3(0f, 0f, -8f);
+        field.Game.StepSeconds(raptor.species.AttackWindup + 0.1f);
+
+        Assert.Equal(steppedAway ? 100f : 100f - raptor.species.AttackDamage, field.Player.hitPoints, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_who_backs_away_as_the_bite_begins_dodges_it(bool backs)
     {
         using var field = new CreatureField();
         field.Player.GameObject.AddComponent<CharacterController>();
         field.Player.GameObject.AddComponent<PlayerMovement>();
-        if (crouch) field.Game.Hold(Key.C);
-        // Eight metres behind it: near enough to be heard walking, not when crouching.
-        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 8f), 0f);
+        var raptor = field.Spawn("Raptor", new Vector3(0f, 0f, 5f), 180f);
+        Assert.True(field.Game.StepUntil(() => raptor.State == CreatureState.Attack, maxFrames: 300));
 
-        field.Game.StepSeconds(2f);
+        if (backs) field.Game.Hold(Key.S);
+        field.Game.StepSeconds(raptor.species.AttackWindup + 0.1f);
 
-        Assert.Equal(noticed, !raptor.IsCalm);
+        Assert.Equal(backs ? 100f : 100f - raptor.species.AttackDamage, field.Player.hitPoints, 3);
     }
 
     [Fact]
@@ -257,6 +316,33 @@ public class CreatureBehaviourTests
 
         Assert.True(field.Game.StepUntil(() => rex.State == CreatureState.Chase, maxFrames: 120));
         Assert.True(field.Game.StepUntil(() => field.Player.hitPoints < 100f, maxFrames: 60 * 15));
+    }
+
+    [Fact]
+    public void Tyrannosaur_roars_again_only_after_its_cooldown()
+    {
+        using var field = new CreatureField();
+        var player = field.Player.GameObject;
+        var rex = field.Spawn("Tyrannosaur", new Vector3(0f, 0f, 60f), 180f);
+        Assert.True(field.Game.StepUntil(() => !rex.IsCalm, maxFrames: 120));
+        Assert.Equal(CreatureState.Alert, rex.State);
+        var roared = Time.GameTime;
+
+        // The player goes away and comes back: noticed again soon, it charges without a roar...
+        CreatureState NoticedAgain()
+        {
+            player.SetActive(false);
+            Assert.True(field.Game.StepUntil(() => rex.IsCalm, maxFrames: 600));
+            player.SetActive(true);
+            Assert.True(field.Game.StepUntil(() => !rex.IsCalm, maxFrames: 600));
+            return rex.State;
+        }
+        Assert.Equal(CreatureState.Chase, NoticedAgain());
+
+        // ...and once the cooldown has passed, it roars again.
+        player.SetActive(false);
+        field.Game.StepSeconds(21f - (Time.GameTime - roared));
+        Assert.Equal(CreatureState.Alert, NoticedAgain());
     }
 
     [Theory]

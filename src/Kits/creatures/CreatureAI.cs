@@ -390,8 +390,14 @@ public sealed class CreatureAI : Behaviour
         Enter(CreatureState.Attack, now);
         nextAttack = now + species.AttackCooldown;
         attackLandsAt = now + species.AttackWindup;
-        // A gore lands on the run; every other move is made standing.
+        // A gore lands on the run; every other move is made standing, from a standstill: a bite that slid on
+        // through its wind-up would reach a player who stepped back in time.
         agent.IsStopped = species.AttackStyle != AttackStyle.Gore;
+        if (agent.IsStopped)
+        {
+            agent.ResetPath();
+            lastDestinationAt = float.NegativeInfinity;
+        }
         animator?.Play(CreatureMove.Attack, species.AttackSeconds);
         voice?.Play(CreatureCall.Attack);
     }
