@@ -120,7 +120,7 @@ sealed class GameApp
         if (!line.Autoplay) return null;
         if (line.Level is null && line.Scene is null) return new FrontEndBot(backend, line.Missions);
         if (Content.Expedition.ExpeditionScenes.Contains(line.Scene)) return new ExpeditionBot(backend);
-        return new MissionBot(backend);
+        return new MissionBot(backend) { GivesUp = line.Seconds is null };
     }
 }
 

@@ -12,7 +12,7 @@ using Quorvel.Kits.Fps;
 namespace Quorvel.Game.Autoplay;
 
 /// <summary>How a mission ended for the bot.</summary>
-public enum MissionOutcome { Playing, Won, Lost }
+public enum MissionOutcome { Playing, Won, Lost, GaveUp }
 
 /// <summary>
 /// A bot that plays the mission through the same input a person uses: it wraps the backend and, after
@@ -22,6 +22,8 @@ public enum MissionOutcome { Playing, Won, Lost }
 /// scene has frozen it asks the application to quit.
 /// <para>Start it by handing the runtime the wrapped backend: <c>new Runtime(new MissionBot(backend), options)</c>;
 /// after the run, <see cref="ExitCode"/> is 0 for a won level and 1 otherwise, and <see cref="Summary"/> is one line.</para>
+/// <para>A level it cannot finish does not hold the run for ever: past the play time the level's length
+/// implies (<see cref="GiveUpSeconds"/>) it gives up and quits.</para>
 /// </summary>
 public sealed class MissionBot : IAutoplay
 {
@@ -32,6 +34,13 @@ public sealed class MissionBot : IAutoplay
     const float SmallRadius = 0.4f, SteadyRange = 50f;
     const float AimTolerance = 2.5f, MaxTurnPerFrame = 14f;
     const float StuckSeconds = 1.2f, StuckDistance = 0.4f, SideStepSeconds = 0.8f;
+    /// <summary>A small target is shot once it looks at least this many times the aimed spread across.</summary>
+    const float WorthAShotSpreads = 2f;
+    /// <summary>A bite from this much damage up is backed away from; a creature this wide and up is circled too.</summary>
+    const float DangerousBite = 10f, BigRadius = 1f;
+    const float CircleSeconds = 2.5f;
+    /// <summary>Play time a level implies: its clock, or a base and a share per counted creature, and a margin either way.</summary>
+    const float BaseSeconds = 180f, SecondsPerCreature = 45f, MarginSeconds = 60f;
 
     readonly IBackend inner;
     readonly Aim aim = new();
@@ -46,6 +55,7 @@ public sealed class MissionBot : IAutoplay
     Damageable? tracked;
     Vector3 trackedAt, trackedVelocity;
     double playStarted = -1, playEnded = -1;
+    float giveUpAt = float.PositiveInfinity, giveUpSeconds, circleClock;
 
     public MissionBot(IBackend inner) => this.inner = inner;
 
@@ -53,6 +63,9 @@ public sealed class MissionBot : IAutoplay
 
     /// <summary>Whether the bot quits the application once the level has ended; a bot that goes on to other screens clears it.</summary>
     public bool QuitWhenDone { get; init; } = true;
+
+    /// <summary>Whether the bot gives up a level it has not finished in the time the level implies; a run with its own time limit clears it.</summary>
+    public bool GivesUp { get; init; } = true;
 
     public int ExitCode => Outcome == MissionOutcome.Won ? 0 : 1;
 
@@ -68,7 +81,13 @@ public sealed class MissionBot : IAutoplay
             var end = playEnded >= 0 ? playEnded : Runtime.IsRunning ? Time.RealTime : 0;
             var played = playStarted >= 0 ? end - playStarted : 0;
             var health = PlayerVitals.Current is { } p ? p.hitPoints.ToString("0", CultureInfo.InvariantCulture) : "-";
-            var outcome = Outcome switch { MissionOutcome.Won => "complete", MissionOutcome.Lost => "failed", _ => "unfinished" };
+            var outcome = Outcome switch
+            {
+                MissionOutcome.Won => "complete",
+                MissionOutcome.Lost => "failed",
+                MissionOutcome.GaveUp => string.Create(CultureInfo.InvariantCulture, $"given up ({giveUpSeconds:0} s of game time, the most the level implies, passed)"),
+                _ => "unfinished",
+            };
             return string.Create(CultureInfo.InvariantCulture,
                 $"autoplay: level {level} {outcome} after {played:0.0} s of play; {Kills} kills, {shots} shots, health {health}");
         }
@@ -122,7 +141,19 @@ public sealed class MissionBot : IAutoplay
 
     void Play(GameManager manager, InputState input)
     {
-        if (playStarted < 0) playStarted = Time.RealTime;
+        if (playStarted < 0)
+        {
+            playStarted = Time.RealTime;
+            giveUpSeconds = GiveUpSeconds(manager);
+            giveUpAt = Time.GameTime + giveUpSeconds;
+        }
+        if (GivesUp && Time.GameTime > giveUpAt)
+        {
+            Outcome = MissionOutcome.GaveUp;
+            playEnded = Time.RealTime;
+            Application.Quit();
+            return;
+        }
         var eye = Camera.Main?.Transform ?? manager.player!.Transform;
         var body = manager.player!.Transform;
         CountDeaths();
@@ -137,21 +168,32 @@ public sealed class MissionBot : IAutoplay
             var visible = InSight(eye.Position, target, prey);
             aim.Steer(eye, target, input, learn: !firing);
             firing = false;
-            // A small creature keeping its distance is shot from closer in and with a steadier aim;
-            // one that is coming is shot as soon as the aim is near.
-            var coming = prey.GetComponent<CreatureAI>() is { State: CreatureState.Chase or CreatureState.Attack };
+            // A creature that is coming is shot as soon as the aim is near; a small one is shot standing still,
+            // down the sights, in short bursts and with the aim on its body: moving, firing from the hip and
+            // long bursts all spread the shots wider than it is. One whose bite hurts is met walking backwards,
+            // and a slow-turning big one circled as well.
+            var brain = prey.GetComponent<CreatureAI>();
+            var coming = brain is { State: CreatureState.Chase or CreatureState.Attack };
+            var dangerous = coming && brain!.species.AttackDamage >= DangerousBite;
             var radius = BodyRadius(prey);
+            var small = radius < SmallRadius;
+            var looks = MathF.Atan2(radius, distance) * 180f / MathF.PI;
             var walkUntil = coming ? WalkUntil : Math.Clamp(radius * 25f, 8f, WalkUntil);
-            var tolerance = coming ? AimTolerance : Math.Clamp(MathF.Atan2(radius, distance) * 180f / MathF.PI, 0.4f, AimTolerance);
-            // A small target in reach is shot standing still, down the sights and in short bursts: moving,
-            // firing from the hip and long bursts all spread the shots.
-            var steady = !coming && visible && radius < SmallRadius && distance < SteadyRange;
-            var move = steady ? null : distance > walkUntil || !visible ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
+            var tolerance = small || !coming ? Math.Clamp(looks, 0.4f, AimTolerance) : AimTolerance;
+            // A small one that looks narrower than the shots spread is mostly missed from here: close in first.
+            var worthAShot = !small || looks >= WorthAShotSpreads * AimedSpread();
+            var backOff = dangerous && distance < BackOffInside + brain!.species.AttackRange;
+            // A dangerous one still out of reach is met down the sights too: every shot that lands before it arrives counts.
+            var steady = (small || dangerous) && visible && distance < SteadyRange && worthAShot && !backOff;
+            var dodging = backOff && brain!.State == CreatureState.Attack;
+            var move = steady ? null : backOff ? Key.S : distance > walkUntil || !visible || !worthAShot ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
             Walk(body, move, input);
-            input.SetKey(Key.LeftShift, move == Key.W && distance > SprintBeyond);
+            // Its bite on the way (the wind-up has begun) is stepped out of straight backwards, at full walking speed.
+            if (backOff && radius >= BigRadius && brain!.State != CreatureState.Attack) Circle(input);
+            input.SetKey(Key.LeftShift, move == Key.W && (distance > SprintBeyond || !worthAShot));
             input.SetMouseButton(1, steady);
-            if (visible && distance < FireRange && aim.OnTarget(tolerance)) Fire(input, steady);
-            ReloadWhenEmpty(input);
+            if (visible && distance < FireRange && worthAShot && !dodging && aim.OnTarget(tolerance)) Fire(input, steady);
+            Reload(input, quiet: !coming && NearestThreat(eye.Position) is null);
             return;
         }
 
@@ -161,6 +203,19 @@ public sealed class MissionBot : IAutoplay
         aim.Steer(eye, new Vector3(goal.X, eye.Position.Y, goal.Z), input, learn: true);
         var flat = new Vector2(goal.X - body.Position.X, goal.Z - body.Position.Z).Length();
         Walk(body, flat > 1.5f && aim.OnTarget(30f) ? Key.W : null, input);
+    }
+
+    /// <summary>
+    /// The game time the level in hand implies: its countdown when it has one, else a base and a share per
+    /// counted creature under its root; a margin is added either way.
+    /// </summary>
+    public static float GiveUpSeconds(GameManager manager)
+    {
+        if (manager.levelIndex < 0 || manager.levelIndex >= manager.levels.Length) return BaseSeconds + MarginSeconds;
+        var level = manager.levels[manager.levelIndex];
+        var counted = level.levelObj?.GetComponentsInChildren<Damageable>(true).Count(IsCounted) ?? 0;
+        var hunt = BaseSeconds + SecondsPerCreature * counted;
+        return MathF.Max(level.showTime ? level.time : 0f, hunt) + MarginSeconds;
     }
 
     void CountDeaths()
@@ -188,15 +243,18 @@ public sealed class MissionBot : IAutoplay
         return point + trackedVelocity * LeadSeconds;
     }
 
+    /// <summary>The creature coming for the player that threatens most: the harder its bite and the nearer, the sooner it is met.</summary>
     static Damageable? NearestThreat(Vector3 from)
     {
         Damageable? best = null;
-        var bestDistance = ThreatRange * ThreatRange;
+        var bestThreat = 0f;
         foreach (var brain in EngineObject.FindObjectsOfType<CreatureAI>())
         {
             if (brain.State is not (CreatureState.Chase or CreatureState.Attack) || brain.GetComponent<Damageable>() is not { IsDead: false } body) continue;
-            var d = Vector3.DistanceSquared(from, brain.Transform.Position);
-            if (d < bestDistance) (best, bestDistance) = (body, d);
+            var d = Vector3.Distance(from, brain.Transform.Position);
+            if (d > ThreatRange) continue;
+            var threat = MathF.Max(brain.species.AttackDamage, 1f) / MathF.Max(d, 1f);
+            if (threat > bestThreat) (best, bestThreat) = (body, threat);
         }
         return best;
     }
@@ -283,6 +341,13 @@ public sealed class MissionBot : IAutoplay
         stuckFrom = body.Position;
     }
 
+    /// <summary>Steps to one side and then the other while backing off: a big creature turns slowly and its bite goes wide.</summary>
+    void Circle(InputState input)
+    {
+        circleClock += Time.UnscaledDeltaTime;
+        input.SetKey(circleClock % (2f * CircleSeconds) < CircleSeconds ? Key.A : Key.D, true);
+    }
+
     /// <summary>
     /// Holds fire for an automatic weapon (in bursts of a few frames when <paramref name="bursts"/>); taps
     /// it, two frames in three, for a single-shot one.
@@ -296,6 +361,9 @@ public sealed class MissionBot : IAutoplay
         firing = true;
     }
 
+    /// <summary>The spread of the weapon in hand down its sights, in degrees.</summary>
+    static float AimedSpread() => PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { } w ? w.aimSpread : 0.3f;
+
     /// <summary>Rounds that left the magazine since the last look.</summary>
     void CountShots()
     {
@@ -305,11 +373,15 @@ public sealed class MissionBot : IAutoplay
         (lastWeapon, lastRounds) = (weapon, weapon.bulletsLeft);
     }
 
-    /// <summary>Reloads an empty magazine; with no rounds left at all, takes the next carried weapon that has some.</summary>
-    void ReloadWhenEmpty(InputState input)
+    /// <summary>
+    /// Reloads an empty magazine, or a half-empty one while nothing is coming (so a charge is not met with a
+    /// reload); with no rounds left at all, takes the next carried weapon that has some.
+    /// </summary>
+    void Reload(InputState input, bool quiet)
     {
         sinceReload += Time.UnscaledDeltaTime;
-        if (sinceReload < 2.5f || PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { Current: { bulletsLeft: <= 0 } empty } weapons) return;
+        if (sinceReload < 2.5f || PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { Current: { } empty } weapons) return;
+        if (empty.bulletsLeft > (quiet ? empty.bulletsPerClip / 2 : 0)) return;
         sinceReload = 0f;
         if (empty.ammo > 0)
         {
