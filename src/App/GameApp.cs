@@ -118,9 +118,11 @@ sealed class GameApp
     static IAutoplay? Autoplay(CommandLine line, IBackend backend)
     {
         if (!line.Autoplay) return null;
-        if (line.Level is null && line.Scene is null) return new FrontEndBot(backend, line.Missions);
+        // A run with its own time limit plays to it; without one a level the bot cannot finish is given up.
+        var givesUp = line.Seconds is null;
+        if (line.Level is null && line.Scene is null) return new FrontEndBot(backend, line.Missions) { GivesUp = givesUp };
         if (Content.Expedition.ExpeditionScenes.Contains(line.Scene)) return new ExpeditionBot(backend);
-        return new MissionBot(backend) { GivesUp = line.Seconds is null };
+        return new MissionBot(backend) { GivesUp = givesUp };
     }
 }
 

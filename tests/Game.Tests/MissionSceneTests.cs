@@ -132,6 +132,25 @@ public sealed class MissionSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_level_the_bot_cannot_finish_is_given_up_after_the_time_it_implies()
+    {
+        // Level 3's lone tyrant stands still, and the player has nothing to shoot it with.
+        var manager = Open(3);
+        Assert.True(StepUntil(() => manager.player!.ActiveSelf, 10));
+        foreach (var brain in EngineObject.FindObjectsOfType<Quorvel.Kits.Creatures.CreatureAI>()) brain.Enabled = false;
+        foreach (var weapon in manager.player!.GetComponentsInChildren<Firearm>(true)) (weapon.bulletsLeft, weapon.ammo) = (0, 0);
+        var limit = MissionBot.GiveUpSeconds(manager);
+        var started = Time.GameTime;
+
+        for (var i = 0; i < 4 * (int)limit + 40 && !Application.QuitRequested; i++) runtime.Tick(0.25f);
+
+        Assert.Equal(MissionOutcome.GaveUp, bot.Outcome);
+        Assert.InRange(Time.GameTime - started, limit, limit + 1f);
+        Assert.Equal(1, bot.ExitCode);
+        Assert.Contains("given up", bot.Summary);
+    }
+
+    [Fact]
     public void Escape_pauses_and_resumes_and_the_cursor_is_free_only_while_a_dialog_is_up()
     {
         var manager = Open(1);

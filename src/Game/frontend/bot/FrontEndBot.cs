@@ -36,6 +36,9 @@ public sealed class FrontEndBot : IAutoplay
         this.missionsToPlay = missionsToPlay;
     }
 
+    /// <summary>Whether a level not finished in the time it implies is given up (see <see cref="MissionBot.GivesUp"/>).</summary>
+    public bool GivesUp { get; init; } = true;
+
     public int ExitCode => wins > 0 && losses == 0 ? 0 : 1;
 
     /// <summary>One line per level played, the one under way last.</summary>
@@ -101,9 +104,11 @@ public sealed class FrontEndBot : IAutoplay
 
     void Mission(GameManager manager, InputState input)
     {
-        mission ??= new MissionBot(new Polled(inner)) { QuitWhenDone = false };
+        mission ??= new MissionBot(new Polled(inner)) { QuitWhenDone = false, GivesUp = GivesUp };
         mission.PollInput(input);
-        if (mission.Outcome == MissionOutcome.Playing || Time.TimeScale != 0f || AdNetworks.Covering) return;
+        // A level given up ends the run at once (the mission bot has asked to quit); it counts as lost.
+        var gaveUp = mission.Outcome == MissionOutcome.GaveUp;
+        if (!gaveUp && (mission.Outcome == MissionOutcome.Playing || Time.TimeScale != 0f || AdNetworks.Covering)) return;
 
         // The level is over and the scene frozen: the reward is paid and the progress saved.
         results.Add(mission.Summary);
