@@ -56,7 +56,7 @@ static class CampScene
         // The fence across the valley, and its gate.
         land.Fence(new Vector2(-118f, 45f), new Vector2(-3.2f, 45f), Hex("#6B4A2A"));
         land.Fence(new Vector2(3.2f, 45f), new Vector2(118f, 45f), Hex("#6B4A2A"));
-        var gate = land.Solid("Camp Gate", land.On(0f, 45f, -0.3f), new Vector3(6.4f, 3.2f, 0.4f), colour: Hex("#7A5230"));
+        var gate = land.Solid("Camp Gate", land.On(0f, 45f, -0.3f), new Vector3(6.4f, 3.2f, 0.4f), color: Hex("#7A5230"));
         new GameObject("Gate Opens").AddComponent<GlobalConditionC>(c =>
         {
             c.eventId = GuideEvent;

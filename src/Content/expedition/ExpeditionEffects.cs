@@ -22,11 +22,11 @@ static class ExpeditionEffects
     }
 
     /// <summary>A see-through unlit shape that turns and is gone after <paramref name="seconds"/>.</summary>
-    public static GameObject Glow(string name, Mesh mesh, Color colour, float seconds, float spin)
+    public static GameObject Glow(string name, Mesh mesh, Color color, float seconds, float spin)
     {
         var t = GameObject.CreateTemplate(name);
         t.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        t.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Unlit) { Name = name, Color = colour, Transparent = true });
+        t.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Unlit) { Name = name, Color = color, Transparent = true });
         t.AddComponent<RotateObjectC>(r => r.rotateY = spin);
         t.AddComponent<DestroyObjectC>(d => d.duration = seconds);
         return t;

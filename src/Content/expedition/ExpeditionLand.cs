@@ -99,14 +99,14 @@ sealed class ExpeditionLand
     }
 
     /// <summary>A box that stands in the way (and in the way of projectiles when tagged "Wall").</summary>
-    public GameObject Solid(string name, Vector3 foot, Vector3 size, string tag = Tags.Wall, bool visible = true, Color? colour = null, float yaw = 0f, Transform? parent = null)
+    public GameObject Solid(string name, Vector3 foot, Vector3 size, string tag = Tags.Wall, bool visible = true, Color? color = null, float yaw = 0f, Transform? parent = null)
     {
         var go = new GameObject(name, parent ?? Root.Transform) { Tag = tag };
         go.Transform.Position = foot + new Vector3(0f, size.Y / 2f, 0f);
         go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         go.AddComponent<BoxCollider>(b => b.Size = size);
         go.AddComponent<NavObstacle>(o => o.Size = size);
-        if (visible) Paint(go, MeshBuilder.Box(size, colour ?? new Color(0.5f, 0.45f, 0.4f)));
+        if (visible) Paint(go, MeshBuilder.Box(size, color ?? new Color(0.5f, 0.45f, 0.4f)));
         return go;
     }
 

@@ -79,18 +79,18 @@ static class ExpeditionProjectiles
     }
 
     /// <summary>A projectile that flies straight from where it is made.</summary>
-    static GameObject Flying(string name, float radius, float speed, float seconds, int damage, int percent, (Action<MeshBuilder> Draw, Color Colour) look)
+    static GameObject Flying(string name, float radius, float speed, float seconds, int damage, int percent, (Action<MeshBuilder> Draw, Color Color) look)
     {
-        var t = Projectile(name, radius, damage, percent, look.Draw, look.Colour);
+        var t = Projectile(name, radius, damage, percent, look.Draw, look.Color);
         t.AddComponent<BulletShotC>(b => { b.Speed = speed; b.duration = seconds; });
         return t;
     }
 
-    static GameObject Projectile(string name, float radius, int damage, int percent, (Action<MeshBuilder> Draw, Color Colour) look) =>
-        Projectile(name, radius, damage, percent, look.Draw, look.Colour);
+    static GameObject Projectile(string name, float radius, int damage, int percent, (Action<MeshBuilder> Draw, Color Color) look) =>
+        Projectile(name, radius, damage, percent, look.Draw, look.Color);
 
     /// <summary>A trigger ball on a kinematic body carrying its status, drawn see-through.</summary>
-    static GameObject Projectile(string name, float radius, int damage, int percent, Action<MeshBuilder> draw, Color colour)
+    static GameObject Projectile(string name, float radius, int damage, int percent, Action<MeshBuilder> draw, Color color)
     {
         var t = GameObject.CreateTemplate(name);
         t.AddComponent<SphereCollider>(c => { c.Radius = radius; c.IsTrigger = true; c.Center = new Vector3(0f, 0f, 0f); });
@@ -104,16 +104,16 @@ static class ExpeditionProjectiles
         var mesh = new MeshBuilder();
         draw(mesh);
         t.AddComponent<MeshFilter>(f => f.Mesh = mesh.ToMesh(name));
-        t.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Unlit) { Name = name, Color = colour, Transparent = colour.A < 1f });
+        t.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Unlit) { Name = name, Color = color, Transparent = color.A < 1f });
         return t;
     }
 
-    static (Action<MeshBuilder>, Color) Arc(Color colour) =>
-        (m => m.AddBox(new Vector3(1.6f, 0.05f, 0.5f), MeshBuilder.Pose(Vector3.Zero), Color.White), colour);
+    static (Action<MeshBuilder>, Color) Arc(Color color) =>
+        (m => m.AddBox(new Vector3(1.6f, 0.05f, 0.5f), MeshBuilder.Pose(Vector3.Zero), Color.White), color);
 
-    static (Action<MeshBuilder>, Color) Shaft(Color colour) =>
-        (m => m.AddBox(new Vector3(0.05f, 0.05f, 0.9f), MeshBuilder.Pose(Vector3.Zero), Color.White), colour);
+    static (Action<MeshBuilder>, Color) Shaft(Color color) =>
+        (m => m.AddBox(new Vector3(0.05f, 0.05f, 0.9f), MeshBuilder.Pose(Vector3.Zero), Color.White), color);
 
-    static (Action<MeshBuilder>, Color) Orb(float radius, Color colour) =>
-        (m => m.AddSphere(radius, 12, 8, MeshBuilder.Pose(Vector3.Zero), Color.White), colour);
+    static (Action<MeshBuilder>, Color) Orb(float radius, Color color) =>
+        (m => m.AddSphere(radius, 12, 8, MeshBuilder.Pose(Vector3.Zero), Color.White), color);
 }

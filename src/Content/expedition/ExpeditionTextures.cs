@@ -29,19 +29,19 @@ static class ExpeditionTextures
         return t;
     }
 
-    /// <summary>A bar fill: the colour, lighter along its top.</summary>
-    public static Texture2D Bar(string name, Color colour)
+    /// <summary>A bar fill: the color, lighter along its top.</summary>
+    public static Texture2D Bar(string name, Color color)
     {
         var t = new Texture2D(4, 16, mipMaps: false) { Name = name, WrapMode = WrapMode.Clamp };
         for (var y = 0; y < 16; y++)
             for (var x = 0; x < 4; x++)
-                t.SetPixel(x, y, Color.Lerp(colour * 0.7f, Color.Lerp(colour, Color.White, 0.35f), y / 15f).WithAlpha(1f));
+                t.SetPixel(x, y, Color.Lerp(color * 0.7f, Color.Lerp(color, Color.White, 0.35f), y / 15f).WithAlpha(1f));
         t.Apply();
         return t;
     }
 
-    /// <summary>A round icon: a coloured disc with a lighter rim and a simple mark.</summary>
-    public static Texture2D Icon(string name, Color colour, Func<float, float, bool> mark)
+    /// <summary>A round icon: a colored disc with a lighter rim and a simple mark.</summary>
+    public static Texture2D Icon(string name, Color color, Func<float, float, bool> mark)
     {
         const int n = 64;
         var t = new Texture2D(n, n, mipMaps: false) { Name = name, WrapMode = WrapMode.Clamp };
@@ -51,9 +51,9 @@ static class ExpeditionTextures
                 float u = (x + 0.5f) / n * 2f - 1f, v = (y + 0.5f) / n * 2f - 1f;
                 var r = MathF.Sqrt(u * u + v * v);
                 var c = r > 1f ? new Color(0f, 0f, 0f, 0f)
-                    : r > 0.86f ? Color.Lerp(colour, Color.White, 0.5f)
+                    : r > 0.86f ? Color.Lerp(color, Color.White, 0.5f)
                     : mark(u, v) ? new Color(1f, 0.97f, 0.85f)
-                    : (colour * (1.1f - 0.4f * r)).WithAlpha(0.95f);
+                    : (color * (1.1f - 0.4f * r)).WithAlpha(0.95f);
                 t.SetPixel(x, y, c);
             }
         t.Apply();

@@ -7,7 +7,7 @@ using static Quorvel.Content.Creatures.ModelKit;
 
 namespace Quorvel.Content.Expedition;
 
-/// <summary>The colours and gear of one figure.</summary>
+/// <summary>The colors and gear of one figure.</summary>
 sealed record HumanoidLook(Color Skin, Color Tunic, Color Trousers, Color Boots, Color Hair, HumanoidGear Gear);
 
 enum HumanoidGear { None, Sword, Bow, Staff }

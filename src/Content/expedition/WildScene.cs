@@ -89,9 +89,9 @@ static class WildScene
     static void Ruin(ExpeditionLand land, Vector2 at)
     {
         var stone = Hex("#8A8478");
-        land.Solid("Ruin Wall", land.On(at.X, at.Y + 5f), new Vector3(10f, 4f, 1f), colour: stone);
-        land.Solid("Ruin Wall", land.On(at.X - 5f, at.Y), new Vector3(1f, 3f, 10f), colour: stone);
-        land.Solid("Ruin Floor", land.On(at.X, at.Y, -0.2f), new Vector3(8f, 0.6f, 8f), tag: Tags.Untagged, colour: Hex("#7A746A"));
+        land.Solid("Ruin Wall", land.On(at.X, at.Y + 5f), new Vector3(10f, 4f, 1f), color: stone);
+        land.Solid("Ruin Wall", land.On(at.X - 5f, at.Y), new Vector3(1f, 3f, 10f), color: stone);
+        land.Solid("Ruin Floor", land.On(at.X, at.Y, -0.2f), new Vector3(8f, 0.6f, 8f), tag: Tags.Untagged, color: Hex("#7A746A"));
         // The live fence: posts, wires, and a volume along each open side that shocks whoever walks in.
         foreach (var (from, to) in new[] { (new Vector2(-6f, -6f), new Vector2(6f, -6f)), (new Vector2(6f, -6f), new Vector2(6f, 6f)) })
         {

@@ -33,7 +33,7 @@ static class Truck
             new(-HalfTrack, MountY, FrontAxle), new(HalfTrack, MountY, FrontAxle),
             new(-HalfTrack, MountY, RearAxle), new(HalfTrack, MountY, RearAxle),
         ],
-        HullCentre = new(0f, 0.45f, 0f),
+        HullCenter = new(0f, 0.45f, 0f),
         HullSize = new(2.1f, 1.3f, 4.9f),
         Views =
         [

@@ -7,7 +7,7 @@ namespace Quorvel.Content.Vehicles;
 /// <summary>
 /// One kind of vehicle: how it drives, how it looks, where its wheels hang, the fixed views it carries (in
 /// view order) and where a driver steps out. Every member is required, so a vehicle missing a part does not
-/// compile. The frame's origin is the centre of mass.
+/// compile. The frame's origin is the center of mass.
 /// </summary>
 sealed record VehicleDesign
 {
@@ -18,8 +18,8 @@ sealed record VehicleDesign
     public required Func<Mesh> Wheel { get; init; }
     /// <summary>Front left, front right, rear left, rear right: the tops of their travel.</summary>
     public required Vector3[] WheelMounts { get; init; }
-    /// <summary>The box the body fills for collisions, centre and size.</summary>
-    public required Vector3 HullCentre { get; init; }
+    /// <summary>The box the body fills for collisions, center and size.</summary>
+    public required Vector3 HullCenter { get; init; }
     public required Vector3 HullSize { get; init; }
     public required ViewPoint[] Views { get; init; }
     /// <summary>Where the driver stands after getting out, beside the door.</summary>

@@ -72,7 +72,7 @@ public static class VehicleFactory
         });
         root.AddComponent<BoxCollider>(c =>
         {
-            c.Center = design.HullCentre;
+            c.Center = design.HullCenter;
             c.Size = design.HullSize;
         });
         var controller = root.AddComponent<VehicleController>(v =>

@@ -9,7 +9,7 @@ namespace Quorvel.Kits.Vehicles;
 /// damper; the tyres push forward (engine and gears), back (brakes, handbrake, rolling) and sideways (grip,
 /// by the ground's surface) within what the load on them allows. The forces act at the contacts, so the
 /// body pitches, rolls and, on ground steep enough, can go over; left on its side it rights itself.
-/// The transform's origin is the centre of mass. Input comes from <see cref="throttle"/>, <see cref="steer"/>,
+/// The transform's origin is the center of mass. Input comes from <see cref="throttle"/>, <see cref="steer"/>,
 /// <see cref="brake"/> and <see cref="handbrake"/>, written by a driver each frame.
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -54,7 +54,7 @@ public sealed class VehicleController : Behaviour
         var dt = Time.FixedDeltaTime;
         var rotation = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var centre = Transform.Position;
+        var center = Transform.Position;
         var v = body.Velocity;
         var w = body.AngularVelocity;
         var forwardSpeed = Vector3.Dot(v, Transform.Forward);
@@ -74,7 +74,7 @@ public sealed class VehicleController : Behaviour
             if (!wheel.driven) Probe(wheel, up);
             wheel.SteerAngle = wheel.steers ? steerAngle : 0f;
             if (!wheel.Grounded) continue;
-            var arm = wheel.ContactPoint - centre;
+            var arm = wheel.ContactPoint - center;
             var pointVelocity = v + Vector3.Cross(w, arm);
 
             // Suspension: spring on the compression, damper on its speed along the vehicle's up; past the travel, the bump stop.
