@@ -17,17 +17,21 @@ public static class ParticleAssets
     public static GameObject SystemTemplate(string name, CurlParticleProfile profile, Action<CurlParticle>? configure = null)
     {
         var template = GameObject.CreateTemplate(name);
-        var program = new CurlNoiseProgram();
-        var mesh = Puff();
-        template.AddComponent<CurlParticle>(p =>
-        {
-            p._mesh = mesh;
-            p._shader = Shader.Particle;
-            p._computeShader = program;
-            p._curlParticleProfile = profile;
-            configure?.Invoke(p);
-        });
+        template.AddComponent<CurlParticle>(p => Fit(p, profile, configure));
         return template;
+    }
+
+    /// <summary>A particle system of a scene's own, outside the registry, on an object at the world's origin.</summary>
+    public static CurlParticle System(GameObject owner, CurlParticleProfile profile, Action<CurlParticle>? configure = null) =>
+        owner.AddComponent<CurlParticle>(p => Fit(p, profile, configure));
+
+    static void Fit(CurlParticle p, CurlParticleProfile profile, Action<CurlParticle>? configure)
+    {
+        p._mesh = Puff();
+        p._shader = Shader.Particle;
+        p._computeShader = new CurlNoiseProgram();
+        p._curlParticleProfile = profile;
+        configure?.Invoke(p);
     }
 
     /// <summary>The scene's registry object, holding <paramref name="limit"/> systems made from the template.</summary>

@@ -56,6 +56,11 @@ sealed record BombDepot : LevelGoal
             b.AddSphere(9f, 16, 12, MeshBuilder.Pose(new Vector3(0, 6, 4)), new Color(1f, 0.55f, 0.1f));
             b.AddSphere(6f, 14, 10, MeshBuilder.Pose(new Vector3(3, 11, 2)), new Color(0.25f, 0.22f, 0.2f));
         }, "Unlit");
+        explosion.AddComponent<Quorvel.Game.Particles.Effects.ParticleBlast>(b =>
+        {
+            b._radius = 6f;
+            b._particlesPerPoint = 90;
+        });
         explosion.SetActive(false);
 
         var safePoint = level.Beacon("Safe Point", new Vector2(-70, -55), new Color(0.2f, 0.9f, 0.3f), 6f);

@@ -35,6 +35,7 @@ public static class MainScene
         manager.lastMSg = "Hunt the targets on the map. The countdown, when there is one, is at the top.";
         manager.levels = new MissionLevels(world, manager, ui, new CreatureMaker()).Build();
         Spawner.MissionWildlife.Build(world, manager, manager.player.Transform);
+        Particles.MissionEffects.Build(world);
 
         var desktop = new GameObject("Desktop Controls");
         desktop.AddComponent<PauseKey>().manager = manager;

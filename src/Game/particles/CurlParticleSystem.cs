@@ -36,7 +36,11 @@ public sealed class CurlParticleSystem : Singleton<CurlParticleSystem>
         return particle;
     }
 
-    public void Release(CurlParticle particle) => _pool?.Back(particle);
+    public void Release(CurlParticle particle)
+    {
+        // At the end of the run the pool may go before the systems that come back to it.
+        if (Alive(_pool)) _pool!.Back(particle);
+    }
 
     void HandleStop(CurlParticle particle)
     {

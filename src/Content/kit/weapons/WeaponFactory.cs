@@ -2,6 +2,8 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Particles.Effects;
+using Quorvel.Game.Particles.Emitter;
 using Quorvel.Kits.Fps;
 
 namespace Quorvel.Content.Kit;
@@ -93,7 +95,7 @@ static class WeaponFactory
     {
         public readonly GameObject Dust = Puff("Dust Impact", new Color(0.55f, 0.48f, 0.36f), 0.08f, 0.5f, KitSounds.DustHit);
         public readonly GameObject Blood = Puff("Blood Impact", new Color(0.55f, 0.03f, 0.02f), 0.1f, 0.4f, KitSounds.FleshHit);
-        public readonly GameObject Blast = Puff("Explosion", new Color(1f, 0.55f, 0.15f), 1.2f, 0.9f, KitSounds.Explosion, grow: 4f);
+        public readonly GameObject Blast = WithPlume(Puff("Explosion", new Color(1f, 0.55f, 0.15f), 1.2f, 0.9f, KitSounds.Explosion, grow: 4f));
         public readonly GameObject Rocket;
 
         public ImpactTemplates()
@@ -101,6 +103,21 @@ static class WeaponFactory
             Rocket = GameObject.CreateTemplate("Rocket");
             Show(Rocket, WeaponParts.Rocket(), Materials.Weapon);
             Rocket.AddComponent<Projectile>(p => p.explosion = Blast);
+            // Smoke along the rocket's path; its system goes back to the registry when the rocket has burst and the smoke is gone.
+            Rocket.AddComponent<DistanceEmitter>(d =>
+            {
+                d._particleColor = new Color(0.62f, 0.60f, 0.58f);
+                d._particleCount = 8;
+                d._distanceThreshold = 0.5f;
+                d._playOnStart = true;
+            });
+        }
+
+        /// <summary>The blast's flash and sound, with a plume of fire and smoke rolling up from it.</summary>
+        static GameObject WithPlume(GameObject blast)
+        {
+            blast.AddComponent<ParticleBlast>(b => b._radius = 1.6f);
+            return blast;
         }
 
         static GameObject Puff(string name, Color color, float size, float life, AudioClip sound, float grow = 2.5f)

@@ -18,6 +18,8 @@ public sealed class CurlParticleEmitter : Behaviour
 
     protected override void Start() => _particle = EmitterSystems.Keep(this);
 
+    protected override void OnDestroy() => EmitterSystems.GiveBack(_particle);
+
     public void Emit() => _particle?.Emit(new ParticleParam(Transform.Position, ColorVec, 0f), _countPerParticle);
 }
 
@@ -35,5 +37,16 @@ static class EmitterSystems
         }
         particle.AutoRelease = false;
         return particle;
+    }
+
+    /// <summary>
+    /// An emitter that goes (a rocket that burst, a scene unloaded) lets its kept system go back to the
+    /// registry once its particles are gone; otherwise every such emitter would take a system for good.
+    /// </summary>
+    public static void GiveBack(CurlParticle? particle)
+    {
+        if (particle is null || !EngineObject.Alive(particle)) return;
+        particle.AutoRelease = true;
+        if (!particle.IsActive) particle.Release();
     }
 }

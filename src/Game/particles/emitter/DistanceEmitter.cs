@@ -12,6 +12,8 @@ public sealed class DistanceEmitter : Behaviour
     public Color _particleColor = Color.White;
     public int _particleCount = 1000;
     public float _distanceThreshold = 0.1f;
+    /// <summary>Start playing on the first frame (a rocket's trail), rather than waiting for <see cref="Play"/>.</summary>
+    public bool _playOnStart;
     float _sqrDistanceThreshold;
     bool _isPlaying;
     CurlParticle? _particle;
@@ -37,7 +39,10 @@ public sealed class DistanceEmitter : Behaviour
     {
         _particle = EmitterSystems.Keep(this);
         _sqrDistanceThreshold = _distanceThreshold * _distanceThreshold;
+        if (_playOnStart) Play();
     }
+
+    protected override void OnDestroy() => EmitterSystems.GiveBack(_particle);
 
     public void Play() => _isPlaying = true;
 

@@ -16,6 +16,8 @@ public sealed class ShapeEmitter : Behaviour
 
     protected override void Start() => _particle = EmitterSystems.Keep(this);
 
+    protected override void OnDestroy() => EmitterSystems.GiveBack(_particle);
+
     /// <summary>Nothing happens without a mesh to burst from or a free system in the registry.</summary>
     public void Emit()
     {

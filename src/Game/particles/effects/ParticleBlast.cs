@@ -1,0 +1,60 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Game.Particles.Effects;
+
+/// <summary>
+/// An explosion's plume, burst once where its object appears (a rocket's blast, a charge going off): a
+/// fireball of hot colours at the centre, then a column of dark smoke rolling up out of it. It takes a
+/// system from the registry that goes back by itself when the plume has died; with none free the blast
+/// goes without one.
+/// </summary>
+public sealed class ParticleBlast : Behaviour
+{
+    /// <summary>Radius of the fireball, metres; the smoke climbs about twice as high.</summary>
+    public float _radius = 2f;
+    public int _particlesPerPoint = 48;
+    public int _firePoints = 14;
+    public int _smokePoints = 12;
+    public Color _fireColor = new(1f, 0.55f, 0.12f);
+    public Color _hotColor = new(1f, 0.85f, 0.35f);
+    public Color _smokeColor = new(0.22f, 0.20f, 0.19f);
+    /// <summary>Seconds after the flash that the smoke starts.</summary>
+    public float _smokeDelay = 0.25f;
+
+    protected override void Start()
+    {
+        var system = CurlParticleSystem.Instance.Get();
+        system?.Burst(Points(Transform.Position), _particlesPerPoint);
+    }
+
+    /// <summary>The plume's start points: fire on a ball round the centre, smoke on a column above it.</summary>
+    public ParticleParam[] Points(Vector3 centre)
+    {
+        var points = new ParticleParam[_firePoints + _smokePoints];
+        for (int i = 0; i < _firePoints; i++)
+        {
+            var d = Spiral(i, _firePoints);
+            var color = i % 3 == 0 ? _hotColor : _fireColor;
+            points[i] = new ParticleParam(centre + d * _radius * 0.6f + Vector3.UnitY * _radius * 0.4f, Rgb(color), 0f);
+        }
+        for (int i = 0; i < _smokePoints; i++)
+        {
+            var d = Spiral(i, _smokePoints);
+            float up = _radius * (0.6f + 1.4f * i / MathF.Max(_smokePoints - 1, 1));
+            points[_firePoints + i] = new ParticleParam(centre + new Vector3(d.X, 0f, d.Z) * _radius * 0.5f + Vector3.UnitY * up,
+                Rgb(_smokeColor), _smokeDelay * (1f + (float)i / _smokePoints));
+        }
+        return points;
+    }
+
+    // Points spread evenly over a unit sphere.
+    static Vector3 Spiral(int i, int n)
+    {
+        float y = 1f - 2f * (i + 0.5f) / n, r = MathF.Sqrt(MathF.Max(0f, 1f - y * y)), a = i * 2.399963f;
+        return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+    }
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+}
