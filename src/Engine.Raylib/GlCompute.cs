@@ -30,6 +30,8 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
 
     public string Description { get; }
 
+    public bool IsOpen { get; private set; } = true;
+
     internal GL Gl => gl;
 
     /// <summary>The window's context as a compute device, or none (logged once) when it cannot run compute programs.</summary>
@@ -113,6 +115,8 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
 
     public void Dispose()
     {
+        if (!IsOpen) return;
+        IsOpen = false;
         foreach (var k in kernels.Values) if (k is not null) gl.DeleteProgram(k.Id);
         kernels.Clear();
         foreach (var b in buffers.ToArray()) b.Release();

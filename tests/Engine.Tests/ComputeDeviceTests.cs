@@ -1,3 +1,4 @@
+using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Testing;
 
@@ -10,6 +11,8 @@ public class ComputeDeviceTests
     {
         public readonly List<(int Kernel, int Groups)> Dispatches = new();
         public string Description => "memory";
+        public bool IsOpen { get; private set; } = true;
+        public void Shutdown(Runtime runtime) => IsOpen = false;
         public IDeviceBuffer CreateBuffer(int count, int stride, ComputeBufferType type) => new Buffer(count * stride);
         public void Dispatch(ComputeProgram program, int kernel, int gx, int gy, int gz) => Dispatches.Add((kernel, gx));
 
@@ -36,7 +39,7 @@ public class ComputeDeviceTests
     [Fact]
     public void BuffersLiveOnTheCardAndKernelsThatBindThemRunThere()
     {
-        using var game = new GameHarness();
+        var game = new GameHarness();
         var card = new MemoryCard();
         game.Runtime.AddSystem(card);
 
@@ -64,6 +67,10 @@ public class ComputeDeviceTests
         program.Dispatch(kernel, 5);
         Assert.Equal([(kernel, 5)], card.Dispatches);
         Assert.Equal(version + 1, values.Version);
+
+        // The run has ended: whatever runs next (a test without a run of its own) gets buffers in memory.
+        game.Dispose();
+        Assert.False(new ComputeBuffer(4, 4).OnCard);
     }
 
     [Fact]

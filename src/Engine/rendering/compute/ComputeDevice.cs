@@ -11,6 +11,9 @@ public interface IComputeDevice : IEngineSystem
     /// <summary>What runs the kernels, for the log.</summary>
     string Description { get; }
 
+    /// <summary>False once the run has shut down (or the window closed): new buffers then stay in memory.</summary>
+    bool IsOpen { get; }
+
     IDeviceBuffer CreateBuffer(int count, int stride, ComputeBufferType type);
 
     /// <summary>Run the kernel over the groups with the program's values and the kernel's buffers (all on this card).</summary>
@@ -31,6 +34,7 @@ public interface IDeviceBuffer
 
 public static class ComputeDevice
 {
-    /// <summary>The running game's card, or none: then compute runs on the CPU.</summary>
-    public static IComputeDevice? Current => Runtime.IsRunning ? Runtime.Current.GetSystem<IComputeDevice>() : null;
+    /// <summary>The running game's card, or none: then compute runs on the CPU. A run that has shut down has none.</summary>
+    public static IComputeDevice? Current =>
+        Runtime.IsRunning && Runtime.Current.GetSystem<IComputeDevice>() is { IsOpen: true } device ? device : null;
 }
