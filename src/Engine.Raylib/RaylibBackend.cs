@@ -82,8 +82,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void PollInput(InputState input)
     {
         if (RL.WindowShouldClose()) QuitRequested = true;
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         RaylibInput.Poll(input);
+        if (input.Pressed(Key.F11)) RL.ToggleBorderlessWindowed();
     }
 
     public void Render(Runtime runtime)
@@ -179,6 +179,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Textures.Dispose();
         if (hasFrame) RL.UnloadRenderTexture(frame);
         RaylibAudio.Shutdown();
+        RaylibInput.Close();
         RL.CloseWindow();
     }
 }

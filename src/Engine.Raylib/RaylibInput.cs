@@ -7,25 +7,42 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// Fills the frame's input from the window: every game key, the three mouse buttons, pointer position,
 /// motion and wheel, and the characters typed (with '\b' for each backspace and '\n' for each Enter,
-/// key repeats included). The cursor is locked (hidden, captured for mouse look) and shown as the game
-/// asked in the frame before.
+/// key repeats included). A key or button that went down since the last poll counts as pressed even when it
+/// is already up again (a tap shorter than a frame): keys from the window's queue of presses, mouse
+/// buttons from the X server's own events (<see cref="X11ButtonPresses"/>). The cursor is locked (hidden,
+/// captured for mouse look) and shown as the game asked in the frame before.
 /// </summary>
 public static class RaylibInput
 {
     static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
     static readonly StringBuilder typed = new();
+    static readonly HashSet<KeyboardKey> pressedKeys = new();
     static bool? appliedLock, appliedVisible;
+    static bool buttonReaderOpened;
+    static X11ButtonPresses? buttonPresses;
 
     public static void Poll(InputState input)
     {
         ApplyCursor(input);
 
-        foreach (var (key, rl) in Keys) input.SetKey(key, RL.IsKeyDown(rl));
-        input.SetKey(Key.Enter, RL.IsKeyDown(KeyboardKey.Enter) || RL.IsKeyDown(KeyboardKey.KpEnter));
+        pressedKeys.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) pressedKeys.Add((KeyboardKey)k);
+        foreach (var (key, rl) in Keys) input.SetKey(key, RL.IsKeyDown(rl), pressedKeys.Contains(rl));
+        input.SetKey(Key.Enter, RL.IsKeyDown(KeyboardKey.Enter) || RL.IsKeyDown(KeyboardKey.KpEnter),
+            pressedKeys.Contains(KeyboardKey.Enter) || pressedKeys.Contains(KeyboardKey.KpEnter));
 
-        input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        Span<bool> clicked = stackalloc bool[InputState.MouseButtons];
+        if (!buttonReaderOpened)
+        {
+            buttonReaderOpened = true;
+            buttonPresses = X11ButtonPresses.Open();
+        }
+        buttonPresses?.Collect(clicked);
+        // The server's events are everyone's: a press counts only over the game's window or while it holds the cursor.
+        if (!input.CursorLocked && !RL.IsCursorOnScreen()) clicked.Clear();
+        input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left), clicked[0]);
+        input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right), clicked[1]);
+        input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle), clicked[2]);
         input.MousePosition = RL.GetMousePosition();
         input.MouseDelta = RL.GetMouseDelta();
         input.Wheel = RL.GetMouseWheelMove();
@@ -36,6 +53,14 @@ public static class RaylibInput
         if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
         if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
         input.Typed = typed.ToString();
+    }
+
+    /// <summary>Closes the connection the mouse-button reader keeps; the window is closing.</summary>
+    public static void Close()
+    {
+        buttonPresses?.Dispose();
+        buttonPresses = null;
+        buttonReaderOpened = false;
     }
 
     static void ApplyCursor(InputState input)

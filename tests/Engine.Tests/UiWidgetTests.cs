@@ -179,6 +179,49 @@ public class UiWidgetTests
         Assert.Equal(ColorBlock.Default.Disabled, image.EffectiveColor);
     }
 
+    sealed class GuiClicks : Behaviour
+    {
+        public int Clicks;
+        protected override void OnGUI()
+        {
+            if (Gui.Button(new Rect(600, 500, 80, 30), "Go")) Clicks++;
+        }
+    }
+
+    [Fact]
+    public void A_click_or_key_tap_that_comes_and_goes_within_one_frame_is_held_that_frame_and_released_the_next()
+    {
+        using var game = new GameHarness();
+        var canvas = NewCanvas();
+        var (_, count) = NewButton(canvas, "b", Vector2.Zero, new(100, 100));
+        var gui = new GameObject("gui").AddComponent<GuiClicks>();
+        var input = game.Runtime.Input;
+        game.Step();
+
+        game.Backend.MousePosition = new Vector2(640, 360);
+        game.Backend.Click(0);
+        game.Backend.Tap(Key.E);
+        game.Step();
+        Assert.True(input.MousePressed(0) && input.MouseHeld(0) && input.Pressed(Key.E) && input.Held(Key.E));
+        game.Step();
+        Assert.True(input.MouseReleased(0) && !input.MouseHeld(0) && input.Released(Key.E) && !input.Held(Key.E));
+        Assert.Equal(1, count.Clicks);
+        game.Step(3);
+        Assert.Equal(1, count.Clicks);
+
+        game.Backend.MousePosition = new Vector2(620, 510);
+        game.Backend.Click(0);
+        game.Step(2);
+        Assert.Equal(1, gui.Clicks);
+
+        // a tap while the key is held already changes nothing: still held, no second press
+        game.Backend.Press(Key.E);
+        game.Step();
+        game.Backend.Tap(Key.E);
+        game.Step();
+        Assert.True(input.Held(Key.E) && !input.Pressed(Key.E));
+    }
+
     [Fact]
     public void A_fault_in_a_click_handler_is_logged_and_play_goes_on()
     {

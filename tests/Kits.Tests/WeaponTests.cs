@@ -84,6 +84,22 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_click_and_a_reload_tap_shorter_than_a_frame_still_fire_and_reload()
+    {
+        using var range = new PlayerRange();
+        var weapon = range.Weapons.Current!;
+        var full = weapon.bulletsPerClip;
+
+        range.Game.Backend.Click(0);
+        range.Game.StepSeconds(weapon.fireInterval + 0.05f);
+        Assert.Equal(full - 1, weapon.bulletsLeft);
+
+        range.Game.Backend.Tap(Key.R);
+        range.Game.Step();
+        Assert.Equal(WeaponState.Reloading, weapon.State);
+    }
+
+    [Fact]
     public void Paused_game_ignores_trigger_and_reload()
     {
         using var range = new PlayerRange();

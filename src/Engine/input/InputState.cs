@@ -33,11 +33,17 @@ public sealed class InputState
         Typed = "";
     }
 
-    public void SetKey(Key key, bool down) => held[(int)key] = down;
+    /// <summary>
+    /// Sets a key as the device reports it now. <paramref name="pressedSincePoll"/> says it went down at
+    /// some moment since the last poll: a tap that came and went between two frames is held for this
+    /// frame, so everything that reads the frame sees it, and released in the next.
+    /// </summary>
+    public void SetKey(Key key, bool down, bool pressedSincePoll = false) => held[(int)key] = down || pressedSincePoll;
 
-    public void SetMouseButton(int button, bool down)
+    /// <summary>As <see cref="SetKey"/>, for mouse button 0 (left), 1 (right) or 2 (middle).</summary>
+    public void SetMouseButton(int button, bool down, bool pressedSincePoll = false)
     {
-        if (button is >= 0 and < MouseButtons) mouseHeld[button] = down;
+        if (button is >= 0 and < MouseButtons) mouseHeld[button] = down || pressedSincePoll;
     }
 
     public void ReleaseAll()

@@ -18,12 +18,15 @@ public interface IBackend
 
 /// <summary>
 /// A backend without a window: keeps screen size and lets tests script the input frame by frame.
-/// Held keys and buttons stay held until released; motion, wheel and text apply to the next frame only.
+/// Held keys and buttons stay held until released; motion, wheel, text, taps and clicks apply to the next
+/// frame only (a tap or click went down and up between two frames, as a quick one does on a slow frame).
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     readonly HashSet<Key> held = new();
     readonly bool[] mouse = new bool[InputState.MouseButtons];
+    readonly HashSet<Key> taps = new();
+    readonly bool[] clicks = new bool[InputState.MouseButtons];
     Vector2 pendingDelta;
     float pendingWheel;
     string pendingText = "";
@@ -46,6 +49,10 @@ public sealed class HeadlessBackend : IBackend
     public void Release(Key key) => held.Remove(key);
     public void PressMouse(int button) => mouse[button] = true;
     public void ReleaseMouse(int button) => mouse[button] = false;
+    /// <summary>The key goes down and up again before the next frame reads it.</summary>
+    public void Tap(Key key) => taps.Add(key);
+    /// <summary>The button goes down and up again before the next frame reads it.</summary>
+    public void Click(int button) => clicks[button] = true;
     public void MoveMouse(Vector2 delta) => pendingDelta += delta;
     public void Scroll(float wheel) => pendingWheel += wheel;
     public void Type(string text) => pendingText += text;
@@ -60,7 +67,10 @@ public sealed class HeadlessBackend : IBackend
     {
         input.ReleaseAll();
         foreach (var k in held) input.SetKey(k, true);
-        for (var b = 0; b < mouse.Length; b++) input.SetMouseButton(b, mouse[b]);
+        foreach (var k in taps) input.SetKey(k, held.Contains(k), pressedSincePoll: true);
+        for (var b = 0; b < mouse.Length; b++) input.SetMouseButton(b, mouse[b], clicks[b]);
+        taps.Clear();
+        Array.Clear(clicks);
         input.MousePosition = MousePosition;
         input.MouseDelta = pendingDelta;
         input.Wheel = pendingWheel;
