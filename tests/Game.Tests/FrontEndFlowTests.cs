@@ -84,7 +84,7 @@ public sealed class FrontEndFlowTests : IDisposable
     {
         game.Open("LevelSelection");
         var list = global::Game.LevelManager.ins!;
-        Assert.Equal(10, list.levelInitTempArray.Length);
+        Assert.Equal(Quorvel.Content.Build.LevelCount, list.levelInitTempArray.Length);
         Assert.Equal(1, global::Game.LevelManager.curLevel);
 
         Assert.True(game.Click("Right Button"));

@@ -53,11 +53,11 @@ public sealed class MissionSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_holds_ten_levels_of_every_kind_each_under_its_own_root()
+    public void The_scene_holds_every_level_of_every_kind_each_under_its_own_root()
     {
         var levels = Open(1).levels;
 
-        Assert.Equal(10, levels.Length);
+        Assert.Equal(Build.LevelCount, levels.Length);
         Assert.All(levels, l =>
         {
             Assert.NotNull(l.levelObj);
@@ -65,12 +65,13 @@ public sealed class MissionSceneTests : IDisposable
             Assert.False(string.IsNullOrWhiteSpace(l.Message));
             Assert.True(l.levelScore > l.levelReplayScore && l.levelReplayScore > 0);
         });
-        Assert.Equal(10, levels.Select(l => l.levelObj).Distinct().Count());
+        Assert.Equal(levels.Length, levels.Select(l => l.levelObj).Distinct().Count());
         Assert.True(levels.Count(l => l.showTime && l.time > 0) >= 3);
         Assert.True(levels.Count(l => l.showCutScene && l.cutScene is { IsTemplate: true }) >= 2);
         Assert.Single(levels, l => l.levelObj!.GetComponentInChildren<Place_Bomb>(true) is not null);
         Assert.Single(levels, l => l.levelObj!.GetComponentInChildren<triggerEnemy>(true) is not null);
         Assert.Single(levels, l => l.levelObj!.GetComponentInChildren<Give_Reward_Ak47>(true) is not null);
+        Assert.True(levels.Count(l => l.levelObj!.GetComponentInChildren<ChangeController>(true) is not null) >= 2);
         Assert.True(levels[0].levelObj!.ActiveSelf);
         Assert.All(levels.Skip(1), l => Assert.False(l.levelObj!.ActiveSelf));
     }
@@ -90,6 +91,32 @@ public sealed class MissionSceneTests : IDisposable
             if (root.GetComponentInChildren<Place_Bomb>(true) is not null) Assert.True(counted >= 4 && counted < target, $"level {i + 1}");
             else Assert.Equal(target, counted);
         }
+    }
+
+    [Fact]
+    public void A_truck_level_parks_its_truck_by_the_start_with_the_switch_wired_and_the_map_on_the_player()
+    {
+        var truckLevels = Open(1).levels.Select((l, i) => (l, Number: i + 1))
+            .Where(x => x.l.levelObj!.GetComponentInChildren<ChangeController>(true) is not null).Select(x => x.Number).ToArray();
+        Assert.True(truckLevels.Length >= 2);
+        var manager = Open(truckLevels[0]);
+        Step(3);
+
+        var change = ChangeController.instance!;
+        Assert.Same(manager.levels[truckLevels[0] - 1].levelObj, change.Transform.Parent!.GameObject);
+        Assert.Equal([manager.player!], change.fpsControls);
+        Assert.All(change.rccControls, o => Assert.False(o.ActiveSelf));
+        Assert.False(change.changeControllBtn!.Interactable);
+        Assert.Same(manager.player!.Transform, change.mc!.target);
+        // The map is beside the controls, not on the player, so it stays up while the player drives.
+        Assert.True(change.mc.GameObject.ActiveInHierarchy);
+        Assert.False(change.mc.Transform.IsChildOf(manager.player.Transform));
+
+        var truck = change.truck!;
+        Assert.True(truck.GetComponent<Quorvel.Engine.Physics.Rigidbody>()!.IsKinematic);
+        var apart = truck.Transform.Position - manager.player.Transform.Position;
+        Assert.InRange(new System.Numerics.Vector2(apart.X, apart.Z).Length(), 4f, 15f);
+        Assert.Empty(WiredReferences.Unwired(runtime));
     }
 
     [Fact]

@@ -25,5 +25,7 @@ public static class LevelCards
         new("Alpha hunt", 1600, new(8, Day, DayHaze, Meadow, 0.55f, 0.82f, false, 1.2f, Prey.Raptor, 4)),
         new("Valley of the pack", 2000, new(9, Dusk, DuskHaze, Rock, 0.8f, 0.5f, true, 1.3f, Prey.Raptor, 5)),
         new("Highland apex", 3000, new(10, Grey, GreyHaze, Rock, 0.5f, 0.6f, false, 1.8f, Prey.Tyrant, 1)),
+        new("Long haul", 1800, new(11, Day, DayHaze, Dry, 0.35f, 0.7f, false, 0.5f, Prey.Grazer, 2)),
+        new("Far herd", 2200, new(12, Dusk, DuskHaze, Meadow, 0.65f, 0.5f, false, 0.8f, Prey.Raptor, 4)),
     ];
 }

@@ -30,10 +30,11 @@ public static class MainScene
         var ui = MissionInterface.Build(manager, music);
 
         manager.player = Player(world);
+        var map = MapBesideControls(manager.player, manager.winControls);
         var health = ui.HealthBar.GameObject.AddComponent<Player_Health>();
         health.health = ui.HealthBar;
         manager.lastMSg = "Hunt the targets on the map. The countdown, when there is one, is at the top.";
-        manager.levels = new MissionLevels(world, manager, ui, new CreatureMaker()).Build();
+        manager.levels = new MissionLevels(world, manager, ui, new CreatureMaker(), map).Build();
         Spawner.MissionWildlife.Build(world, manager, manager.player.Transform);
         Particles.MissionEffects.Build(world);
 
@@ -44,6 +45,17 @@ public static class MainScene
             c.player = manager.player;
             c.panels = [manager.dailPause!, manager.dailGameOver!, manager.dialLevelComplete!, manager.ratePanel!, manager.msnPanel!, manager.pnWait2!, .. ui.ObjectivePanels];
         });
+    }
+
+    /// <summary>
+    /// The minimap leaves the player for the on-screen controls, so it stays up while the player is in the
+    /// truck (and goes with the controls behind a cut scene, a pause or an ending).
+    /// </summary>
+    static Kits.Minimap.Minimap? MapBesideControls(GameObject player, GameObject? controls)
+    {
+        var map = player.GetComponentInChildren<Kits.Minimap.Minimap>(true);
+        if (map is not null && controls is not null) map.Transform.SetParent(controls.Transform, keepWorld: false);
+        return map;
     }
 
     /// <summary>The first-person player's template in the resource store.</summary>

@@ -10,7 +10,7 @@ namespace Quorvel.Content;
 /// site, its start point, briefing, countdown, cut scene and rewards, and its goal wired as a designer
 /// wires it.
 /// </summary>
-sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInterface ui, CreatureMaker creatures)
+sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInterface ui, CreatureMaker creatures, Kits.Minimap.Minimap? map = null)
 {
     // One sequence for the whole mission, so every level's creatures stand where they always stood.
     readonly Random random = new(1977);
@@ -24,6 +24,7 @@ sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInter
         var level = new LevelSite(design, root, world, ui, creatures, random);
         level.PlaceProps();
         design.Goal.Build(level);
+        if (design.Truck is { } parked && manager.player is { } player) TruckSet.Build(level, parked, player, map);
         level.PlaceWildlife();
         return record;
     }

@@ -42,7 +42,7 @@ static class Truck
             new("Tail View", new(0f, 2.6f, -4.5f), new(14f, 0f, 0f)),
         ],
         ExitPoint = new(-2.4f, -0.8f, 0.4f),
-        DoorReach = 4.5f,
+        DoorReach = 3.5f,
     };
 
     static Mesh Body()

@@ -24,7 +24,7 @@ sealed record VehicleDesign
     public required ViewPoint[] Views { get; init; }
     /// <summary>Where the driver stands after getting out, beside the door.</summary>
     public required Vector3 ExitPoint { get; init; }
-    /// <summary>Radius of the area round the vehicle where the driver can get in.</summary>
+    /// <summary>How far round the hull the area reaches where the driver can get in, in metres.</summary>
     public required float DoorReach { get; init; }
 
     /// <summary>Height of the frame's origin over flat ground with the vehicle at rest on its springs.</summary>

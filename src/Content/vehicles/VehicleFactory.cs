@@ -58,9 +58,10 @@ public static class VehicleFactory
         exit.Transform.LocalPosition = design.ExitPoint;
 
         var door = new GameObject(DoorName, root.Transform) { Layer = VehicleLayers.Vehicle };
-        door.AddComponent<SphereCollider>(c =>
+        door.AddComponent<BoxCollider>(c =>
         {
-            c.Radius = design.DoorReach;
+            c.Center = design.HullCentre;
+            c.Size = design.HullSize + new Vector3(design.DoorReach * 2f);
             c.IsTrigger = true;
         });
 

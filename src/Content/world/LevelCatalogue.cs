@@ -88,6 +88,21 @@ static class LevelCatalogue
             Quarry = [new(Tyrannosaur.Design, 1), new(Raptor.Design, 3), new(Compsognathus.Design, 4), new(Dodo.Design, 4)],
             Goal = new KillAll(),
         },
+        new()
+        {
+            Name = "Long haul", Briefing = "The outpost is over six hundred metres north and the flare goes up in eighty seconds: no one runs that. Take the truck (I to get in and out), drive to the gate and walk in.",
+            Site = new(430f, 720f), Score = 1800, ReplayScore = 350, Countdown = 80f, StartOffset = new(-100, -630), Truck = new(-91, -626),
+            Wildlife = [new(Parasaurolophus.Design, 3)], WildlifeCenter = new(-40, -300), WildlifeSpread = 35f,
+            Props = [new(PropDesign.Hut, new(-9, 0, 7), 15f), new(PropDesign.Hut, new(10, 0, 9), -20f), new(PropDesign.Crates, new(3, 0, 13))],
+            Goal = new ReachOutpost(),
+        },
+        new()
+        {
+            Name = "Far herd", Briefing = "A raptor pack hunts the northern flats, far past walking range. Drive out to them, then finish all four on foot before the light goes.",
+            Site = new(620f, 1080f), Score = 2200, ReplayScore = 450, Countdown = 150f, StartOffset = new(-320, -480), Truck = new(-311, -476),
+            Quarry = [new(Raptor.Design, 4)], QuarrySpread = 20f, Wildlife = [new(Triceratops.Design, 1)], WildlifeCenter = new(-150, -230),
+            Goal = new KillAll(),
+        },
     ];
 
     /// <summary>Five huts in a ring round the village square, each facing its center.</summary>

@@ -16,7 +16,7 @@ public sealed class Speedometer : Behaviour
 
     protected override void OnGUI()
     {
-        if (vehicle is null) return;
+        if (vehicle is null || Time.TimeScale < 0.1f) return;
         var w = Screen.Width;
         var h = Screen.Height;
         var box = new Rect(w - 250, h - 130, 230, 110);
@@ -31,7 +31,7 @@ public sealed class Speedometer : Behaviour
         var bar = new Rect(box.X + 14, box.Y + 78, 202, 14);
         Fill(bar, new Color(1f, 1f, 1f, 0.15f));
         Fill(new Rect(bar.X, bar.Y, bar.Width * rev, bar.Height), rev > 0.85f ? new Color(0.9f, 0.25f, 0.2f) : new Color(0.95f, 0.75f, 0.3f));
-        Gui.Label(new Rect(box.X + 14, box.Y + 92, 202, 16), "W/S DRIVE  A/D STEER  SPACE HANDBRAKE  C VIEW  I GET OUT",
+        Gui.Label(new Rect(box.X + 14, box.Y + 92, 202, 16), "W/S A/D DRIVE   SPACE BRAKE   C VIEW   I OUT",
             new GuiStyle { FontSize = 10, TextColor = new Color(1f, 1f, 1f, 0.6f), Alignment = TextAnchor.MiddleLeft, Wrap = false });
     }
 
