@@ -60,7 +60,7 @@ public static class VehicleFactory
         var door = new GameObject(DoorName, root.Transform) { Layer = VehicleLayers.Vehicle };
         door.AddComponent<BoxCollider>(c =>
         {
-            c.Center = design.HullCentre;
+            c.Center = design.HullCenter;
             c.Size = design.HullSize + new Vector3(design.DoorReach * 2f);
             c.IsTrigger = true;
         });

@@ -46,7 +46,7 @@ sealed record LevelDesign
 
     public required LevelGoal Goal { get; init; }
 
-    /// <summary>Where the level's truck is parked, from the site's centre, facing it; none when null.</summary>
+    /// <summary>Where the level's truck is parked, from the site's center, facing it; none when null.</summary>
     public Vector2? Truck { get; init; }
 
     /// <summary>Kills the level's counter needs (the bomb level's kills only open its next stage).</summary>
