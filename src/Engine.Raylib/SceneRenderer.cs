@@ -36,7 +36,12 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly TerrainMeshes terrains = new();
     readonly GpuShader standard = new("Standard", ShaderSources.Standard);
     readonly GpuShader unlit = new("Unlit", ShaderSources.Unlit);
-    readonly GpuShader terrain = new("Terrain", ShaderSources.Terrain);
+    // One terrain program per layer count, made when first needed, and the one for baked far ground.
+    readonly GpuShader?[] terrainShaders = new GpuShader?[TerrainMeshes.MaxLayers];
+    readonly GpuShader bakedTerrain = new("Baked terrain", ShaderSources.BakedTerrain);
+    static readonly string[] LayerUniforms = Enumerable.Range(0, TerrainMeshes.MaxLayers).Select(l => "layer" + l).ToArray();
+    readonly HashSet<TerrainData> drawnTerrains = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Mesh Mesh, bool Baked)> terrainChunks = new();
     readonly GpuShader sky = new("Sky", ShaderSources.Sky);
     readonly Mesh skyMesh = new MeshBuilder().AddSphere(1f, 32, 16).ToMesh("sky");
     readonly List<Item> opaque = new();
@@ -190,41 +195,68 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawTerrains(Camera camera, RenderWorld world, Frustum frustum)
     {
-        var drawn = new List<TerrainData>();
+        drawnTerrains.Clear();
         foreach (var t in world.Terrains)
             if (t.IsActiveAndEnabled && t.DataToDraw is { } data)
-                DrawTerrain(camera, frustum, data, t.GameObject, t.TextureTileSize, drawn);
+                DrawTerrain(camera, frustum, data, t.GameObject, t.TextureTileSize);
         // Terrains without a renderer of their own are drawn with the default tiling.
         foreach (var t in TerrainRegistry.Of(Runtime.Current).Enabled)
             if (t.Data is { } data && t.GetComponent<TerrainRenderer>() is not { IsActiveAndEnabled: true })
-                DrawTerrain(camera, frustum, data, t.GameObject, TerrainRenderer.DefaultTileSize, drawn);
-        terrains.Forget(drawn);
+                DrawTerrain(camera, frustum, data, t.GameObject, TerrainRenderer.DefaultTileSize);
+        terrains.Forget(drawnTerrains);
     }
 
-    void DrawTerrain(Camera camera, Frustum frustum, TerrainData data, GameObject owner, float tileSize, List<TerrainData> drawn)
+    void DrawTerrain(Camera camera, Frustum frustum, TerrainData data, GameObject owner, float tileSize)
     {
-        drawn.Add(data);
+        drawnTerrains.Add(data);
         if (!camera.SeesLayer(owner.Layer)) return;
-        var (chunks, w0, w1, layers) = terrains.Get(data);
+        var (chunks, w0, w1, layers, blend) = terrains.Get(data);
         var model = Matrix4x4.CreateTranslation(owner.Transform.Position);
-        Use(terrain);
-        terrain.Set("matModel", model);
-        terrain.Set("matNormal", Matrix4x4.Identity);
-        terrain.Set("mvp", model * viewProjection);
-        terrain.Set("texST", new Vector4(1, 1, 0, 0));
-        terrain.Set("tileSize", MathF.Max(0.01f, tileSize));
-        terrain.Set("layerCount", Math.Min(data.Layers.Length, TerrainMeshes.MaxLayers));
-        terrain.SetTexture("weights0", 0, textures.Get(w0).Id);
-        terrain.SetTexture("weights1", 1, textures.Get(w1).Id);
-        for (int l = 0; l < layers.Length; l++) terrain.SetTexture("layer" + l, 2 + l, textures.Get(layers[l]).Id);
         float cellSize = MathF.Max(data.Size.X, data.Size.Z) / Math.Max(1, data.HeightmapResolution - 1);
+        terrainChunks.Clear();
         foreach (var chunk in chunks)
         {
             var bounds = chunk.Bounds.Transformed(model);
             if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
-            foreach (var piece in meshes.Get(chunk.Levels[DetailLevel(bounds, cellSize)], 0)) Submit(piece, 0);
+            int level = DetailLevel(bounds, cellSize);
+            // A map shows the ground too small for the layers' grain.
+            terrainChunks.Add((chunk.Levels[level], level >= BakedFromLevel || camera.Orthographic));
         }
+
+        var layered = TerrainShader(Math.Clamp(data.Layers.Length, 1, TerrainMeshes.MaxLayers));
+        UseTerrain(layered, model);
+        layered.Set("tileSize", MathF.Max(0.01f, tileSize));
+        layered.SetTexture("weights0", 0, textures.Get(w0).Id);
+        layered.SetTexture("weights1", 1, textures.Get(w1).Id);
+        for (int l = 0; l < layers.Length; l++) layered.SetTexture(LayerUniforms[l], 2 + l, textures.Get(layers[l]).Id);
+        SubmitChunks(baked: false);
+
+        UseTerrain(bakedTerrain, model);
+        bakedTerrain.SetTexture("blend", 0, textures.Get(blend).Id);
+        SubmitChunks(baked: true);
     }
+
+    void UseTerrain(GpuShader shader, Matrix4x4 model)
+    {
+        Use(shader);
+        shader.Set("matModel", model);
+        shader.Set("matNormal", Matrix4x4.Identity);
+        shader.Set("mvp", model * viewProjection);
+        shader.Set("texST", new Vector4(1, 1, 0, 0));
+    }
+
+    void SubmitChunks(bool baked)
+    {
+        foreach (var (mesh, isBaked) in terrainChunks)
+            if (isBaked == baked)
+                foreach (var piece in meshes.Get(mesh, 0)) Submit(piece, 0);
+    }
+
+    GpuShader TerrainShader(int layers) =>
+        terrainShaders[layers - 1] ??= new GpuShader($"Terrain {layers}", ShaderSources.Terrain(layers));
+
+    /// <summary>Chunks drawn this coarse or coarser are far enough off to take the baked blend.</summary>
+    const int BakedFromLevel = 2;
 
     // Full detail within about twenty cells, then half as many samples each time the distance doubles:
     // farther off a cell covers few pixels and the fog softens the outline anyway.
@@ -296,7 +328,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in new[] { standard, unlit, terrain, sky }) s.Dispose();
+        foreach (var s in new[] { standard, unlit, bakedTerrain, sky }) s.Dispose();
+        foreach (var s in terrainShaders) s?.Dispose();
         DisposeParticles();
     }
 }

@@ -78,10 +78,19 @@ static class ShaderSources
         }
         """;
 
+    // One variant per layer count (LAYERS, 1 to 8) reads only the weights and layers the terrain has,
+    // without branches: software rasterisers shade a block of pixels at once and take both sides of a
+    // branch, so testing a weight skips no texture read. BAKED reads one colour texture of the blend
+    // made ahead of time instead, for ground so far off that the layers' grain is lost in the fog.
     const string TerrainFragment = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
+        out vec4 finalColor;
+        #ifdef BAKED
+        uniform sampler2D blend;
+        vec3 ground() { return texture(blend, fragUv).rgb; }
+        #else
         uniform sampler2D weights0;
         uniform sampler2D weights1;
         uniform sampler2D layer0;
@@ -92,31 +101,42 @@ static class ShaderSources
         uniform sampler2D layer5;
         uniform sampler2D layer6;
         uniform sampler2D layer7;
-        uniform int layerCount;
         uniform float tileSize;
-        out vec4 finalColor;
-        void main()
+        vec3 ground()
         {
             vec2 t = fragWorld.xz / tileSize;
             vec4 w0 = texture(weights0, fragUv);
-            vec4 w1 = layerCount > 4 ? texture(weights1, fragUv) : vec4(0.0);
-            // Most ground is one or two layers: a layer no pixel nearby uses costs no texture read
-            // (software rasterisers skip a branch that no pixel of the block takes).
-            vec3 c = vec3(0.0);
-            if (w0.r > 0.0) c += texture(layer0, t).rgb * w0.r;
-            if (w0.g > 0.0) c += texture(layer1, t).rgb * w0.g;
-            if (w0.b > 0.0) c += texture(layer2, t).rgb * w0.b;
-            if (w0.a > 0.0) c += texture(layer3, t).rgb * w0.a;
-            if (layerCount > 4)
-            {
-                if (w1.r > 0.0) c += texture(layer4, t).rgb * w1.r;
-                if (w1.g > 0.0) c += texture(layer5, t).rgb * w1.g;
-                if (w1.b > 0.0) c += texture(layer6, t).rgb * w1.b;
-                if (w1.a > 0.0) c += texture(layer7, t).rgb * w1.a;
-            }
-            float sum = dot(w0, vec4(1.0)) + dot(w1, vec4(1.0));
-            c /= max(sum, 0.0001);
-            finalColor = vec4(fog(light(c, normalize(fragNormal)), fragWorld), 1.0);
+            vec3 c = texture(layer0, t).rgb * w0.r;
+        #if LAYERS > 1
+            c += texture(layer1, t).rgb * w0.g;
+        #endif
+        #if LAYERS > 2
+            c += texture(layer2, t).rgb * w0.b;
+        #endif
+        #if LAYERS > 3
+            c += texture(layer3, t).rgb * w0.a;
+        #endif
+            float sum = dot(w0, vec4(1.0));
+        #if LAYERS > 4
+            vec4 w1 = texture(weights1, fragUv);
+            c += texture(layer4, t).rgb * w1.r;
+        #if LAYERS > 5
+            c += texture(layer5, t).rgb * w1.g;
+        #endif
+        #if LAYERS > 6
+            c += texture(layer6, t).rgb * w1.b;
+        #endif
+        #if LAYERS > 7
+            c += texture(layer7, t).rgb * w1.a;
+        #endif
+            sum += dot(w1, vec4(1.0));
+        #endif
+            return c / max(sum, 0.0001);
+        }
+        #endif
+        void main()
+        {
+            finalColor = vec4(fog(light(ground(), normalize(fragNormal)), fragWorld), 1.0);
         }
         """;
 
@@ -263,7 +283,11 @@ static class ShaderSources
 
     public static (string Vertex, string Fragment) Standard => (Header + MeshVertex, Header + "#define LIT\n" + Lighting + MeshFragment);
     public static (string Vertex, string Fragment) Unlit => (Header + MeshVertex, Header + Lighting + MeshFragment);
-    public static (string Vertex, string Fragment) Terrain => (Header + MeshVertex, Header + Lighting + TerrainFragment);
+    /// <summary>The terrain shader blending <paramref name="layers"/> layers (1 to 8).</summary>
+    public static (string Vertex, string Fragment) Terrain(int layers) =>
+        (Header + MeshVertex, Header + $"#define LAYERS {Math.Clamp(layers, 1, 8)}\n" + Lighting + TerrainFragment);
+    /// <summary>The terrain shader reading the blend baked into one colour texture.</summary>
+    public static (string Vertex, string Fragment) BakedTerrain => (Header + MeshVertex, Header + "#define BAKED\n" + Lighting + TerrainFragment);
     public static (string Vertex, string Fragment) Particle => (Header + ParticleVertex, Header + Lighting + ParticleFragment);
     /// <summary>The particle shader reading the records from a compute buffer on the card.</summary>
     public static (string Vertex, string Fragment) CardParticle => (Header + "#define CARD\n" + ParticleVertex, Header + Lighting + ParticleFragment);

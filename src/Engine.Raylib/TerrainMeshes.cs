@@ -10,7 +10,8 @@ sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds);
 
 /// <summary>
 /// The drawable form of a terrain: square chunks of the height field as meshes (each culls on its own
-/// and is drawn coarser with distance), the weight maps as two RGBA textures (layers 0-3 and 4-7) and a texture per layer.
+/// and is drawn coarser with distance), the weight maps as two RGBA textures (layers 0-3 and 4-7), a texture per layer,
+/// and the blend of the layers' average colours baked into one texture for ground far off.
 /// Rebuilt when the terrain data's version moves.
 /// </summary>
 sealed class TerrainMeshes
@@ -29,13 +30,13 @@ sealed class TerrainMeshes
     {
         public int Version = -1;
         public TerrainChunk[] Chunks = [];
-        public Texture2D Weights0 = null!, Weights1 = null!;
+        public Texture2D Weights0 = null!, Weights1 = null!, Blend = null!;
         public Texture2D[] Layers = [];
     }
 
     readonly Dictionary<TerrainData, Built> built = new(ReferenceEqualityComparer.Instance);
 
-    public (TerrainChunk[] Chunks, Texture2D Weights0, Texture2D Weights1, Texture2D[] Layers) Get(TerrainData data)
+    public (TerrainChunk[] Chunks, Texture2D Weights0, Texture2D Weights1, Texture2D[] Layers, Texture2D Blend) Get(TerrainData data)
     {
         if (!built.TryGetValue(data, out var b)) built[data] = b = new Built();
         if (b.Version != data.Version)
@@ -43,15 +44,18 @@ sealed class TerrainMeshes
             b.Chunks = BuildChunks(data);
             (b.Weights0, b.Weights1) = BuildWeights(data);
             b.Layers = BuildLayers(data);
+            b.Blend = BuildBlend(data, b.Layers);
             b.Version = data.Version;
         }
-        return (b.Chunks, b.Weights0, b.Weights1, b.Layers);
+        return (b.Chunks, b.Weights0, b.Weights1, b.Layers, b.Blend);
     }
 
-    public void Forget(IEnumerable<TerrainData> keep)
+    /// <summary>Drops what was built for terrains not among <paramref name="keep"/>.</summary>
+    public void Forget(HashSet<TerrainData> keep)
     {
-        var live = new HashSet<TerrainData>(keep, ReferenceEqualityComparer.Instance);
-        foreach (var d in built.Keys.ToArray()) if (!live.Contains(d)) built.Remove(d);
+        List<TerrainData>? stale = null;
+        foreach (var d in built.Keys) if (!keep.Contains(d)) (stale ??= new()).Add(d);
+        if (stale is not null) foreach (var d in stale) built.Remove(d);
     }
 
     static TerrainChunk[] BuildChunks(TerrainData data)
@@ -159,6 +163,48 @@ sealed class TerrainMeshes
         first.Apply();
         second.Apply();
         return (first, second);
+    }
+
+    // Each texel: the layers' average colours mixed by their weights there, as the layered shader mixes
+    // the layers' textures (which, seen from afar, average out to those colours).
+    static Texture2D BuildBlend(TerrainData data, Texture2D[] layers)
+    {
+        int w = data.AlphamapWidth, h = data.AlphamapHeight, count = Math.Min(data.AlphamapLayers, MaxLayers);
+        var blend = new Texture2D(w, h, TextureFormat.Rgba32, false) { WrapMode = WrapMode.Clamp, Name = "terrain blend" };
+        var means = layers.Select(Mean).ToArray();
+        if (count == 0)
+        {
+            blend.SetPixels(Enumerable.Repeat(means[0], w * h).ToArray());
+            blend.Apply();
+            return blend;
+        }
+        var all = data.GetAlphamaps(0, 0, w, h);
+        var pixels = new Color[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                Vector3 c = default;
+                float sum = 0f;
+                for (int l = 0; l < count; l++)
+                {
+                    c += means[l].Rgb * all[x, y, l];
+                    sum += all[x, y, l];
+                }
+                c /= MathF.Max(sum, 1e-4f);
+                pixels[y * w + x] = new Color(c.X, c.Y, c.Z);
+            }
+        blend.SetPixels(pixels);
+        blend.Apply();
+        return blend;
+    }
+
+    static Color Mean(Texture2D texture)
+    {
+        Vector4 sum = default;
+        var pixels = texture.GetPixels();
+        foreach (var p in pixels) sum += new Vector4(p.R, p.G, p.B, p.A);
+        sum /= Math.Max(1, pixels.Length);
+        return new Color(sum.X, sum.Y, sum.Z, sum.W);
     }
 
     static Texture2D[] BuildLayers(TerrainData data)
