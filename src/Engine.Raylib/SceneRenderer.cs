@@ -145,8 +145,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void Collect(Camera camera, RenderWorld world, Frustum frustum)
     {
-        foreach (var r in world.Renderers)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator each frame.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.GameObject.Layer) || r.Filter?.Mesh is not { } mesh) continue;
             var model = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(model);
@@ -159,8 +162,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
                 if (r.MaterialFor(s) is { } material) AddPieces(mesh, s, model, material, null, frustum, bounds, 0);
         }
-        foreach (var d in world.Draws)
+        var draws = world.Draws;
+        for (int i = 0; i < draws.Count; i++)
         {
+            var d = draws[i];
             if ((d.Camera is not null && d.Camera != camera) || !camera.SeesLayer(d.Layer)) continue;
             var bounds = d.WorldBounds ?? d.Mesh.Bounds.Transformed(d.Matrix);
             if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }

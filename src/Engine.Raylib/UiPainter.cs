@@ -27,7 +27,8 @@ public static class UiPainter
         Rlgl.DisableBackfaceCulling(); // fills are built in screen space, where y runs down
         foreach (var c in ui.CanvasCommands(overlays: false)) Paint(c, textures);
         runtime.RunGuiPass();
-        foreach (var c in Gui.Commands) Paint(c, textures);
+        var gui = Gui.Commands;
+        for (int i = 0; i < gui.Count; i++) Paint(gui[i], textures); // indexed: no boxed enumerator
         foreach (var c in ui.CanvasCommands(overlays: true)) Paint(c, textures);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -193,6 +194,12 @@ public static class UiPainter
     static void Layout(string text, float width, Font font, float size, float spacing)
     {
         lines.Clear();
+        // Most labels are one line that fits: that costs no splitting (nor the strings it makes each frame).
+        if (!text.Contains('\n') && (float.IsPositiveInfinity(width) || RL.MeasureTextEx(font, text, size, spacing).X <= width))
+        {
+            lines.Add(text);
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             if (float.IsPositiveInfinity(width) || RL.MeasureTextEx(font, paragraph, size, spacing).X <= width)

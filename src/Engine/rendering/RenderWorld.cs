@@ -51,12 +51,20 @@ public sealed class RenderWorld : IEngineSystem
     public IReadOnlyList<TerrainRenderer> Terrains => terrains;
     public IReadOnlyList<QueuedDraw> Draws => draws;
 
-    /// <summary>Enabled cameras sorted by depth (lowest first; ties keep their order).</summary>
+    readonly List<Camera> byDepth = new();
+
+    /// <summary>Enabled cameras sorted by depth (lowest first; ties keep their order); the same list, refilled, on the next call.</summary>
     public List<Camera> CamerasByDepth()
     {
-        var list = new List<Camera>(cameras);
-        // A stable sort: List.Sort is not, so order by depth then position.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+        // An insertion sort, which is stable (List.Sort is not) and allocates nothing: there are a few cameras.
+        byDepth.Clear();
+        foreach (var c in cameras)
+        {
+            int at = byDepth.Count;
+            while (at > 0 && byDepth[at - 1].Depth > c.Depth) at--;
+            byDepth.Insert(at, c);
+        }
+        return byDepth;
     }
 
     /// <summary>The light the lit shaders use: the brightest enabled directional light, or null.</summary>

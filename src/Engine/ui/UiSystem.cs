@@ -113,20 +113,27 @@ public sealed class UiSystem : IEngineSystem
 
     internal readonly record struct Widget(Graphic Graphic, Rect ScreenRect, float Scale, GroupState Group, bool Overlay);
 
-    /// <summary>Every drawable widget of the enabled canvases, bottom first.</summary>
+    // The walk runs a few times a frame (pointer, then drawing): its lists are kept and refilled.
+    readonly List<Widget> widgets = new();
+    readonly List<UiCommand> commands = new();
+
+    /// <summary>Every drawable widget of the enabled canvases, bottom first (the same list, refilled, on the next call).</summary>
     internal List<Widget> Widgets()
     {
-        var list = new List<Widget>();
-        foreach (var canvas in Canvases)
+        widgets.Clear();
+        var all = Canvases;
+        for (int i = 0; i < all.Count; i++)
         {
+            var canvas = all[i];
             var go = canvas.GameObject;
             var parent = go.Transform.Parent;
             var group = parent is null ? GroupState.Open : GroupState.Of(parent.GameObject);
-            Walk(go.Transform, canvas.RootRect, group, canvas.ScaleFactor, true, canvas.Overlay, list);
+            Walk(go.Transform, canvas.RootRect, group, canvas.ScaleFactor, true, canvas.Overlay, widgets);
         }
-        return list;
+        return widgets;
     }
 
+    // Indexed loops: a foreach over the read-only lists would box an enumerator for every object.
     static void Walk(Transform t, Rect parentRect, GroupState group, float scale, bool isRoot, bool overlay, List<Widget> into)
     {
         var go = t.GameObject;
@@ -134,16 +141,21 @@ public sealed class UiSystem : IEngineSystem
         var rect = isRoot ? parentRect : go.GetComponent<UIRect>() is { } r ? r.Place(parentRect) : parentRect;
         group = group.With(go);
         var screen = new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(new Widget(g, screen, scale, group, overlay));
-        foreach (var child in t.Children)
-            if (child.GameObject.GetComponent<Canvas>() is null) Walk(child, rect, group, scale, false, overlay, into);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) into.Add(new Widget(g, screen, scale, group, overlay));
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponent<Canvas>() is null) Walk(children[i], rect, group, scale, false, overlay, into);
     }
 
-    /// <summary>The canvases' draw commands, in drawing order: all of them, or only the overlays or only the rest.</summary>
+    /// <summary>
+    /// The canvases' draw commands, in drawing order: all of them, or only the overlays or only the rest
+    /// (the same list, refilled, on the next call).
+    /// </summary>
     public List<UiCommand> CanvasCommands(bool? overlays = null)
     {
-        var commands = new List<UiCommand>();
+        commands.Clear();
         foreach (var w in Widgets())
         {
             if (overlays is { } o && w.Overlay != o) continue;
@@ -160,10 +172,10 @@ public sealed class UiSystem : IEngineSystem
 
     Graphic? GraphicAt(Vector2 point, out bool overlay)
     {
-        var widgets = Widgets();
-        for (var i = widgets.Count - 1; i >= 0; i--)
+        var all = Widgets();
+        for (var i = all.Count - 1; i >= 0; i--)
         {
-            var w = widgets[i];
+            var w = all[i];
             if (w.Graphic.RaycastTarget && w.Group.BlocksRaycasts && w.ScreenRect.Contains(point))
             {
                 overlay = w.Overlay;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
@@ -13,7 +14,9 @@ public class AmmoDisplay : Behaviour
     public Color lowColor = new(1f, 0.35f, 0.2f, 0.95f);
 
     /// <summary>The counter as shown, e.g. "7 / 48".</summary>
-    public string Counter => weapons?.Current is { } w ? $"{w.bulletsLeft} / {w.ammo}" : "";
+    public string Counter => weapons?.Current is { } w ? counter.Of(w.bulletsLeft, w.ammo) : "";
+
+    readonly NumberText counter = new(static (left, reserve) => string.Create(CultureInfo.InvariantCulture, $"{left} / {reserve}"));
 
     protected override void OnGUI()
     {

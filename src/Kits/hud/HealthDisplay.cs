@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
@@ -12,6 +13,8 @@ public class HealthDisplay : Behaviour
     public Color color = new(0.3f, 0.9f, 0.35f, 0.95f);
     public Color lowColor = new(0.95f, 0.2f, 0.15f, 0.95f);
 
+    readonly NumberText points = new(static (n, _) => n.ToString(CultureInfo.InvariantCulture));
+
     public float Fraction => player is null || player.maximumHitPoints <= 0f ? 0f : Mathx.Clamp01(player.hitPoints / player.maximumHitPoints);
 
     protected override void OnGUI()
@@ -22,6 +25,6 @@ public class HealthDisplay : Behaviour
         var bar = new Rect(24, Screen.Height - 34, 220, 12);
         HudDraw.Fill(bar, new Color(0f, 0f, 0f, 0.5f));
         HudDraw.Fill(bar with { Width = bar.Width * f }, c);
-        HudDraw.Text(new Rect(24, Screen.Height - 72, 220, 34), MathF.Ceiling(MathF.Max(0f, player.hitPoints)).ToString("0"), 30, c, TextAnchor.LowerLeft);
+        HudDraw.Text(new Rect(24, Screen.Height - 72, 220, 34), points.Of((int)MathF.Min(MathF.Ceiling(MathF.Max(0f, player.hitPoints)), 999_999_999f)), 30, c, TextAnchor.LowerLeft);
     }
 }
