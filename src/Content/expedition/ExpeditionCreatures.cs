@@ -20,7 +20,7 @@ sealed record ExpeditionBeast(
 /// </summary>
 public static class ExpeditionCreatures
 {
-    public const string WildRaptor = "Wild Raptor", Scavenger = "Scavenger", TyrantBoss = "Valley Tyrant",
+    public const string WildRaptor = "Valley Raptor", Scavenger = "Scavenger", TyrantBoss = "Valley Tyrant",
         PetRaptor = "Pet Raptor", Mount = "Riding Parasaurolophus";
 
     /// <summary>World-event counters: 1 the guide has spoken, 2 monsters slain, 3 the boss slain.</summary>

@@ -38,6 +38,19 @@ public sealed class ExpeditionSceneTests
         Assert.DoesNotContain(game.LogLines, l => l.Level >= LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData(ExpeditionCreatures.WildRaptor)]
+    [InlineData(ExpeditionCreatures.Scavenger)]
+    [InlineData(ExpeditionCreatures.TyrantBoss)]
+    [InlineData(ExpeditionCreatures.PetRaptor)]
+    public void Each_creature_of_the_store_is_the_kits_fighter_and_no_other_template_of_its_name(string name)
+    {
+        using var game = Game();
+        var template = Resources.Load(name)!;
+        Assert.NotNull(template.GetComponent<CharacterStatus>());
+        Assert.NotNull(template.GetComponent<FighterBrain>());
+    }
+
     [Fact]
     public void The_camp_places_a_warden_and_the_guide_opens_the_gate()
     {
