@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Navigation;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Terrain;
 using Quorvel.Testing;
 
@@ -169,5 +170,36 @@ public class NavigationAgentTests
         game.Step();
         Assert.Null(Terrain.Active);
         Assert.Null(NavigationWorld.Current);
+    }
+
+    [Fact]
+    public void Agents_walking_into_each_other_pass_without_overlapping_and_a_capsule_stops_them()
+    {
+        using var game = new GameHarness();
+        MakeTerrain(TestTerrains.Flat(), Base);
+        var a = MakeAgent(At(20f, 50f), x => x.Radius = 0.6f);
+        var b = MakeAgent(At(80f, 50f), x => x.Radius = 0.4f);
+        game.Step();
+        Assert.True(a.SetDestination(At(80f, 50f)) && b.SetDestination(At(20f, 50f)));
+        float closest = float.PositiveInfinity;
+        Assert.True(game.StepUntil(() =>
+        {
+            closest = MathF.Min(closest, Flat(a.Transform.Position, b.Transform.Position));
+            return a.Transform.Position.X > At(70f, 0f).X && b.Transform.Position.X < At(30f, 0f).X;
+        }, maxFrames: 60 * 60), "head-on, they never got past each other");
+        Assert.True(closest >= 0.99f * (a.Radius + b.Radius), $"closest {closest}");
+
+        // A capsule on the path: the agent stops at its side, farther off face to face when its front reaches ahead.
+        var capsule = new GameObject("Capsule");
+        capsule.Transform.Position = At(50f, 20f);
+        capsule.AddComponent<CharacterController>(c => c.Radius = 0.35f);
+        foreach (var front in new[] { 0f, 1.8f })
+        {
+            var walker = MakeAgent(At(50f, 5f), x => x.FrontReach = front);
+            walker.SetDestination(At(50f, 20f));
+            game.StepSeconds(12f);
+            Assert.Equal(MathF.Max(walker.Radius, front) + 0.35f, Flat(walker.Transform.Position, capsule.Transform.Position), 0.05f);
+            walker.GameObject.SetActive(false);
+        }
     }
 }

@@ -56,6 +56,32 @@ public class CreatureBehaviourTests
         Assert.Equal(100f - raptor.species.AttackDamage, field.Player.hitPoints, 3);
     }
 
+    [Fact]
+    public void A_pack_closing_on_the_player_keeps_apart_and_out_of_the_players_eyes_and_still_bites()
+    {
+        using var field = new CreatureField();
+        field.Player.GameObject.AddComponent<CharacterController>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
+        var pack = new[] { -2f, 0f, 2f }.Select(x => field.Spawn("Raptor", new Vector3(x, 0f, 30f), 180f)).ToArray();
+        var front = pack[0].GetComponent<NavAgent>()!.FrontReach;
+        Assert.True(front > 1f, $"a raptor's snout reaches {front} m ahead");
+
+        float closestToPlayer = float.PositiveInfinity, closestPair = float.PositiveInfinity;
+        field.Game.StepUntil(() =>
+        {
+            foreach (var r in pack)
+            {
+                closestToPlayer = MathF.Min(closestToPlayer, field.Distance(r));
+                foreach (var o in pack)
+                    if (o != r) closestPair = MathF.Min(closestPair, Mathx.Flat(o.Transform.Position - r.Transform.Position).Length());
+            }
+            return false;
+        }, maxFrames: 60 * 8);
+
+        Assert.True(closestToPlayer >= front + 0.34f, $"a raptor came within {closestToPlayer} m of the player");
+        Assert.True(closestPair >= 2f * pack[0].species.BodyRadius * 0.98f, $"two raptors {closestPair} m apart");
+        Assert.True(field.Player.hitPoints < 100f, "no bite landed");
+    }
+
     /// <summary>Counts bodies tagged "Flesh" entering its trigger, as a stage switch waiting for a creature does.</summary>
     sealed class FleshCounter : Behaviour
     {

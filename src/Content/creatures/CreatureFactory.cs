@@ -52,7 +52,8 @@ public static class CreatureFactory
 
         AddColliders(root, rig);
         root.AddComponent<Damageable>(d => d.hitPoints = species.HitPoints);
-        root.AddComponent<NavAgent>(); // the brain sets its speeds from the species
+        // The brain sets its speeds and radius from the species; the head and snout reach further ahead.
+        root.AddComponent<NavAgent>(a => a.FrontReach = FrontReach(rig));
         root.AddComponent<CreatureAnimator>(a =>
         {
             a.body = rig.Body;
@@ -88,6 +89,15 @@ public static class CreatureFactory
         root.AddComponent<CreatureAI>(ai => ai.species = species);
         root.AddComponent<CreatureDeath>(d => d.corpseSeconds = species.CorpseSeconds);
         return root;
+    }
+
+    // The front of the model as its colliders outline it (the snout ball, else the trunk), and a hand's breadth
+    // for the skin around them, so a creature that comes face to face with the player stops short of the eyes.
+    static float FrontReach(Rig rig)
+    {
+        float front = rig.TrunkCenter.Z + MathF.Max(rig.TrunkLength, 2f * rig.TrunkRadius) / 2f;
+        foreach (var (part, center, radius) in rig.HitBalls) front = MathF.Max(front, part.TransformPoint(center).Z + radius);
+        return front + 0.1f;
     }
 
     // The trunk on the root, the only collider on an object tagged "Flesh", so a trigger volume waiting for

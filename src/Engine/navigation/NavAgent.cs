@@ -5,7 +5,10 @@ namespace Quorvel.Engine.Navigation;
 /// <summary>
 /// Walks its object along paths of <see cref="NavigationWorld.Current"/>: speeds up and brakes at
 /// <see cref="Acceleration"/>, stays on the ground, and turns to face where it goes at <see cref="AngularSpeed"/>.
-/// Paths are planned at once, so <see cref="PathPending"/> is never true.
+/// Its body keeps out of other agents' (the sum of the two <see cref="Radius"/>es; one walking into another
+/// sidesteps to its right, so two that meet pass) and out of every character controller's capsule (the
+/// player stops it), by <see cref="FrontReach"/> when the capsule is ahead. It is never pushed off walkable
+/// ground. Paths are planned at once, so <see cref="PathPending"/> is never true.
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
@@ -24,6 +27,10 @@ public sealed class NavAgent : Behaviour
     public float BaseOffset { get; set; }
     /// <summary>A stopped agent brakes and keeps its path.</summary>
     public bool IsStopped { get; set; }
+    /// <summary>The body's radius seen from above.</summary>
+    public float Radius { get; set; } = 0.5f;
+    /// <summary>How far the body reaches ahead of the object's origin (a head on a long neck); at least <see cref="Radius"/> counts.</summary>
+    public float FrontReach { get; set; }
 
     public Vector3 Velocity { get; private set; }
     /// <summary>Before any plan this is Complete; Invalid after a plan that could not start.</summary>
@@ -103,6 +110,7 @@ public sealed class NavAgent : Behaviour
 
         var position = HasPath ? Advance(start, currentSpeed * dt) : start;
         if (!HasPath) currentSpeed = 0f;
+        position = KeepApart(position, world);
         position.Y = world.GroundHeight(position.X, position.Z) + BaseOffset;
         // The climb counts as motion; settling onto the ground from wherever the object was put does not.
         float climb = position.Y - (world.GroundHeight(start.X, start.Z) + BaseOffset);
@@ -134,6 +142,56 @@ public sealed class NavAgent : Behaviour
         return position;
     }
 
+    // The front of the body counts against a capsule within this many degrees of the heading.
+    const float FrontCone = 60f;
+    static readonly float FrontConeCos = MathF.Cos(FrontCone * Mathx.Deg2Rad);
+    // Two agents on the very same spot part along a line of their own.
+    static readonly Vector2 Parting = Vector2.Normalize(new Vector2(0.6f, 0.8f));
+
+    Vector3 KeepApart(Vector3 position, NavigationWorld world)
+    {
+        var here = new Vector2(position.X, position.Z);
+        var push = Vector2.Zero;
+        var system = NavigationSystem.Of(Runtime.Current);
+        var agents = system.Agents;
+        var met = false;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this)) { met = true; continue; }
+            float reach = Radius + other.Radius;
+            var there = other.Transform.Position;
+            var away = here - new Vector2(there.X, there.Z);
+            if (MathF.Abs(away.X) >= reach || MathF.Abs(away.Y) >= reach) continue;
+            float distance = away.Length();
+            if (distance >= reach) continue;
+            var normal = distance > 1e-4f ? away / distance : (met ? Parting : -Parting);
+            // The agent moving now steps out of the other (which, moving later, steps out of this one as it
+            // is then), and one walking into the other also sidesteps to its right.
+            float overlap = reach - distance;
+            push += normal * overlap;
+            if (Vector2.Dot(new Vector2(Velocity.X, Velocity.Z), normal) < 0f) push += new Vector2(normal.Y, -normal.X) * overlap;
+        }
+        if (Physics.PhysicsWorld.Of(Runtime.Current) is { } physics)
+        {
+            var heading = new Vector2(Transform.Forward.X, Transform.Forward.Z);
+            foreach (var capsule in physics.Controllers)
+            {
+                if (capsule.GameObject == GameObject) continue;
+                var centre = capsule.Transform.TransformPoint(capsule.Center);
+                var away = here - new Vector2(centre.X, centre.Z);
+                float distance = away.Length();
+                var normal = distance > 1e-4f ? away / distance : -heading;
+                bool ahead = Vector2.Dot(-normal, heading) >= FrontConeCos * heading.Length();
+                float reach = (ahead ? MathF.Max(Radius, FrontReach) : Radius) + capsule.Radius;
+                if (distance < reach) push += normal * (reach - distance);
+            }
+        }
+        if (push == Vector2.Zero) return position;
+        var moved = new Vector3(position.X + push.X, position.Y, position.Z + push.Y);
+        return world.IsWalkable(moved) ? moved : position;
+    }
+
     void Turn(Vector3 moved, float dt)
     {
         if (moved.LengthSquared() < 1e-10f) return;
@@ -143,8 +201,11 @@ public sealed class NavAgent : Behaviour
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(turned * Mathx.Deg2Rad, 0f, 0f);
     }
 
+    protected internal override void OnEnable() => NavigationSystem.Of(Runtime.Current).Agents.Add(this);
+
     protected internal override void OnDisable()
     {
+        NavigationSystem.Of(Runtime.Current).Agents.Remove(this);
         ResetPath();
         currentSpeed = 0f;
         Velocity = Vector3.Zero;

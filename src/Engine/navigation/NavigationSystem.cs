@@ -11,6 +11,7 @@ namespace Quorvel.Engine.Navigation;
 internal sealed class NavigationSystem : IEngineSystem
 {
     readonly List<NavObstacle> obstacles = new();
+    readonly List<NavAgent> agents = new();
     NavBuildSettings settings = NavBuildSettings.Default;
     NavigationWorld? world;
     TerrainComponent? builtFor;
@@ -35,6 +36,9 @@ internal sealed class NavigationSystem : IEngineSystem
     public void Add(NavObstacle obstacle) { obstacles.Add(obstacle); obstaclesChanged = true; }
 
     public void Remove(NavObstacle obstacle) { if (obstacles.Remove(obstacle)) obstaclesChanged = true; }
+
+    /// <summary>The enabled agents, which keep their bodies apart.</summary>
+    public List<NavAgent> Agents => agents;
 
     public NavigationWorld? World
     {

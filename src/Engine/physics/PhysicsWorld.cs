@@ -19,6 +19,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>The character controllers in the world (enabled, on active objects).</summary>
+    public IReadOnlyList<CharacterController> Controllers => controllers;
+
     static Runtime? cachedRuntime;
     static PhysicsWorld? cachedWorld;
 

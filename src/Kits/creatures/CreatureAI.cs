@@ -86,6 +86,7 @@ public sealed class CreatureAI : Behaviour
         agent.Speed = species.WalkSpeed;
         agent.AngularSpeed = species.AngularSpeed;
         agent.Acceleration = species.Acceleration;
+        agent.Radius = species.BodyRadius;
         // Chases aim at a point at striking distance, so the agent should get right there.
         agent.StoppingDistance = 0.25f;
         maxHitPoints = MathF.Max(damage.hitPoints, 1f);
@@ -365,7 +366,7 @@ public sealed class CreatureAI : Behaviour
             if (DistanceToPlayer > 12f)
                 aim = threat + Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, flankAngle * Mathx.Deg2Rad)) * MathF.Min(DistanceToPlayer * 0.4f, 8f);
             else if (species.AttackStyle != AttackStyle.Gore)
-                aim = threat + away * (species.BodyRadius + species.AttackRange * 0.6f);
+                aim = threat + away * (Front + species.AttackRange * 0.6f);
         }
         bool charge = species.ChargeSpeed > 0f && DistanceToPlayer <= species.ChargeRange;
         GoTo(aim, charge ? species.ChargeSpeed : species.RunSpeed, now, force: false);
@@ -379,11 +380,16 @@ public sealed class CreatureAI : Behaviour
         var to = Mathx.Flat(target.Position - Transform.Position);
         // Reach is measured between the two bodies' surfaces: the navigation grid may stop a chaser a little
         // short of its aim point, and a bite that reaches the player's shoulder still lands.
+        // A bite or a gore comes from the front of the body, a tail swipe from its side.
         var targetRadius = target.GameObject.GetComponent<CharacterController>()?.Radius ?? 0f;
-        if (to.Length() - species.BodyRadius - targetRadius > species.AttackRange * slack) return false;
+        var body = species.AttackStyle == AttackStyle.TailSwipe ? species.BodyRadius : Front;
+        if (to.Length() - body - targetRadius > species.AttackRange * slack) return false;
         float cone = species.AttackStyle == AttackStyle.TailSwipe ? 180f : 50f * slack;
         return Mathx.Angle(Mathx.Flat(Transform.Forward), to) <= cone;
     }
+
+    /// <summary>How far the body reaches ahead of its centre: the agent keeps this much clear of the player.</summary>
+    float Front => MathF.Max(species.BodyRadius, agent.FrontReach);
 
     void StartAttack(float now)
     {

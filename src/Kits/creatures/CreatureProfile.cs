@@ -55,7 +55,7 @@ public sealed record CreatureProfile
 
     // Attack.
     public AttackStyle AttackStyle { get; init; } = AttackStyle.Bite;
-    /// <summary>Reach beyond the body radius; 0 damage means the creature never attacks.</summary>
+    /// <summary>Reach beyond the body: its front (snout, horns) for a bite or gore, its radius for a tail swipe. 0 damage means the creature never attacks.</summary>
     public float AttackRange { get; init; } = 1.5f;
     public float AttackDamage { get; init; }
     public float AttackCooldown { get; init; } = 1.5f;
