@@ -158,6 +158,27 @@ public sealed class MissionSceneTests : IDisposable
         Assert.Equal(1, bot.ExitCode);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("failed")]
+    [InlineData("rate")]
+    [InlineData("complete")]
+    public void The_crosshair_shows_only_while_playing_and_never_under_a_dialog(string dialog)
+    {
+        var manager = Open(1);
+        Step();
+        var crosshair = manager.player!.GetComponentInChildren<Kits.Hud.Crosshair>()!;
+        Assert.True(crosshair.Visible);
+
+        GlobalValue.GameRated = dialog == "complete" ? 1 : 0;
+        Action open = dialog switch { "pause" => manager.BtnPause, "failed" => manager.GameOver, _ => manager.LevelComplete };
+        open();
+        Step();
+        var shown = dialog switch { "pause" => manager.dailPause, "failed" => manager.dailGameOver, "rate" => manager.ratePanel, _ => manager.dialLevelComplete };
+        Assert.True(shown!.ActiveInHierarchy);
+        Assert.False(crosshair.Visible);
+    }
+
     [Fact]
     public void A_level_the_bot_cannot_finish_is_given_up_after_the_time_it_implies()
     {

@@ -6,7 +6,9 @@ namespace Quorvel.Kits.Hud;
 
 /// <summary>
 /// Four ticks around the screen's center, as far apart as the weapon's shots may stray: they open while
-/// firing and moving and close when aiming. Hidden under the scope and when aiming a precise weapon.
+/// firing and moving and close when aiming. Hidden under the scope, when aiming a precise weapon, and
+/// whenever the cursor is free (a dialog or panel is up, the game is paused): it shows only while the
+/// mouse aims.
 /// </summary>
 public class Crosshair : Behaviour
 {
@@ -22,7 +24,7 @@ public class Crosshair : Behaviour
     /// <summary>Pixels from the center to the inner end of each tick.</summary>
     public float Gap => gap;
 
-    public bool Visible => weapons?.Current is { } w && !w.IsScoped && !(w.IsAiming && w.aimSpread < 0.5f);
+    public bool Visible => Input.CursorLocked && weapons?.Current is { } w && !w.IsScoped && !(w.IsAiming && w.aimSpread < 0.5f);
 
     protected override void LateUpdate()
     {
