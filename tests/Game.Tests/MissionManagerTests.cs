@@ -209,7 +209,8 @@ public sealed class MissionManagerTests : IDisposable
         Assert.True(mission.Fade.IsInState("FadeScreen"));
         Assert.Equal("0:00", mission.CountdownText.Value);
         Assert.True(mission.Manager.isFinished);
-        Assert.True(Game.Logged("Game Over"));
+        Assert.Equal("Time ran out", mission.Manager.failReason);
+        Assert.True(Game.Logged("Game Over: Time ran out"));
         Assert.True(Game.Logged("Logging an Event: LevelFailed:1"));
     }
 

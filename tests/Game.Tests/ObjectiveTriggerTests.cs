@@ -62,6 +62,33 @@ public sealed class ObjectiveTriggerTests : IDisposable
         Enter(mission.Player, new Vector3(0, -50, 0));
 
         Assert.True(mission.GameOverDialog.ActiveSelf);
+        Assert.Equal("You fell off the edge of the world", mission.Manager.failReason);
+    }
+
+    [Fact]
+    public void A_player_killed_after_reaching_the_goal_loses_and_is_told_what_killed_them()
+    {
+        Quorvel.Kits.Fps.PlayerVitals player = null!;
+        content.Add(m =>
+        {
+            player = m.Player.AddComponent<Quorvel.Kits.Fps.PlayerVitals>();
+            var bar = new GameObject("Health bar", m.Hud.Transform).AddComponent<Quorvel.Engine.UI.Image>();
+            new GameObject("Health", m.Hud.Transform).AddComponent<Player_Health>().health = bar;
+            var goal = Volume("Goal", new Vector3(-30, 0, 0), m.Contents[0].Transform);
+            goal.AddComponent<Quorvel.Engine.Audio.AudioSource>().PlayOnAwake = false;
+            goal.AddComponent<LevelCompleteTrigger>();
+        });
+        mission.Play(1);
+
+        Enter(mission.Player, new Vector3(-30, 0, 0));
+        Game.StepSeconds(5f);
+        player.ApplyDamage(500f, Vector3.UnitX, "a raptor"); // the win is 2 s away, the loss 3 s
+        Game.StepSeconds(4f);
+
+        Assert.False(mission.CompleteDialog.ActiveSelf);
+        Assert.True(mission.GameOverDialog.ActiveSelf);
+        Assert.Equal("Killed by a raptor", mission.Manager.failReason);
+        Assert.Equal(0, GlobalValue.TotalScore);
     }
 
     [Fact]

@@ -128,6 +128,8 @@ public class WeaponTests
         Assert.True(target.IsDead);
         Assert.Equal(1, deaths);
         Assert.Equal(weapon.bulletsPerClip - 4, weapon.bulletsLeft);
+        // the tally the mission's end dialog shows
+        Assert.Equal((4, 4, 1), (range.Weapons.ShotsFired, range.Weapons.ShotsHit, range.Weapons.Kills));
         Assert.True(range.Weapons.LastHitKilled || range.Weapons.LastHitTime > 0f);
     }
 

@@ -74,12 +74,14 @@ sealed class MissionInterface
         DialogButton(pauseBox, "Main Menu", 2, manager, nameof(GameManager.BtnMainMenu));
 
         var gameOver = Dialog(root, "Game Over Dialog", "MISSION FAILED", out var overBox);
+        var failReason = Label(overBox, "Fail Reason", "", Top, new Vector2(0, 84), new Vector2(400, 60), 24, color: new Color(1f, 0.85f, 0.8f));
         DialogButton(overBox, "Replay", 1, manager, nameof(GameManager.BtnReplay));
         DialogButton(overBox, "Main Menu", 2, manager, nameof(GameManager.BtnMainMenu));
 
         var complete = Dialog(root, "Level Complete Dialog", "MISSION COMPLETE", out var completeBox);
         Label(completeBox, "Reward Caption", "REWARD", Top, new Vector2(0, 70), new Vector2(300, 24), 18);
         var rewardText = Label(completeBox, "Reward Amount", "", Top, new Vector2(0, 96), new Vector2(300, 44), 36, color: new Color(0.98f, 0.8f, 0.3f));
+        var stats = Label(completeBox, "Play Stats", "", Top, new Vector2(0, 150), new Vector2(420, 40), 15);
         DialogButton(completeBox, "Next", 1, manager, nameof(GameManager.NextBtn));
         DialogButton(completeBox, "Replay", 2, manager, nameof(GameManager.BtnReplay));
         DialogButton(completeBox, "Main Menu", 3, manager, nameof(GameManager.BtnMainMenu));
@@ -119,6 +121,8 @@ sealed class MissionInterface
         manager.pnWait = fade;
         manager.pnWait2 = waiting;
         manager.txtLevelUp = rewardText;
+        manager.txtFailReason = failReason;
+        manager.txtStats = stats;
         manager.timeImg = timer;
         manager.msnPanel = briefing;
         manager.gameMsgs = message;

@@ -290,7 +290,7 @@ public partial class AdMobManager : Behaviour, IOrvaneListener
     {
         if (!isSkip || Mission is not { } mission) return;
         isSkip = false;
-        mission.GameOver();
+        mission.GameOver("The skip-level video did not play to the end");
         ShowAdBannerForLevel();
         Time.TimeScale = 0.03f;
     }

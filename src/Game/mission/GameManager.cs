@@ -6,6 +6,7 @@ using Quorvel.Engine.App;
 using Quorvel.Engine.Store;
 using Quorvel.Engine.UI;
 using Quorvel.Kits;
+using Quorvel.Kits.Fps;
 
 /// <summary>
 /// Runs one level of the mission scene: switches on the chosen level's content, shows its cut scene or
@@ -66,9 +67,16 @@ public class GameManager : Behaviour
     public bool isFinished;
     public GameObject? cutSceneStorage;
     public bool isLC = true;
+    /// <summary>The game-over dialog's line saying why the level was lost.</summary>
+    public Text? txtFailReason;
+    /// <summary>The level-complete dialog's line of kills, shots, accuracy and time.</summary>
+    public Text? txtStats;
+    /// <summary>Why the level was lost ("Killed by a Raptor", "Time ran out"); empty until it is.</summary>
+    public string failReason = "";
 
     // The pending freeze of a pause, so a resume pressed before it lands can drop it.
     [NonCloned] Routine? pauseFreeze;
+    [NonCloned] float playStartedAt, playEndedAt = -1f;
 
     LevelsHandler Level => levels[levelIndex];
 
@@ -112,7 +120,7 @@ public class GameManager : Behaviour
         Seconds = GetLeftSeconds();
         if (m_leftTime <= 0f)
         {
-            GameOver();
+            GameOver("Time ran out");
             return;
         }
         SetText(m_text, Minutes.ToString(CultureInfo.InvariantCulture) + ":" + Seconds.ToString("00", CultureInfo.InvariantCulture));
@@ -137,6 +145,7 @@ public class GameManager : Behaviour
         SetActive(winMain, true);
         SetActive(Level.levelObj, true);
         Level.completed = Prefs.GetInt(StoreKeys.LevelCompleted(levelIndex)) == 1;
+        playStartedAt = Time.GameTime;
         if (player is not null && Level.startPos is { } start)
         {
             player.Transform.Position = start.Position;
@@ -223,23 +232,30 @@ public class GameManager : Behaviour
     }
 
     /// <summary>Ends the level as lost; only the first ending counts.</summary>
-    public void GameOver()
+    public void GameOver() => GameOver("");
+
+    /// <summary>Ends the level as lost, saying why on the dialog; only the first ending counts.</summary>
+    public void GameOver(string reason)
     {
         if (isFinished) return;
         isFinished = true;
-        Log.Info("Game Over");
+        playEndedAt = Time.GameTime;
+        failReason = reason;
+        Log.Info(reason.Length > 0 ? "Game Over: " + reason : "Game Over");
         FadeScreen();
         SetActive(winControls, false);
+        SetText(txtFailReason, reason);
         SetActive(dailGameOver, true);
         AdMobManager.LogEvent("LevelFailed:" + GlobalValue.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture));
         StartCoroutine(WaitLevelTimeScale());
     }
 
-    /// <summary>Ends the level as won; only the first ending counts.</summary>
+    /// <summary>Ends the level as won; only the first ending counts, and a dead player cannot win (the loss follows).</summary>
     public void LevelComplete()
     {
-        if (isFinished) return;
+        if (isFinished || PlayerIsDead) return;
         isFinished = true;
+        playEndedAt = Time.GameTime;
         FadeScreen();
         SetActive(winControls, false);
         if (GlobalValue.GameRated == 1) RateNo();
@@ -271,6 +287,7 @@ public class GameManager : Behaviour
         else reward = Level.levelReplayScore;
         GlobalValue.AddScore(reward);
         SetText(txtLevelUp, reward.ToString(CultureInfo.InvariantCulture));
+        SetText(txtStats, PlayStats());
         StartCoroutine(WaitLevelTimeScale());
     }
 
@@ -310,6 +327,19 @@ public class GameManager : Behaviour
         FadeScreen();
         AdMobManager.LogEvent("HomeButtonGamePlayScene");
         LoadOrStay(MenuScene);
+    }
+
+    bool PlayerIsDead => Alive(player) && player!.GetComponent<PlayerVitals>() is { IsDead: true };
+
+    /// <summary>Kills, shots, accuracy and time played, for the level-complete dialog.</summary>
+    public string PlayStats()
+    {
+        var weapons = Alive(player) ? player!.GetComponent<WeaponLoadout>() : null;
+        int kills = weapons?.Kills ?? 0, shots = weapons?.ShotsFired ?? 0, hits = weapons?.ShotsHit ?? 0;
+        var accuracy = shots > 0 ? (100 * hits / shots).ToString(CultureInfo.InvariantCulture) + "%" : "-";
+        var seconds = (int)MathF.Max(0f, (playEndedAt >= 0f ? playEndedAt : Time.GameTime) - playStartedAt);
+        var time = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        return string.Create(CultureInfo.InvariantCulture, $"KILLS {kills}    SHOTS {shots}    ACCURACY {accuracy}    TIME {time}");
     }
 
     /// <summary>

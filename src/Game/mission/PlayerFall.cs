@@ -6,6 +6,6 @@ public class PlayerFall : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(Tags.Player)) GameManager.instance?.GameOver();
+        if (other.CompareTag(Tags.Player)) GameManager.instance?.GameOver("You fell off the edge of the world");
     }
 }

@@ -22,7 +22,7 @@ public class Player_Health : Behaviour
         if (health.FillAmount <= FailFill && !IsInvoking(nameof(Level_Failed))) Invoke(nameof(Level_Failed), 3f);
     }
 
-    public void Level_Failed() => GameManager.instance?.GameOver();
+    public void Level_Failed() => GameManager.instance?.GameOver(player?.LastDamageSource is { Length: > 0 } source ? "Killed by " + source : "You were killed");
 
     bool FindPlayer()
     {

@@ -415,8 +415,11 @@ public sealed class CreatureAI : Behaviour
         var hurt = player.GetComponent<PlayerVitals>();
         if (hurt is null) return;
         var fromMe = Transform.Position - player.Position;
-        hurt.ApplyDamage(species.AttackDamage, fromMe.LengthSquared() > 0f ? Vector3.Normalize(fromMe) : Vector3.UnitZ);
+        hurt.ApplyDamage(species.AttackDamage, fromMe.LengthSquared() > 0f ? Vector3.Normalize(fromMe) : Vector3.UnitZ, WhoBites);
     }
+
+    /// <summary>The species as the player hears it named: "a raptor", "an ...".</summary>
+    string WhoBites => ("aeiouAEIOU".Contains(species.Name[0]) ? "an " : "a ") + species.Name.ToLowerInvariant();
 
     /// <summary>Turns on the spot toward the danger when the agent is not already turning it by walking.</summary>
     void FaceWhileStill()

@@ -170,6 +170,7 @@ public class Firearm : Behaviour
         bulletsLeft--;
         nextShot = now + fireInterval;
         LastShotTime = now;
+        GetComponentInParent<WeaponLoadout>()?.CountShot();
 
         var aim = Aim;
         var spread = CurrentSpread;

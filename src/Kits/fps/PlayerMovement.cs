@@ -107,7 +107,7 @@ public class PlayerMovement : Behaviour
         LastLandingTime = Time.GameTime;
         LastLandingSpeed = speed;
         if (fallDamage && speed > safeFallSpeed && GetComponent<PlayerVitals>() is { } player)
-            player.ApplyDamage((speed - safeFallSpeed) * fallDamagePerSpeed, -Vector3.UnitY);
+            player.ApplyDamage((speed - safeFallSpeed) * fallDamagePerSpeed, -Vector3.UnitY, "a fall");
     }
 
     void UpdateCrouch(bool wantCrouch, float dt)

@@ -31,14 +31,20 @@ public class PlayerVitals : Behaviour
     /// <summary>World direction from the player towards the last damage's source (zero when unknown), and when it landed.</summary>
     public Vector3 LastDamageDirection { get; private set; }
     public float LastDamageTime { get; private set; } = float.NegativeInfinity;
+    /// <summary>What did the last damage, as a player would name it ("Raptor", "a fall"); null when unknown.</summary>
+    public string? LastDamageSource { get; private set; }
 
     protected override void Awake() => current = this;
 
-    /// <summary>Takes hit points; <paramref name="fromDirection"/> points from the player toward the source of the harm.</summary>
-    public void ApplyDamage(float amount, Vector3 fromDirection)
+    /// <summary>
+    /// Takes hit points; <paramref name="fromDirection"/> points from the player toward the source of the
+    /// harm, and <paramref name="source"/> names it for the mission's failure message.
+    /// </summary>
+    public void ApplyDamage(float amount, Vector3 fromDirection, string? source = null)
     {
         if (IsDead || !(amount > 0f)) return;
         hitPoints -= amount;
+        LastDamageSource = source;
         LastDamageDirection = fromDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(fromDirection) : Vector3.Zero;
         LastDamageTime = Time.GameTime;
         var voice = GetComponent<AudioSource>();

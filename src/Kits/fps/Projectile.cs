@@ -68,7 +68,7 @@ public class Projectile : Behaviour
         if (PlayerVitals.Current is { } player && shooter is not null && player.Transform == shooter)
         {
             var self = Falloff(player.Transform.Position + Vector3.UnitY, at);
-            if (self > 0f) player.ApplyDamage(splashDamage * selfDamageScale * self, at - player.Transform.Position);
+            if (self > 0f) player.ApplyDamage(splashDamage * selfDamageScale * self, at - player.Transform.Position, "your own rocket");
         }
         if (explosion is not null) Instantiate(explosion, at, Quaternion.Identity);
         ShotEvents.Raise(at, hearingRadius, shooter?.GameObject);

@@ -32,6 +32,12 @@ public class WeaponLoadout : Behaviour
     public bool LastHitWasHead { get; private set; }
     public bool LastHitKilled { get; private set; }
 
+    /// <summary>Rounds fired this life; <see cref="ShotsHit"/> of them hurt a creature (a shotgun's pellets count once); <see cref="Kills"/> creatures they killed.</summary>
+    public int ShotsFired { get; private set; }
+    public int ShotsHit { get; private set; }
+    public int Kills { get; private set; }
+    [NonCloned] int shotOfLastHit;
+
     protected override void Start()
     {
         foreach (var w in weaponOrder)
@@ -93,8 +99,16 @@ public class WeaponLoadout : Behaviour
     Firearm? WeaponIn(int slot) =>
         slot >= 0 && slot < weaponOrder.Length && weaponOrder[slot] is { } go && Alive(go) ? go.GetComponent<Firearm>() : null;
 
+    internal void CountShot() => ShotsFired++;
+
     internal void ReportHit(bool head, bool killed)
     {
+        if (shotOfLastHit != ShotsFired)
+        {
+            shotOfLastHit = ShotsFired;
+            ShotsHit++;
+        }
+        if (killed) Kills++;
         LastHitTime = Time.GameTime;
         LastHitWasHead = head;
         LastHitKilled = killed;
