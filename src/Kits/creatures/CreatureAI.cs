@@ -411,7 +411,7 @@ public sealed class CreatureAI : Behaviour
     void LandAttack()
     {
         attackLandsAt = -1f;
-        if (player is null || !Alive(player) || !InReach(player, 1.3f)) return;
+        if (player is null || !Alive(player) || !InReach(player, 1.15f)) return;
         var hurt = player.GetComponent<PlayerVitals>();
         if (hurt is null) return;
         var fromMe = Transform.Position - player.Position;
