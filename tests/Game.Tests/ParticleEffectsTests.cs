@@ -81,9 +81,9 @@ public sealed class ParticleEffectsTests : IDisposable
         var fire = live.Where(p => p.delay == 0f).ToArray();
         var smoke = live.Where(p => p.delay > 0f).ToArray();
         Assert.Equal(plume._firePoints * 16, fire.Length);
-        Assert.All(fire, p => Assert.True(Vector3.Distance(p.position, at) < plume._radius * 1.2f, $"fire at {p.position}"));
+        Assert.All(fire, p => Assert.True(Vector3.Distance(p.position, at) < plume._radius * 1.6f, $"fire at {p.position}"));
         Assert.True(smoke.Average(p => p.position.Y) > fire.Average(p => p.position.Y) + plume._radius * 0.5f);
-        game.StepSeconds(system._maxLifeTime + 2 * plume._smokeDelay + 0.1f);
+        game.StepSeconds(system._maxLifeTime + 3 * plume._smokeDelay + 0.1f);
         Assert.Equal(2, registry.Pool.FreeCount);
     }
 

@@ -50,7 +50,7 @@ public static class MissionEffects
             p._particleNumLimit = 4096;
             p._minLifeTime = 1.2f;
             p._maxLifeTime = 3.5f;
-            p._baseScale = 0.32f;
+            p._baseScale = 0.45f;
             p._randomRange = 0.35f;
         });
         ParticleAssets.Registry(template, Systems);

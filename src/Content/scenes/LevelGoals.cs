@@ -58,8 +58,9 @@ sealed record BombDepot : LevelGoal
         }, "Unlit");
         explosion.AddComponent<Quorvel.Game.Particles.Effects.ParticleBlast>(b =>
         {
-            b._radius = 6f;
-            b._particlesPerPoint = 90;
+            // Larger than the fireball's spheres, so the smoke rolls out above them.
+            b._radius = 9f;
+            b._particlesPerPoint = 40;
         });
         explosion.SetActive(false);
 

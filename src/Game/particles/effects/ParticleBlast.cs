@@ -12,15 +12,15 @@ namespace Quorvel.Game.Particles.Effects;
 /// </summary>
 public sealed class ParticleBlast : Behaviour
 {
-    /// <summary>Radius of the fireball, metres; the smoke climbs about twice as high.</summary>
+    /// <summary>Radius of the fireball, metres; the smoke climbs to about three times that.</summary>
     public float _radius = 2f;
-    public int _particlesPerPoint = 48;
-    public int _firePoints = 14;
-    public int _smokePoints = 12;
+    public int _particlesPerPoint = 24;
+    public int _firePoints = 48;
+    public int _smokePoints = 48;
     public Color _fireColor = new(1f, 0.55f, 0.12f);
     public Color _hotColor = new(1f, 0.85f, 0.35f);
     public Color _smokeColor = new(0.22f, 0.20f, 0.19f);
-    /// <summary>Seconds after the flash that the smoke starts.</summary>
+    /// <summary>Seconds after the flash that the lowest smoke starts; higher smoke follows.</summary>
     public float _smokeDelay = 0.25f;
 
     protected override void Start()
@@ -29,22 +29,23 @@ public sealed class ParticleBlast : Behaviour
         system?.Burst(Points(Transform.Position), _particlesPerPoint);
     }
 
-    /// <summary>The plume's start points: fire on a ball round the centre, smoke on a column above it.</summary>
+    /// <summary>The plume's start points: fire filling a ball round the centre, smoke in a widening column above it.</summary>
     public ParticleParam[] Points(Vector3 centre)
     {
         var points = new ParticleParam[_firePoints + _smokePoints];
+        var core = centre + Vector3.UnitY * _radius * 0.5f;
         for (int i = 0; i < _firePoints; i++)
         {
-            var d = Spiral(i, _firePoints);
+            float depth = MathF.Cbrt((i + 0.5f) / _firePoints); // even through the ball, not just its skin
             var color = i % 3 == 0 ? _hotColor : _fireColor;
-            points[i] = new ParticleParam(centre + d * _radius * 0.6f + Vector3.UnitY * _radius * 0.4f, Rgb(color), 0f);
+            points[i] = new ParticleParam(core + Spiral(i, _firePoints) * _radius * depth, Rgb(color), 0f);
         }
         for (int i = 0; i < _smokePoints; i++)
         {
+            float k = (float)i / MathF.Max(_smokePoints - 1, 1);
             var d = Spiral(i, _smokePoints);
-            float up = _radius * (0.6f + 1.4f * i / MathF.Max(_smokePoints - 1, 1));
-            points[_firePoints + i] = new ParticleParam(centre + new Vector3(d.X, 0f, d.Z) * _radius * 0.5f + Vector3.UnitY * up,
-                Rgb(_smokeColor), _smokeDelay * (1f + (float)i / _smokePoints));
+            var across = new Vector3(d.X, 0f, d.Z) * _radius * (0.4f + 0.5f * k);
+            points[_firePoints + i] = new ParticleParam(centre + across + Vector3.UnitY * _radius * (1f + 2f * k), Rgb(_smokeColor), _smokeDelay * (1f + 2f * k));
         }
         return points;
     }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Quorvel.Content.Particles;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.Rendering;
+using Quorvel.Game.Particles;
+
+namespace Quorvel.Bench;
+
+/// <summary>
+/// One "CurlNoiseMain" step over a system whose particles are all alive, on the CPU kernels and on the
+/// window's graphics card (needs DISPLAY; the card step ends with a four-byte read-back, so the time is the
+/// kernel's own, not just its submission).
+/// </summary>
+public class CurlNoiseBenchmarks
+{
+    [Params(10_000, 100_000)]
+    public int Particles;
+
+    [Params("cpu", "card")]
+    public string Path = "cpu";
+
+    RaylibBackend? window;
+    Runtime runtime = null!;
+    CurlParticle system = null!;
+    ComputeProgram program = null!;
+    int kernel;
+    int groups;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        IBackend backend = new HeadlessBackend();
+        if (Path == "card")
+        {
+            window = new RaylibBackend(new RaylibWindowOptions { Width = 320, Height = 180, VSync = false });
+            backend = window;
+        }
+        runtime = new Runtime(backend, new RuntimeOptions { Seed = 1 });
+        if (window is not null)
+            runtime.AddSystem(window.Compute ?? throw new InvalidOperationException("this window's context runs no compute programs"));
+
+        system = ParticleAssets.System(new GameObject("Bench"), new CurlParticleProfile(), p =>
+        {
+            p._particleNumLimit = Particles;
+            p._minLifeTime = p._maxLifeTime = 1e6f;
+            p._randomRange = 2f;
+        });
+        // Every particle alive, spread over a plume's width.
+        var points = Enumerable.Range(0, 100).Select(i => new ParticleParam(new Vector3(i % 10 - 5f, 0f, i / 10 - 5f), Vector3.One)).ToArray();
+        system.Burst(points, Particles / points.Length);
+        runtime.Tick(1f / 60f); // sets every value and binds the buffers, as a frame does
+        program = system._computeShader!;
+        kernel = program.FindKernel("CurlNoiseMain");
+        groups = system.GroupCount;
+    }
+
+    [Benchmark]
+    public int CurlNoiseMain()
+    {
+        program.Dispatch(kernel, groups);
+        return window is null ? 0 : system.GetParticlePoolSize();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        runtime.Shutdown();
+        window?.Dispose();
+    }
+}
