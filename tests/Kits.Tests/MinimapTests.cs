@@ -34,7 +34,7 @@ public class MinimapTests
         });
         var map = range.Player.GetComponentInChildren<Minimap>()!;
         range.Player.Transform.SetPositionAndRotation(new Vector3(30f, 0f, -12f), Mathx.Euler(0f, 20f, 0f));
-        range.Game.Step(map.redrawFrames);
+        range.Game.Step(3);
         // Walk and turn a little between two drawings of the picture.
         range.Player.Transform.SetPositionAndRotation(new Vector3(33f, 0f, -10f), Mathx.Euler(0f, 75f, 0f));
         range.Game.Step();
@@ -52,21 +52,33 @@ public class MinimapTests
     }
 
     [Fact]
-    public void With_a_picture_the_map_is_drawn_only_every_few_frames_and_when_the_zoom_changes()
+    public void With_a_picture_the_map_is_drawn_once_and_again_only_near_its_edge_or_when_the_zoom_changes()
     {
         using var range = new PlayerRange();
         var map = range.Player.GetComponentInChildren<Minimap>()!;
-        int drawn = 0;
-        for (int i = 0; i < 4 * map.redrawFrames; i++)
+        int Drawings(int frames, Vector3 walk)
         {
-            range.Game.Step();
-            if (map.mapCamera!.Enabled) drawn++;
+            int drawn = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                range.Player.Transform.Position += walk;
+                range.Game.Step();
+                if (map.mapCamera!.Enabled) drawn++;
+            }
+            return drawn;
         }
-        Assert.Equal(4, drawn);
+
+        range.Game.Step(); // the first frame draws it
+        Assert.Equal(map.zoom * map.reach, map.mapCamera!.OrthographicSize, 3);
+        Assert.Equal(0, Drawings(20, Vector3.Zero));
+        // The view's corners may walk to the picture's edge: reach times the zoom, less the view's half diagonal.
+        var room = map.zoom * (map.reach - MathF.Sqrt(2f));
+        Assert.Equal(0, Drawings(10, new Vector3(room * 0.09f, 0f, 0f)));
+        Assert.Equal(1, Drawings(2, new Vector3(room * 0.1f, 0f, 0f)));
+        Assert.Equal(0, Drawings(5, Vector3.Zero));
 
         map.zoom *= 1.5f;
-        range.Game.Step();
-        Assert.True(map.mapCamera!.Enabled);
+        Assert.Equal(1, Drawings(3, Vector3.Zero));
     }
 
     [Fact]

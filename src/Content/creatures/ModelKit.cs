@@ -87,6 +87,7 @@ sealed class ModelKit
             r.SharedMaterial = material;
             r.MinDrawPixels = fromPixels;
             r.MaxDrawPixels = toPixels;
+            r.ShowOnMaps = false; // the minimap marks creatures with dots
         }));
     }
 

@@ -128,7 +128,8 @@ public static class PlayerFactory
         quad.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
         quad.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
 
-        var texture = new RenderTexture(256, 256) { Name = "Minimap" };
+        // Four times the view across: the picture stays sharp where the view shows a quarter of it.
+        var texture = new RenderTexture(1024, 1024) { Name = "Minimap" };
         var material = new Material(Shader.Unlit) { Name = "Minimap Picture", MainTexture = texture };
         quad.AddComponent<MeshFilter>(f => f.Mesh = MeshBuilder.Plane(Vector2.One));
         quad.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);

@@ -78,9 +78,16 @@ public sealed class MeshRenderer : Behaviour
     public float MinDrawPixels { get; set; }
     public float MaxDrawPixels { get; set; }
 
+    /// <summary>
+    /// Whether maps (orthographic cameras) draw it: things that move about, which a map shows as markers,
+    /// are left off, so that a map's picture of the still world can be kept.
+    /// </summary>
+    public bool ShowOnMaps { get; set; } = true;
+
     /// <summary>Whether this renderer is the version to draw of its world box for a camera.</summary>
     public bool DrawsFor(Camera camera, Bounds worldBounds)
     {
+        if (camera.Orthographic && !ShowOnMaps) return false;
         float distance = camera.ViewDistance(worldBounds);
         if (!DrawsAt(distance)) return false;
         if (ModelSize <= 0f) return true;

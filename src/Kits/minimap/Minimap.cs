@@ -20,7 +20,7 @@ public class Minimap : Behaviour
     /// <summary>The arrow drawn at the center, pointing up; a yellow square without one.</summary>
     public Texture2D? arrow;
     [Wired] public RenderTexture? texture;
-    public int textureSize = 256;
+    public int textureSize = 1024;
     /// <summary>Metres from the center to the map's edge.</summary>
     public float zoom = 80f;
     public float minZoom = 25f, maxZoom = 300f;
@@ -31,19 +31,19 @@ public class Minimap : Behaviour
     public Color arrowColor = new(1f, 0.95f, 0.3f);
     /// <summary>
     /// The quad under <see cref="screenCamera"/> that shows <see cref="texture"/>. With one, the map is drawn
-    /// north-up only every <see cref="redrawFrames"/> frames, wide enough to cover any turn, and the quad is
-    /// turned and slid every frame to follow the target; without one, the map camera turns and draws every frame.
+    /// north-up once, <see cref="reach"/> times as wide as the view, and then only turned and slid every frame
+    /// to follow the target; it is drawn again when the view nears the picture's edge or the zoom changes.
+    /// Without one, the map camera turns and draws every frame. Either way the picture shows the still world
+    /// (renderers off maps, such as the creatures, are left to the markers).
     /// </summary>
     public Transform? picture;
-    public int redrawFrames = 4;
-
-    // A turned square still covers the map with room for the target's walk between two drawings.
-    const float Cover = 1.45f;
+    /// <summary>How many times the view's half-width the picture reaches from the point it was drawn around.</summary>
+    public float reach = 4f;
 
     // Where and how wide the texture was last drawn, and the quad's own pose at start.
     [NonCloned] Vector3 drawnCenter;
     [NonCloned] float drawnZoom;
-    [NonCloned] int framesSinceDrawn = int.MaxValue;
+    [NonCloned] bool drawn;
     [NonCloned] Quaternion pictureRotation;
     [NonCloned] Vector3 picturePosition, pictureScale;
     [NonCloned] bool pictureKnown;
@@ -102,8 +102,8 @@ public class Minimap : Behaviour
         }
     }
 
-    // Drawing the world from above costs as much as a good part of the main view, yet the picture changes
-    // little from frame to frame: draw it now and then, north-up and a diagonal wide, and move the quad.
+    // Drawing the world from above costs as much as a good part of the main view, yet the still world does
+    // not change: draw it once, north-up and wide, and move the quad.
     void FollowWithPicture(Transform quad)
     {
         if (!pictureKnown)
@@ -111,26 +111,31 @@ public class Minimap : Behaviour
             (pictureRotation, picturePosition, pictureScale) = (quad.LocalRotation, quad.LocalPosition, quad.LocalScale);
             pictureKnown = true;
         }
-        bool redraw = !Hidden && (framesSinceDrawn >= Math.Max(1, redrawFrames) || MathF.Abs(zoom - drawnZoom) > drawnZoom * 0.02f);
+        var width = MathF.Max(reach, 1.5f);
+        var moved = target!.Position - (drawn ? drawnCenter : target.Position);
+        // The view's corners (a turned square) must stay on the picture.
+        var room = drawnZoom * width - zoom * MathF.Sqrt(2f);
+        bool redraw = !Hidden && (!drawn || MathF.Max(MathF.Abs(moved.X), MathF.Abs(moved.Z)) > room || MathF.Abs(zoom - drawnZoom) > drawnZoom * 0.02f);
         mapCamera!.Enabled = redraw;
         if (redraw)
         {
-            drawnCenter = target!.Position;
+            drawnCenter = target.Position;
             drawnZoom = zoom;
-            framesSinceDrawn = 0;
-            mapCamera.OrthographicSize = zoom * Cover;
-            mapCamera.Transform.SetPositionAndRotation(drawnCenter + new Vector3(0f, height, 0f), Mathx.Euler(90f, 0f, 0f));
+            drawn = true;
+            moved = Vector3.Zero;
+            mapCamera.OrthographicSize = zoom * width;
         }
-        framesSinceDrawn = Math.Min(framesSinceDrawn + 1, int.MaxValue - 1);
+        // Kept over the drawn picture while it rests (it may hang under the target), so that it always says
+        // where the picture's texels lie.
+        mapCamera.Transform.SetPositionAndRotation(drawnCenter + new Vector3(0f, height, 0f), Mathx.Euler(90f, 0f, 0f));
 
         // The screen camera shows one unit across; the map's edge (zoom metres) is half of it.
         var yaw = MapYaw * Mathx.Deg2Rad;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, yaw);
-        var moved = target!.Position - drawnCenter;
         var slide = Vector3.Transform(new Vector3(-moved.X, -moved.Z, 0f), turn) * (0.5f / MathF.Max(zoom, 1e-3f));
         quad.LocalRotation = Quaternion.Concatenate(pictureRotation, turn);
         quad.LocalPosition = picturePosition + slide;
-        quad.LocalScale = pictureScale * (Cover * drawnZoom / MathF.Max(zoom, 1e-3f));
+        quad.LocalScale = pictureScale * (width * drawnZoom / MathF.Max(zoom, 1e-3f));
     }
 
     protected override void OnGUI()
