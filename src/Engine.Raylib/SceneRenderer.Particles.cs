@@ -25,12 +25,12 @@ sealed unsafe partial class SceneRenderer
         var shader = particle;
         UseFor(shader, item);
         float idOffset = Float(ShaderProperties.IdOffset, m, item.Block);
-        shader.SetTexture("particles", 1, textures.Particles(buffer).Id);
-        shader.Set("particleCount", buffer.Count * buffer.Stride / 64);
-        shader.Set("idOffset", idOffset);
-        shader.Set("instanced", item.Instances > 0 ? 1 : 0);
+        shader.SetTexture(Uniform.Particles, 1, textures.Particles(buffer).Id);
+        shader.Set(Uniform.ParticleCount, buffer.Count * buffer.Stride / 64);
+        shader.Set(Uniform.IdOffset, idOffset);
+        shader.Set(Uniform.Instanced, item.Instances > 0 ? 1 : 0);
         SetFacing(shader, item.Model);
-        shader.Set("softDisc", item.Piece.Copies is { TrianglesPerCopy: 2 } ? 1 : 0);
+        shader.Set(Uniform.SoftDisc, item.Piece.Copies is { TrianglesPerCopy: 2 } ? 1 : 0);
         if (item.Instances == 0 && item.Piece.Copies is { } copies && buffer.Stride == 64)
             SubmitLiveCopies(item.Piece, copies, buffer, (int)MathF.Round(idOffset));
         else
@@ -53,12 +53,12 @@ sealed unsafe partial class SceneRenderer
         gl.ActiveTexture(Silk.NET.OpenGL.TextureUnit.Texture1);
         gl.BindTexture(Silk.NET.OpenGL.TextureTarget.TextureBuffer, compute.BufferTexture(buffer));
         gl.ActiveTexture(Silk.NET.OpenGL.TextureUnit.Texture0);
-        shader.Set("particleWords", 1);
-        shader.Set("particleCount", buffer.Count);
-        shader.Set("idOffset", (float)idOffset);
-        shader.Set("instanced", item.Instances > 0 ? 1 : 0);
+        shader.Set(Uniform.ParticleWords, 1);
+        shader.Set(Uniform.ParticleCount, buffer.Count);
+        shader.Set(Uniform.IdOffset, (float)idOffset);
+        shader.Set(Uniform.Instanced, item.Instances > 0 ? 1 : 0);
         SetFacing(shader, item.Model);
-        shader.Set("softDisc", item.Piece.Copies is { TrianglesPerCopy: 2 } ? 1 : 0);
+        shader.Set(Uniform.SoftDisc, item.Piece.Copies is { TrianglesPerCopy: 2 } ? 1 : 0);
         if (item.Instances > 0 || item.Piece.Copies is not { } copies)
         {
             Submit(item.Piece, item.Instances);
@@ -74,9 +74,9 @@ sealed unsafe partial class SceneRenderer
     void SetFacing(GpuShader shader, Matrix4x4 model)
     {
         if (!Matrix4x4.Invert(model, out var toLocal)) toLocal = Matrix4x4.Identity;
-        shader.Set("faceRight", Vector3.TransformNormal(Vector3.Transform(Vector3.UnitX, cameraRotation), toLocal));
-        shader.Set("faceUp", Vector3.TransformNormal(Vector3.Transform(Vector3.UnitY, cameraRotation), toLocal));
-        shader.Set("faceForward", Vector3.TransformNormal(Vector3.Transform(Vector3.UnitZ, cameraRotation), toLocal));
+        shader.Set(Uniform.FaceRight, Vector3.TransformNormal(Vector3.Transform(Vector3.UnitX, cameraRotation), toLocal));
+        shader.Set(Uniform.FaceUp, Vector3.TransformNormal(Vector3.Transform(Vector3.UnitY, cameraRotation), toLocal));
+        shader.Set(Uniform.FaceForward, Vector3.TransformNormal(Vector3.Transform(Vector3.UnitZ, cameraRotation), toLocal));
     }
 
     // Every vertex of every copy costs vertex work each frame, alive or not: draw only the span of

@@ -39,7 +39,6 @@ sealed unsafe partial class SceneRenderer : IDisposable
     // One terrain program per layer count, made when first needed, and the one for baked far ground.
     readonly GpuShader?[] terrainShaders = new GpuShader?[TerrainMeshes.MaxLayers];
     readonly GpuShader bakedTerrain = new("Baked terrain", ShaderSources.BakedTerrain);
-    static readonly string[] LayerUniforms = Enumerable.Range(0, TerrainMeshes.MaxLayers).Select(l => "layer" + l).ToArray();
     readonly HashSet<TerrainData> drawnTerrains = new(ReferenceEqualityComparer.Instance);
     readonly List<(Mesh Mesh, bool Baked)> terrainChunks = new();
     readonly GpuShader sky = new("Sky", ShaderSources.Sky);
@@ -131,10 +130,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
         float radius = (camera.NearClipPlane + camera.FarClipPlane) / 2;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cameraPosition);
         Use(sky);
-        sky.Set("mvp", model * viewProjection);
-        sky.Set("skyTop", settings.SkyTopColor.Rgb);
-        sky.Set("skyHorizon", settings.SkyHorizonColor.Rgb);
-        sky.Set("skyGround", settings.SkyGroundColor.Rgb);
+        sky.Set(Uniform.Mvp, model * viewProjection);
+        sky.Set(Uniform.SkyTop, settings.SkyTopColor.Rgb);
+        sky.Set(Uniform.SkyHorizon, settings.SkyHorizonColor.Rgb);
+        sky.Set(Uniform.SkyGround, settings.SkyGroundColor.Rgb);
         // Depth test on (the shader puts the sphere on the far plane), depth writes off.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -230,24 +229,24 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
         var layered = TerrainShader(Math.Clamp(data.Layers.Length, 1, TerrainMeshes.MaxLayers));
         UseTerrain(layered, model);
-        layered.Set("tileSize", MathF.Max(0.01f, tileSize));
-        layered.SetTexture("weights0", 0, textures.Get(w0).Id);
-        layered.SetTexture("weights1", 1, textures.Get(w1).Id);
-        for (int l = 0; l < layers.Length; l++) layered.SetTexture(LayerUniforms[l], 2 + l, textures.Get(layers[l]).Id);
+        layered.Set(Uniform.TileSize, MathF.Max(0.01f, tileSize));
+        layered.SetTexture(Uniform.Weights0, 0, textures.Get(w0).Id);
+        layered.SetTexture(Uniform.Weights1, 1, textures.Get(w1).Id);
+        for (int l = 0; l < layers.Length; l++) layered.SetTexture(Uniform.Layer0 + l, 2 + l, textures.Get(layers[l]).Id);
         SubmitChunks(baked: false);
 
         UseTerrain(bakedTerrain, model);
-        bakedTerrain.SetTexture("blend", 0, textures.Get(blend).Id);
+        bakedTerrain.SetTexture(Uniform.Blend, 0, textures.Get(blend).Id);
         SubmitChunks(baked: true);
     }
 
     void UseTerrain(GpuShader shader, Matrix4x4 model)
     {
         Use(shader);
-        shader.Set("matModel", model);
-        shader.Set("matNormal", Matrix4x4.Identity);
-        shader.Set("mvp", model * viewProjection);
-        shader.Set("texST", new Vector4(1, 1, 0, 0));
+        shader.Set(Uniform.MatModel, model);
+        shader.Set(Uniform.MatNormal, Matrix4x4.Identity);
+        shader.Set(Uniform.Mvp, model * viewProjection);
+        shader.Set(Uniform.TexST, new Vector4(1, 1, 0, 0));
     }
 
     void SubmitChunks(bool baked)
@@ -284,8 +283,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var shader = m.Shader == RlShader.Unlit ? unlit : standard;
         UseFor(shader, item);
         var texture = item.Block?.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture ?? Rendering.Texture2D.White;
-        shader.Set("textured", texture == Rendering.Texture2D.White ? 0 : 1);
-        shader.SetTexture("texture0", 0, textures.Get(texture).Id);
+        shader.Set(Uniform.Textured, texture == Rendering.Texture2D.White ? 0 : 1);
+        shader.SetTexture(Uniform.Texture0, 0, textures.Get(texture).Id);
         Submit(item.Piece, item.Instances);
     }
 
@@ -294,13 +293,13 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         var m = item.Material;
         Use(shader);
-        shader.Set("mvp", item.Model * viewProjection);
-        shader.Set("matModel", item.Model);
-        shader.Set("matNormal", GlFrame.NormalMatrix(item.Model));
-        shader.Set("colDiffuse", Vector(ShaderProperties.Color, m, item.Block, Vector4.One));
-        shader.Set("texST", Vector(ShaderProperties.MainTexST, m, item.Block, new Vector4(1, 1, 0, 0)));
-        shader.Set("emission", Vector(ShaderProperties.EmissionColor, m, item.Block, Vector4.Zero));
-        shader.Set("transparent", m.Transparent ? 1f : 0f);
+        shader.Set(Uniform.Mvp, item.Model * viewProjection);
+        shader.Set(Uniform.MatModel, item.Model);
+        shader.Set(Uniform.MatNormal, GlFrame.NormalMatrix(item.Model));
+        shader.Set(Uniform.ColDiffuse, Vector(ShaderProperties.Color, m, item.Block, Vector4.One));
+        shader.Set(Uniform.TexST, Vector(ShaderProperties.MainTexST, m, item.Block, new Vector4(1, 1, 0, 0)));
+        shader.Set(Uniform.Emission, Vector(ShaderProperties.EmissionColor, m, item.Block, Vector4.Zero));
+        shader.Set(Uniform.Transparent, m.Transparent ? 1f : 0f);
     }
 
     void Submit(GpuPiece piece, int instances)
@@ -317,12 +316,12 @@ sealed unsafe partial class SceneRenderer : IDisposable
         if (active == shader) return;
         active = shader;
         Rlgl.EnableShader(shader.Id);
-        shader.Set("sunDir", sunDirection);
-        shader.Set("sunColor", sunColor);
-        shader.Set("ambient", settings.AmbientColor.Rgb);
-        shader.Set("cameraPos", cameraPosition);
-        shader.Set("fogColor", settings.Fog ? new Vector4(settings.FogColor.Rgb, 1) : Vector4.Zero);
-        shader.Set("fogRange", new Vector2(settings.FogStart, settings.FogEnd));
+        shader.Set(Uniform.SunDir, sunDirection);
+        shader.Set(Uniform.SunColor, sunColor);
+        shader.Set(Uniform.Ambient, settings.AmbientColor.Rgb);
+        shader.Set(Uniform.CameraPos, cameraPosition);
+        shader.Set(Uniform.FogColor, settings.Fog ? new Vector4(settings.FogColor.Rgb, 1) : Vector4.Zero);
+        shader.Set(Uniform.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
     }
 
     static Vector4 Vector(int id, Material m, MaterialPropertyBlock? block, Vector4 fallback) =>
