@@ -162,6 +162,32 @@ public class FrameLoopTests
         Assert.Equal(2, w.Steps);
     }
 
+    sealed class Holder : Behaviour
+    {
+        public bool Hold = true;
+        public int Steps;
+        public IEnumerator Wait()
+        {
+            yield return new WaitWhile(() => Hold);
+            Steps++;
+        }
+    }
+
+    [Fact]
+    public void A_routine_waits_while_its_condition_holds()
+    {
+        using var game = new GameHarness();
+        var h = new GameObject("h").AddComponent<Holder>();
+        game.Step();
+        h.StartCoroutine(h.Wait());
+        game.Step(5);
+        Assert.Equal(0, h.Steps);
+
+        h.Hold = false;
+        game.Step();
+        Assert.Equal(1, h.Steps);
+    }
+
     [Fact]
     public void Routines_end_with_their_object_but_delayed_calls_only_with_its_removal()
     {

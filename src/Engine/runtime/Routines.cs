@@ -200,7 +200,7 @@ sealed class RoutineScheduler
                 case WaitWhile w:
                     if (!w.Condition()) continue;
                     r.Wait = RoutineWait.Until;
-                    r.Condition = () => !w.Condition();
+                    r.Condition = Negated(w.Condition);
                     main.Add(r);
                     return;
                 case Routine other:
@@ -220,4 +220,8 @@ sealed class RoutineScheduler
             }
         }
     }
+
+    // Out of the switch: a lambda there over a case's variable makes the switch allocate its closure on
+    // every pass, that is on every resume of every routine.
+    static Func<bool> Negated(Func<bool> condition) => () => !condition();
 }
