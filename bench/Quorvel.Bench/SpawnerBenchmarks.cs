@@ -15,8 +15,9 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// The wildlife spawner's own work: one spawn pass and one despawn pass with ten biomes and 200 tracked
-/// objects (every population full, so the pass draws for each matching biome and adds nothing).
-/// Target: under 0.1 ms.
+/// objects (every population full, so the pass draws for each matching biome and adds nothing), target
+/// under 0.1 ms; and a frame of a scene that holds only the spawner, its nodes and 200 wandering objects,
+/// which must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class SpawnerPassBenchmarks
@@ -52,9 +53,9 @@ public class SpawnerPassBenchmarks
                     biome.TerrainTextures.AddRange(textures);
                     for (int t = 0; t < 4; t++)
                     {
-                        biome.Wildlife.Add(GameObject.CreateTemplate($"Beast {b}.{t}"), $"w{b}.{t}", t % 4, 2, 4, 10, 5);
-                        biome.Creatures.Add(GameObject.CreateTemplate($"Hunter {b}.{t}"), $"c{b}.{t}", t % 4, 1, 2, 10, 5);
-                        biome.NPC.Add(GameObject.CreateTemplate($"Person {b}.{t}"), $"n{b}.{t}", t % 4, 1, 1, 10, 5);
+                        biome.Wildlife.Add(Wanderer($"Beast {b}.{t}"), $"w{b}.{t}", t % 4, 2, 4, 10, 5);
+                        biome.Creatures.Add(Wanderer($"Hunter {b}.{t}"), $"c{b}.{t}", t % 4, 1, 2, 10, 5);
+                        biome.NPC.Add(Wanderer($"Person {b}.{t}"), $"n{b}.{t}", t % 4, 1, 1, 10, 5);
                     }
                     v.Biome.Add(biome);
                 }
@@ -71,10 +72,22 @@ public class SpawnerPassBenchmarks
                 var category = biome.Category(c);
                 for (int k = 0; k < category.MaxPopulation.Count; k++) category.MaxPopulation[k] = category.CurrentPopulation[k];
             }
+        // The wanderers start and the nodes show their groups.
+        for (int i = 0; i < 180; i++) runtime.Tick(1f / 60f);
+    }
+
+    static GameObject Wanderer(string name)
+    {
+        var template = GameObject.CreateTemplate(name);
+        template.AddComponent<SimpleAI>();
+        return template;
     }
 
     [Benchmark]
     public void SpawnAndDespawnPass() => spawner.Create();
+
+    [Benchmark]
+    public void SpawnerOnlyFrame() => runtime.Tick(1f / 60f);
 }
 
 /// <summary>

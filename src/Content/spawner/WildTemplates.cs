@@ -19,6 +19,13 @@ public static class WildTemplates
     /// <summary>Spawned wildlife on the map: a pale green, unlike the red-brown of the hunted.</summary>
     public static readonly Color MarkerColor = Color.FromHex("#9EE07A");
 
+    /// <summary>
+    /// The farthest a spawned animal sees the player. Groups appear at least 110 m out, so even a tyrant
+    /// (110 m of sight where a level places it) never spots the player the moment it appears, and a player
+    /// standing at a level's start has to be sought out before it is hunted.
+    /// </summary>
+    public const float SightRange = 80f;
+
     public static void Register(ResourceCatalogue resources)
     {
         foreach (var species in CreatureFactory.Names) resources.Register(Prefix + species, () => Template(species));
@@ -38,7 +45,11 @@ public static class WildTemplates
     {
         var root = CreatureFactory.Template(species);
         root.Name = Prefix + species;
-        if (root.GetComponent<CreatureAI>() is { } brain) brain.wandersAlone = false;
+        if (root.GetComponent<CreatureAI>() is { } brain)
+        {
+            brain.wandersAlone = false;
+            if (brain.species.SightRange > SightRange) brain.species = brain.species with { SightRange = SightRange };
+        }
         root.AddComponent<SimpleAI>(ai => ai.wanderRange = 40);
         var remover = root.AddComponent<RemoveSpawnedObject>();
         root.GetComponent<Damageable>()?.onDeath.AddCall(remover, nameof(RemoveSpawnedObject.RemoveObject));

@@ -22,9 +22,12 @@ public class SpawnNode : Behaviour
 
     IEnumerator Check()
     {
+        // One wait object for as long as the interval stays the same: a node checks every second, all game long.
+        WaitForSeconds? wait = null;
         while (true)
         {
-            yield return new WaitForSeconds(UpdateFrequency);
+            if (wait?.Seconds != UpdateFrequency) wait = new WaitForSeconds(UpdateFrequency);
+            yield return wait;
             Count();
         }
     }

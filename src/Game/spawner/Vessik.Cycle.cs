@@ -12,9 +12,12 @@ public partial class Vessik
 
     IEnumerator SpawnCheck()
     {
+        // The interval is read again before every wait; the wait object is made anew only when it changes.
+        WaitForSeconds? wait = null;
         while (true)
         {
-            yield return new WaitForSeconds(_UpdateTickFrequency);
+            if (wait?.Seconds != _UpdateTickFrequency) wait = new WaitForSeconds(_UpdateTickFrequency);
+            yield return wait;
             Create();
         }
     }
