@@ -120,6 +120,23 @@ public sealed class MissionSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_drives_the_truck_to_a_far_goal_gets_out_and_wins()
+    {
+        var manager = Open(1);
+        var level = Array.FindIndex(manager.levels, l => l.levelObj!.GetComponentInChildren<ChangeController>(true) is not null && l.levelObj.GetComponentInChildren<LevelCompleteTrigger>(true) is not null) + 1;
+        Assert.True(level > 0);
+        Open(level);
+        var truck = ChangeController.instance!.truck!;
+        var parked = truck.Transform.Position;
+        var drove = false;
+
+        Assert.True(StepUntil(() => (drove |= !ChangeController.instance!.Walking) && Application.QuitRequested, 60 * 150));
+        Assert.Equal(MissionOutcome.Won, bot.Outcome);
+        Assert.True(Quorvel.Engine.Mathx.Flat(truck.Transform.Position - parked).Length() > 400f);
+        Assert.True(ChangeController.instance!.Walking);
+    }
+
+    [Fact]
     public void The_bot_skips_a_cut_scene_with_its_skip_button()
     {
         var manager = Open(3);

@@ -45,6 +45,7 @@ public sealed class MissionBot : IAutoplay
     readonly IBackend inner;
     readonly Aim aim = new();
     readonly HashSet<Damageable> seenDying = new(ReferenceEqualityComparer.Instance);
+    readonly TruckTrip truck = new();
 
     Button? clicking;
     int fireFrame, shots, lastRounds;
@@ -118,6 +119,7 @@ public sealed class MissionBot : IAutoplay
         if (manager.isFinished) Answer(manager, input);
         else if (Open(manager.msnPanel) && EngineObject.Alive(manager.cutSceneStorage)) Click(ButtonFor(manager.msnPanel, nameof(GameManager.StartGame)), input);
         else if (PanelCloser() is { } ok) Click(ok, input);
+        else if (TruckTrip.Driving) truck.Drive(input);
         else if (Open(manager.player)) Play(manager, input);
     }
 
@@ -158,6 +160,14 @@ public sealed class MissionBot : IAutoplay
         var body = manager.player!.Transform;
         CountDeaths();
         CountShots();
+
+        // A goal far off with the truck on the way: walk to the truck and drive (nothing attacking first).
+        if (NearestThreat(eye.Position) is null && truck.Board(body.Position, FarGoal(body.Position, out var stopShort), stopShort, input) is { } door)
+        {
+            aim.Steer(eye, new Vector3(door.X, eye.Position.Y, door.Z), input, learn: true);
+            Walk(body, aim.OnTarget(30f) && Vector3.Distance(body.Position, door) > 0.8f ? Key.W : null, input);
+            return;
+        }
 
         // Whatever is attacking comes first, counted or not; then the nearest counted creature.
         var prey = Keep(NearestThreat(eye.Position) ?? NearestPrey(eye.Position), eye.Position);
@@ -278,6 +288,15 @@ public sealed class MissionBot : IAutoplay
         foreach (var call in creature.onDeath.Calls)
             if (call.Target is LevelComplete && call.Method == nameof(LevelComplete.OnDieEnemy)) return true;
         return false;
+    }
+
+    /// <summary>Where the level's goal lies: the nearest counted creature (driven to within shooting range of), else a goal area.</summary>
+    static Vector3? FarGoal(Vector3 from, out float stopShort)
+    {
+        stopShort = 45f;
+        if (NearestPrey(from) is { } prey) return prey.Transform.Position;
+        stopShort = 10f;
+        return NearestPlace(from)?.Transform.Position;
     }
 
     /// <summary>A revealed bomb site first, else a goal area.</summary>
