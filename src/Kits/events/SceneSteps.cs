@@ -1,0 +1,172 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.App;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Kits.Events;
+
+/// <summary>What types a dialogue page out on screen, and tells its step when the page is dismissed.</summary>
+public interface IDialogueText
+{
+    EventStep? Source { get; set; }
+    void StartAnimate(string page);
+}
+
+/// <summary>What walks and turns an actor on an event's orders, and calls <see cref="EventStep.NextEvent"/> on arrival.</summary>
+public interface IActorMover
+{
+    void Order(MoveOrder order);
+}
+
+/// <summary>A tip picture that can be shown or hidden.</summary>
+public interface ITip
+{
+    void Show(bool shown);
+}
+
+/// <summary>A screen image that slides and resizes toward a place and size.</summary>
+public interface IScreenImage
+{
+    void SlideTo(Vector2 position, Vector2 size);
+}
+
+/// <summary>What fires the final bullet of a level.</summary>
+public interface IFinalShot
+{
+    void FinalBullet();
+}
+
+/// <summary>Where and how an actor is to move and turn.</summary>
+public sealed class MoveOrder
+{
+    public Vector3 destination;
+    public Transform? destinationObject;
+    public Transform? lookAt;
+    public float moveSpeed = 3f;
+    public float lookSpeed = 5f;
+    public float reachDistance = 0.1f;
+    public bool move = true;
+    public bool look = true;
+    public bool lockYAngle = true;
+    public bool useCharacterController;
+    public bool stopWhenReach = true;
+    public string arrivalMessage = "";
+    public EventStep? source;
+}
+
+/// <summary>
+/// Pages of dialogue, one after another, typed out by <see cref="text"/> under the speaker's name on
+/// <see cref="panel"/> (shown while the step runs). Each page is dismissed by its reader; the last one ends the step.
+/// </summary>
+public sealed class DialogueStep : EventStep
+{
+    public IDialogueText? text;
+    public GameObject? panel;
+    public Text? speakerLabel;
+    public string speaker = "";
+    public string[] pages = [];
+
+    int page;
+
+    /// <summary>The page on screen (0 = the first).</summary>
+    public int Page => page;
+
+    protected internal override void Begin()
+    {
+        if (text is null || pages.Length == 0)
+        {
+            if (text is null) Log.Warning($"A dialogue step of '{Sequence?.title}' has no text to type into; skipped");
+            NextEvent();
+            return;
+        }
+        if (panel is not null) panel.SetActive(true);
+        if (speakerLabel is not null) speakerLabel.Value = speaker;
+        page = 0;
+        text.Source = this;
+        text.StartAnimate(pages[0]);
+    }
+
+    public override void FinishDialogue()
+    {
+        if (++page < pages.Length) text!.StartAnimate(pages[page]);
+        else NextEvent();
+    }
+
+    protected internal override void End()
+    {
+        if (panel is not null && EngineObject.Alive(panel)) panel.SetActive(false);
+        if (text is not null && text.Source == this) text.Source = null;
+    }
+}
+
+/// <summary>
+/// Gives an actor its walking and turning orders through a <typeparamref name="TMover"/> (added to it if
+/// it has none), then waits for it to arrive; a turn without a walk goes on after <see cref="turnSeconds"/>.
+/// </summary>
+public sealed class MoveStep<TMover> : EventStep where TMover : Behaviour, IActorMover, new()
+{
+    public GameObject? actor;
+    public MoveOrder order = new();
+    public float turnSeconds = 1f;
+    float turned;
+
+    protected internal override void Begin()
+    {
+        if (actor is null || !EngineObject.Alive(actor))
+        {
+            Log.Warning($"A move step of '{Sequence?.title}' has no actor; skipped");
+            NextEvent();
+            return;
+        }
+        var mover = actor.GetComponent<TMover>() ?? actor.AddComponent<TMover>();
+        order.source = order.move ? this : null;
+        mover.Order(order);
+        turned = 0f;
+    }
+
+    protected internal override void Tick(float delta, float unscaledDelta)
+    {
+        if (order.move) return;
+        turned += delta;
+        if (turned >= turnSeconds) NextEvent();
+    }
+}
+
+/// <summary>Shows or hides the tip picture.</summary>
+public sealed class TipStep : EventStep
+{
+    public ITip? tip;
+    public bool show = true;
+
+    protected internal override void Begin()
+    {
+        tip?.Show(show);
+        NextEvent();
+    }
+}
+
+/// <summary>Sends a screen image sliding toward a place and size; a wait step after it lets it get there.</summary>
+public sealed class ImageStep : EventStep
+{
+    public IScreenImage? image;
+    public Vector2 position;
+    public Vector2 size = new(100f, 100f);
+
+    protected internal override void Begin()
+    {
+        image?.SlideTo(position, size);
+        NextEvent();
+    }
+}
+
+/// <summary>Fires the level's final bullet from the screen centre.</summary>
+public sealed class FinalShotStep : EventStep
+{
+    public IFinalShot? shot;
+
+    protected internal override void Begin()
+    {
+        shot?.FinalBullet();
+        NextEvent();
+    }
+}
