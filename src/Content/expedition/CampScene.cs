@@ -2,6 +2,8 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Terrain;
+using Quorvel.Content.Events;
+using Quorvel.Kits.Events;
 using static Quorvel.Content.Creatures.ModelKit;
 using static Quorvel.Content.Expedition.ExpeditionCreatures;
 
@@ -14,7 +16,10 @@ namespace Quorvel.Content.Expedition;
 static class CampScene
 {
     public static readonly Vector3 GuideAt = new(4f, 0f, 2f);
-    public static readonly Vector2 GatewayAt = new(0f, 62f);
+    public static readonly Vector2 GatewayAt = new(0f, 62f), MapAt = new(-6f, -3f);
+
+    /// <summary>World event 4: the survey map has been read.</summary>
+    public const int MapEvent = 4;
 
     public static void Build()
     {
@@ -33,19 +38,17 @@ static class CampScene
         setUp.AddComponent<test>();
 
         var guide = GuideModel.Build(land.Root.Transform, land.On(GuideAt.X, GuideAt.Z), 200f);
-        guide.AddComponent<NpcDialogue>(d =>
-        {
-            d.speaker = "Old Tamsin";
-            d.eventId = GuideEvent;
-            d.lines =
-            [
-                "Welcome to the valley camp, explorer. The gate north is shut for your own good.",
-                "Beyond it the raptors hunt in packs, and something bigger walks when enough of them fall.",
-                "Left mouse to strike, 1 to 3 for your skills, I for your pack, F5 to save. Ride the parasaurolophus with E.",
-                "Mind the thorns and the hot spring. I'll open the gate. Come back to me when you've grown stronger.",
-            ];
-        });
-
+        var talk = SceneEventScreens.Dialogue("Camp Dialogue");
+        SceneEventScreens.Tip("Camp Tip",
+            "WASD walk, Shift run",
+            "Left mouse: strike",
+            "1 2 3: skills",
+            "E: check, ride, go on",
+            "I: pack   M: map",
+            "F5 save, F9 load",
+            "H: hide this tip");
+        Welcome(guide, talk);
+        OldMap(land, talk);
         foreach (var (x, z, c) in new[] { (-14f, 8f, "#C8B48A"), (14f, 12f, "#A86A4A"), (-12f, -18f, "#8A9A6A"), (16f, -14f, "#C8B48A") })
             land.Tent(x, z, Hex(c));
         Campfire(land, land.On(0f, 6f));
@@ -86,6 +89,77 @@ static class CampScene
             land.Rock(MathF.Cos(a) * r, MathF.Sin(a) * r, new Vector3(2f, 1.4f, 1.8f) * (0.7f + (float)random.NextDouble()));
         }
         land.Finish();
+    }
+
+    /// <summary>The first time in camp: the guide walks up to the newcomer, faces them, talks, and opens the gate.</summary>
+    static void Welcome(GameObject guide, DialogueBox talk)
+    {
+        var welcome = new GameObject("Welcome").AddComponent<EventSequence>();
+        welcome.title = "Welcome to the camp";
+        welcome.actors = [guide];
+        welcome.playOnStart = true;
+        welcome.onceEvent = GuideEvent;
+        welcome.steps =
+        [
+            new FreezeStep { freezeAll = true },
+            new WaitStep { seconds = 0.8f },
+            new MoveStep<MovingLookingEvent> { actor = guide, order = { destinationTag = Tags.Player, lookAtTag = Tags.Player, moveSpeed = 2.4f, reachDistance = 2.2f } },
+            new MoveStep<MovingLookingEvent> { actorTag = Tags.Player, order = { move = false, lookAt = guide.Transform, lookSpeed = 6f }, turnSeconds = 0.7f },
+            talk.Say("Old Tamsin",
+                "Welcome to the valley camp, explorer. The gate north is shut for your own good.",
+                "Beyond it the raptors hunt in packs, and something bigger walks when enough of them fall.",
+                "Strike with the left mouse, 1 to 3 for your skills, I for your pack. The parasaurolophus by the fence will carry you: E to ride.",
+                "Mind the thorns and the hot spring. Look at the survey map by the tents before you go. I'll open the gate."),
+            new FreezeStep(),
+            new CounterStep { eventId = GuideEvent, value = 1 },
+        ];
+    }
+
+    /// <summary>The survey map on its board: checking it (E) slides the map onto the screen while the guide explains it.</summary>
+    static void OldMap(ExpeditionLand land, DialogueBox talk)
+    {
+        var board = land.Solid("Survey Map", land.On(MapAt.X, MapAt.Y), new Vector3(1.6f, 1.7f, 0.25f), tag: Tags.TriggerEvent, color: Hex("#6B4A2A"));
+        var face = new GameObject("Map Face", board.Transform);
+        face.Transform.LocalPosition = new Vector3(0f, 0.15f, -0.14f);
+        land.Paint(face, MeshBuilder.Box(new Vector3(1.4f, 1.1f, 0.02f), Hex("#D8C8A0")));
+        var size = new Vector2(460f, 400f);
+        var picture = SceneEventScreens.SlidingPicture("Survey Map Picture", SurveyMap(), size);
+        var look = new GameObject("The Survey Map").AddComponent<EventSequence>();
+        look.title = "The survey map";
+        look.steps =
+        [
+            new FreezeStep { freezeAll = true },
+            new ImageStep { image = picture, position = new Vector2(-70f, -60f), size = size },
+            new WaitStep { seconds = 0.5f },
+            talk.Say("Survey map",
+                "An old survey of the valley: the camp, the road north through the gate, the valley floor where the packs run.",
+                "East of the floor a ruin is marked, ringed by a live fence. Someone has written: \"the big one guards it\"."),
+            new ImageStep { image = picture, position = SceneEventScreens.Offstage(size), size = size },
+            new FreezeStep(),
+            new CounterStep { eventId = MapEvent, value = 1 },
+        ];
+        board.AddComponent<EventActivator>(a => a.sequence = look);
+    }
+
+    /// <summary>The survey map's picture: the valley in ink on old paper, the ruin marked in red.</summary>
+    static Texture2D SurveyMap()
+    {
+        const int w = 230, h = 200;
+        var t = SceneEventScreens.Parchment("Survey Map", w, h);
+        var ink = new Color(0.35f, 0.22f, 0.12f, 1f);
+        void Dot(float x, float y, float r, Color c)
+        {
+            for (var dy = -r; dy <= r; dy++)
+                for (var dx = -r; dx <= r; dx++)
+                    if (dx * dx + dy * dy <= r * r && x + dx is >= 0 and < w && y + dy is >= 0 and < h) t.SetPixel((int)(x + dx), (int)(y + dy), c);
+        }
+        for (var y = 12; y < h - 12; y++) Dot(w / 2f + 10f * MathF.Sin(y * 0.05f), y, 1.2f, ink); // the road through the valley
+        for (var x = 20; x < w - 20; x += 3) Dot(x, 150f + 6f * MathF.Sin(x * 0.1f), 1f, new Color(0.2f, 0.35f, 0.6f)); // the stream
+        for (var k = 0; k < 26; k++) Dot(20 + k * 37 % 190, 20 + k * 53 % 160, 3f, new Color(0.3f, 0.45f, 0.22f)); // woods
+        Dot(w / 2f, h - 30f, 7f, ink); // the camp
+        for (var k = -9; k <= 9; k++) { Dot(170 + k, 70 + k, 1.6f, new Color(0.75f, 0.1f, 0.08f)); Dot(170 + k, 70 - k, 1.6f, new Color(0.75f, 0.1f, 0.08f)); } // the ruin
+        t.Apply();
+        return t;
     }
 
     static void Campfire(ExpeditionLand land, Vector3 at)

@@ -87,6 +87,10 @@ public static class ExpeditionCharacters
         root.AddComponent<PlayerMotor>();
         var point = new GameObject("Attack Point", root.Transform);
         point.Transform.LocalPosition = new Vector3(0f, 1.0f, 0.7f);
+        // The check: a short look straight ahead from the chest for objects marked to be checked.
+        var check = new GameObject("Check", root.Transform);
+        check.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        check.AddComponent<PlayerActivateEvent>(p => p.checkDistance = 2.6f);
         root.AddComponent<AttackTrigger>(a =>
         {
             a.readInput = true;

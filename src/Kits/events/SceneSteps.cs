@@ -16,6 +16,9 @@ public interface IDialogueText
 public interface IActorMover
 {
     void Order(MoveOrder order);
+
+    /// <summary>Stops walking and turning.</summary>
+    void Stop();
 }
 
 /// <summary>A tip picture that can be shown or hidden.</summary>
@@ -42,6 +45,8 @@ public sealed class MoveOrder
     public Vector3 destination;
     public Transform? destinationObject;
     public Transform? lookAt;
+    /// <summary>Tags looked up when the step begins, for what the scene does not hold yet (the player): "" for none.</summary>
+    public string destinationTag = "", lookAtTag = "";
     public float moveSpeed = 3f;
     public float lookSpeed = 5f;
     public float reachDistance = 0.1f;
@@ -106,12 +111,17 @@ public sealed class DialogueStep : EventStep
 public sealed class MoveStep<TMover> : EventStep where TMover : Behaviour, IActorMover, new()
 {
     public GameObject? actor;
+    /// <summary>When set, the actor is the object with this tag when the step begins.</summary>
+    public string actorTag = "";
     public MoveOrder order = new();
     public float turnSeconds = 1f;
     float turned;
 
     protected internal override void Begin()
     {
+        if (actorTag.Length > 0) actor = GameObject.FindWithTag(actorTag);
+        if (order.destinationTag.Length > 0) order.destinationObject = GameObject.FindWithTag(order.destinationTag)?.Transform;
+        if (order.lookAtTag.Length > 0) order.lookAt = GameObject.FindWithTag(order.lookAtTag)?.Transform;
         if (actor is null || !EngineObject.Alive(actor))
         {
             Log.Warning($"A move step of '{Sequence?.title}' has no actor; skipped");
@@ -129,6 +139,12 @@ public sealed class MoveStep<TMover> : EventStep where TMover : Behaviour, IActo
         if (order.move) return;
         turned += delta;
         if (turned >= turnSeconds) NextEvent();
+    }
+
+    /// <summary>A turn on the spot ends with its step, so the actor is free again.</summary>
+    protected internal override void End()
+    {
+        if (!order.move && actor is not null && EngineObject.Alive(actor)) actor.GetComponent<TMover>()?.Stop();
     }
 }
 

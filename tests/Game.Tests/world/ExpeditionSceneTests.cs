@@ -52,21 +52,40 @@ public sealed class ExpeditionSceneTests
     }
 
     [Fact]
-    public void The_camp_places_a_warden_and_the_guide_opens_the_gate()
+    public void In_camp_the_guide_walks_up_and_talks_the_gate_opens_and_the_map_is_checked_with_e()
     {
         using var game = Game();
         game.LoadScene(ExpeditionScenes.Camp);
         game.Step(3);
         var player = GameObject.FindWithTag(Tags.Player)!;
         Assert.Equal(ExpeditionCharacters.Warden, player.GetComponent<CharacterStatus>()!.characterName);
-        var gate = GameObject.Find("Camp Gate")!;
         var guide = GameObject.Find("Guide")!;
-        player.Transform.Position = guide.Transform.Position + new System.Numerics.Vector3(1.5f, 0f, 0f);
-        game.Step();
-        for (var i = 0; i < 5; i++) game.Tap(Key.E);
+        var gate = GameObject.Find("Camp Gate")!;
+        Assert.True(GlobalConditionC.freezeAll);
+        static AnimateText? Page() => EngineObject.FindObjectOfType<AnimateText>(); // found while its box is up
+        Assert.True(game.StepUntil(() => Page() is not null, 600), "the guide never spoke");
+        var typist = Page()!;
+        var flat = System.Numerics.Vector3.Distance(Mathx.Flat(guide.Transform.Position), Mathx.Flat(player.Transform.Position));
+        Assert.InRange(flat, 1.8f, 2.4f);
+        for (var i = 0; i < 12 && typist.source is not null; i++) game.Tap(Key.Enter);
         game.Step(2);
         Assert.True(gate.IsDestroyed);
-        Assert.False(GlobalConditionC.freezePlayer);
+        Assert.False(GlobalConditionC.freezeAll);
+
+        // Facing the survey map from a step away: the prompt, then E.
+        var map = GameObject.Find("Survey Map")!;
+        player.Transform.Position = map.Transform.Position with { Y = player.Transform.Position.Y } - new System.Numerics.Vector3(0f, 0f, 1.6f);
+        player.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        game.Step(2);
+        Assert.True(player.GetComponentInChildren<PlayerActivateEvent>()!.ShowingPrompt);
+        game.Tap(Key.E);
+        game.Step(2);
+        Assert.True(GlobalConditionC.freezeAll);
+        Assert.True(game.StepUntil(() => typist.source is not null, 120), "the map's words never came");
+        for (var i = 0; i < 12 && typist.source is not null; i++) game.Tap(Key.Enter);
+        game.StepSeconds(0.5f);
+        Assert.Equal(1, GlobalConditionC.eventVar[4]);
+        Assert.Equal(Tags.Untagged, map.Tag);
     }
 
     const int Herb = 3; // the valley herb's place in the item database

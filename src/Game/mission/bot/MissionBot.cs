@@ -18,8 +18,8 @@ public enum MissionOutcome { Playing, Won, Lost, GaveUp }
 /// A bot that plays the mission through the same input a person uses: it wraps the backend and, after
 /// the backend has read the real devices each frame, adds its own keys, mouse motion and clicks. It
 /// hunts the nearest living counted creature (walks within range, aims, fires, reloads), walks to bomb
-/// sites and goal areas, skips cut scenes and answers the end dialogs. When the level has ended and the
-/// scene has frozen it asks the application to quit.
+/// sites and goal areas, skips cut scenes, reads scripted scenes through and answers the end dialogs.
+/// When the level has ended and the scene has frozen it asks the application to quit.
 /// <para>Start it by handing the runtime the wrapped backend: <c>new Runtime(new MissionBot(backend), options)</c>;
 /// after the run, <see cref="ExitCode"/> is 0 for a won level and 1 otherwise, and <see cref="Summary"/> is one line.</para>
 /// <para>A level it cannot finish does not hold the run for ever: past the play time the level's length
@@ -105,6 +105,7 @@ public sealed class MissionBot : IAutoplay
         inner.PollInput(input);
         if (!Runtime.IsRunning) return;
         if (GameManager.instance is not { } manager || !EngineObject.Alive(manager)) return;
+        if (DialogueAnswer.Answer(input, Time.FrameCount)) return;
         if (clicking is not null)
         {
             FinishClick(input);

@@ -45,6 +45,8 @@ public sealed class MovingLookingEvent : Behaviour, IActorMover
         stopSending = false;
     }
 
+    public void Stop() => onMoving = onLooking = false;
+
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;

@@ -8,8 +8,8 @@ namespace Quorvel.Game.Autoplay;
 
 /// <summary>
 /// A bot that plays the Expedition through the keys and mouse a person uses: it takes the first explorer
-/// at the character choice, talks to the camp's guide until the gate opens, walks through the gateway into
-/// the wild, summons its pet (again when it falls), fights the nearest creature until it has gained a level, and walks back
+/// at the character choice, reads the scripted scenes through (the guide's welcome opens the gate), checks
+/// the objects marked to be checked, walks through the gateway into the wild, summons its pet (again when it falls), fights the nearest creature until it has gained a level, and walks back
 /// through the gateway to the camp, where it quits. Obstacles on the straight way are stepped round.
 /// <para>Start it by handing the runtime the wrapped backend; after the run <see cref="ExitCode"/> is 0 when
 /// it came back to camp a level up, and <see cref="Summary"/> is one line.</para>
@@ -21,6 +21,7 @@ public sealed class ExpeditionBot : IAutoplay
     readonly IBackend inner;
     readonly HashSet<CharacterStatus> seenFalling = new(ReferenceEqualityComparer.Instance);
     int frame, startLevel = -1, level;
+    string fightScene = "";
     bool wentOut, cameBack;
     float stuckClock, sideStep;
     bool sideStepRight;
@@ -49,41 +50,46 @@ public sealed class ExpeditionBot : IAutoplay
             Tap(Key.Enter, input);
             return;
         }
+        if (DialogueAnswer.Answer(input, frame)) return;
         var world = WorldState.Current;
         if (world.MainPlayer is not { } player || !EngineObject.Alive(player) || player.GetComponent<CharacterStatus>() is not { } status) return;
         if (startLevel < 0) startLevel = status.level;
         level = status.level;
         CountFalls(player.Tag);
-        if (world.Interacting)
+        if (status.dead || world.FreezeAll || world.Interacting) return;
+
+        var scene = SceneManager.ActiveScene.Name;
+        var foes = CharacterStatus.NearestFoe(player.Tag, player.Transform.Position, 400f) is not null;
+        if (level == startLevel)
         {
-            // In a talk: go on to the next line.
-            Tap(Key.E, input);
+            if (foes || scene == fightScene)
+            {
+                (fightScene, wentOut) = (scene, true);
+                Fight(player, status, input);
+            }
+            else if (Marked(player.Transform.Position) is { } marked) Check(player, marked, input);
+            else if (Gateway(player.Transform.Position) is { } gate) WalkTo(player.Transform, gate.Transform.Position, input);
             return;
         }
-        if (status.dead || world.FreezeAll) return;
-
-        var guide = EngineObject.FindObjectOfType<NpcDialogue>();
-        var inCamp = guide is not null;
-        var levelled = level > startLevel;
-        if (inCamp && wentOut && levelled)
+        if (wentOut && scene != fightScene)
         {
             cameBack = true;
             Application.Quit();
             return;
         }
-        if (inCamp && !guide!.Told)
-        {
-            if (guide.PlayerInReach) Tap(Key.E, input);
-            else WalkTo(player.Transform, guide.Transform.Position, input);
-            return;
-        }
-        if (inCamp || levelled)
-        {
-            if (Gateway(player.Transform.Position) is { } gate) WalkTo(player.Transform, gate.Transform.Position, input);
-            return;
-        }
-        wentOut = true;
-        Fight(player, status, input);
+        if (Gateway(player.Transform.Position) is { } back) WalkTo(player.Transform, back.Transform.Position, input);
+    }
+
+    /// <summary>An object still offered for checking, nearest first.</summary>
+    static GameObject? Marked(Vector3 from) =>
+        GameObject.FindGameObjectsWithTag(Tags.TriggerEvent).Where(g => g.ActiveInHierarchy)
+            .OrderBy(g => Vector3.DistanceSquared(g.Transform.Position, from)).FirstOrDefault();
+
+    /// <summary>Walks up to a marked object until the check prompt shows, then checks it.</summary>
+    void Check(GameObject player, GameObject marked, InputState input)
+    {
+        if (player.GetComponentInChildren<PlayerActivateEvent>() is { ShowingPrompt: true }) Tap(Key.E, input);
+        else WalkTo(player.Transform, marked.Transform.Position, input);
     }
 
     void Fight(GameObject player, CharacterStatus status, InputState input)

@@ -1,0 +1,22 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game.Autoplay;
+
+/// <summary>
+/// How the bots get through scripted scenes: while a scene event's page is on screen they press Return
+/// on every other frame, as a reader would, which shows a page still typing in whole and then goes on.
+/// </summary>
+public static class DialogueAnswer
+{
+    /// <summary>True while a page is up (and Return is being pressed for it).</summary>
+    public static bool Answer(InputState input, int frame)
+    {
+        foreach (var text in EngineObject.FindObjectsOfType<AnimateText>())
+        {
+            if (text.source is null || !text.IsActiveAndEnabled) continue;
+            input.SetKey(Key.Enter, frame % 2 == 0);
+            return true;
+        }
+        return false;
+    }
+}
