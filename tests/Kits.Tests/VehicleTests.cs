@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quorvel.Content.Creatures;
 using Quorvel.Content.Vehicles;
+using Quorvel.Kits.Fps;
 using Quorvel.Engine;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Terrain;
@@ -172,6 +174,32 @@ public class VehicleTests
         Assert.Equal(drive.Vehicle.profile.MaxSteer, standing, 1);
         Assert.True(fast < standing * 0.5f, $"{fast:F1} degrees at speed against {standing:F1} standing");
         Assert.Equal(0f, drive.Vehicle.wheels[2].SteerAngle);
+    }
+
+    [Theory]
+    [InlineData("Raptor", true)]
+    [InlineData("Tyrannosaur", false)]
+    public void A_creature_hit_at_speed_is_hurt_and_a_small_one_only_slows_the_truck(string species, bool small)
+    {
+        using var drive = new TestDrive();
+        var ahead = new Vector3(TestDrive.Size / 2f, 0f, 140f);
+        var creature = EngineObject.Instantiate(CreatureFactory.Template(species), ahead with { Y = drive.GroundAt(ahead.X, ahead.Z) }, Quaternion.Identity);
+        var body = creature.GetComponent<Damageable>()!;
+        var fullHealth = body.hitPoints;
+        foreach (var brain in creature.GetComponents<Behaviour>()) if (brain is Quorvel.Kits.Creatures.CreatureAI) brain.Enabled = false;
+        drive.Vehicle.throttle = 1f;
+        Assert.True(drive.Game.StepUntil(() => drive.Truck.Transform.Position.Z > 120f, 1200));
+        var before = drive.Vehicle.ForwardSpeed;
+        drive.Vehicle.throttle = 0f;
+        drive.Game.StepSeconds(1.5f);
+
+        Assert.True(body.hitPoints < fullHealth, $"{species} not hurt");
+        if (small)
+        {
+            Assert.True(drive.Truck.Transform.Position.Z > ahead.Z + 2f, "stopped on a raptor");
+            Assert.InRange(drive.Vehicle.ForwardSpeed, 0.3f * before, 0.98f * before);
+        }
+        else Assert.True(drive.Truck.Transform.Position.Z < ahead.Z, "drove through a tyrannosaur");
     }
 
     [Fact]

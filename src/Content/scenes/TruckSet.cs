@@ -34,6 +34,7 @@ static class TruckSet
         truck.GetComponent<Rigidbody>()!.IsKinematic = true;
         truck.Transform.Find(VehicleFactory.DoorName)!.GameObject.AddComponent<ChangeControll_Trigger>();
         var vehicle = truck.GetComponent<VehicleController>()!;
+        truck.AddComponent<WheelDust>().vehicle = vehicle;
 
         var controls = new GameObject("Truck Controls", root);
         controls.AddComponent<VehicleDriver>().vehicle = vehicle;
