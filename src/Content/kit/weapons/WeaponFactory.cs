@@ -108,7 +108,7 @@ static class WeaponFactory
             {
                 d._particleColor = new Color(0.62f, 0.60f, 0.58f);
                 d._particleCount = 8;
-                d._distanceThreshold = 0.5f;
+                d._distanceThreshold = 1f;
                 d._playOnStart = true;
             });
         }
