@@ -88,7 +88,7 @@ public sealed class ParticleEffectsTests : IDisposable
     }
 
     [Fact]
-    public void Dust_is_kicked_where_asked_near_the_camera_and_nowhere_without_a_dust_source()
+    public void Dust_is_kicked_where_asked_nearest_first_and_nowhere_without_a_dust_source()
     {
         GroundDust.Kick(Vector3.Zero); // no source in the scene: nothing, and no fault
         var eye = new GameObject("Eye") { Tag = Tags.MainCamera };
@@ -98,9 +98,11 @@ public sealed class ParticleEffectsTests : IDisposable
         var dust = source.AddComponent<GroundDust>();
         game.Step();
 
+        GroundDust.Kick(new Vector3(30, 0, 0)); // the frame's farthest kick past its budget of two: dropped
         GroundDust.Kick(new Vector3(3, 0, 4));
         GroundDust.Kick(new Vector3(3, 0, 4), 40, Color.White);
-        GroundDust.Kick(new Vector3(dust._range + 10f, 0, 0));
+        GroundDust.Kick(new Vector3(dust._range + 10f, 0, 0)); // too far to see
+        game.Step();
         var live = Live(system);
         Assert.Equal(dust._countPerKick + 40, live.Length);
         Assert.All(live, p => Assert.True(Vector3.Distance(p.position, new Vector3(3, 0, 4)) < 1f));

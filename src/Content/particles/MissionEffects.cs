@@ -32,9 +32,10 @@ public static class MissionEffects
         CurlNoiseIntencity = 1.2f,
     };
 
-    /// <summary>Dust hangs low and settles: little lift, a lazier field.</summary>
+    /// <summary>Dust hangs low and settles: little lift, a lazier field, and the cheaper noise (it is everywhere creatures run).</summary>
     static CurlParticleProfile Dust() => new()
     {
+        CurlNoiseType = CurlNoiseType.Fake,
         RisingForce = new Vector3(0f, 0f, -0.25f),
         CurlNoiseIntencity = 0.7f,
         SpeedFactor = 0.8f,
@@ -47,7 +48,7 @@ public static class MissionEffects
     {
         var template = ParticleAssets.SystemTemplate("Mission Smoke", Smoke(), p =>
         {
-            p._particleNumLimit = 4096;
+            p._particleNumLimit = 2048;
             p._minLifeTime = 1.2f;
             p._maxLifeTime = 3.5f;
             p._baseScale = 0.45f;
@@ -58,7 +59,7 @@ public static class MissionEffects
         var dust = new GameObject("Ground Dust");
         ParticleAssets.System(dust, Dust(), p =>
         {
-            p._particleNumLimit = 4096;
+            p._particleNumLimit = 1024;
             p._minLifeTime = 0.8f;
             p._maxLifeTime = 2f;
             p._baseScale = 0.4f;
@@ -70,7 +71,7 @@ public static class MissionEffects
         var deaths = new GameObject("Death Sprays");
         deaths.AddComponent<ShapeEmitter>(s =>
         {
-            s._countPerParticle = 3;
+            s._countPerParticle = 2;
             s._delay = 0.05f;
         });
         deaths.AddComponent<DeathBursts>();
@@ -81,7 +82,7 @@ public static class MissionEffects
 
     static void Vent(MissionWorld world, Vector2 at)
     {
-        var vent = Source("Smoking Vent", world.OnGround(at), new Color(0.86f, 0.86f, 0.84f), 40, 0.1f);
+        var vent = Source("Smoking Vent", world.OnGround(at), new Color(0.86f, 0.86f, 0.84f), 24, 0.15f);
         LevelSite.Art(vent, "Vent Rocks", b =>
         {
             for (int i = 0; i < 7; i++)
@@ -95,7 +96,7 @@ public static class MissionEffects
 
     static void Campfire(MissionWorld world, Vector2 at)
     {
-        var fire = Source("Campfire", world.OnGround(at), new Color(0.42f, 0.40f, 0.38f), 24, 0.15f);
+        var fire = Source("Campfire", world.OnGround(at), new Color(0.42f, 0.40f, 0.38f), 16, 0.15f);
         LevelSite.Art(fire, "Campfire Stones", b =>
         {
             for (int i = 0; i < 9; i++)

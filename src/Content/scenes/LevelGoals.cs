@@ -60,7 +60,7 @@ sealed record BombDepot : LevelGoal
         {
             // Larger than the fireball's spheres, so the smoke rolls out above them.
             b._radius = 9f;
-            b._particlesPerPoint = 40;
+            b._particlesPerPoint = 20;
         });
         explosion.SetActive(false);
 

@@ -9,7 +9,9 @@ namespace Quorvel.Game.Particles.Effects;
 /// Dust kicked up from the ground, for whoever asks: <see cref="Kick"/> from anywhere puts a small cloud
 /// at a point (running feet, wheels, a body hitting the ground). The scene carries one, on an object with
 /// its own <see cref="CurlParticle"/> (a low, short-lived profile), kept out of the registry so dust never
-/// takes a system the effects need. Without one in the scene, a kick does nothing.
+/// takes a system the effects need. Without one in the scene, a kick does nothing. Each emission reads the
+/// free count back from the card, so a frame emits at most <see cref="_kicksPerFrame"/> kicks, the ones
+/// nearest the camera; the rest of that frame's kicks are dropped.
 /// </summary>
 public sealed class GroundDust : Behaviour
 {
@@ -17,9 +19,11 @@ public sealed class GroundDust : Behaviour
     /// <summary>Particles a kick asks for when the caller names no count (started in eights).</summary>
     public int _countPerKick = 16;
     /// <summary>Kicks farther than this from the main camera are not worth drawing and are dropped.</summary>
-    public float _range = 150f;
+    public float _range = 90f;
+    public int _kicksPerFrame = 2;
 
     CurlParticle? _particle;
+    readonly List<(float Distance, ParticleParam Param, int Count)> _pending = new();
 
     static GroundDust? Current => RunRegistry<GroundDust>.Current.Items is [.., var last] ? last : null;
 
@@ -43,8 +47,18 @@ public sealed class GroundDust : Behaviour
     void KickAt(Vector3 at, int count, Color? tint)
     {
         if (_particle is null) return;
-        if (Camera.Main is { } eye && Vector3.DistanceSquared(eye.Transform.Position, at) > _range * _range) return;
+        float distance = Camera.Main is { } eye ? Vector3.Distance(eye.Transform.Position, at) : 0f;
+        if (distance > _range) return;
         var c = tint ?? _color;
-        _particle.Emit(new ParticleParam(at, new Vector3(c.R, c.G, c.B), 0f), count > 0 ? count : _countPerKick);
+        _pending.Add((distance, new ParticleParam(at, new Vector3(c.R, c.G, c.B), 0f), count > 0 ? count : _countPerKick));
+    }
+
+    // After every component's Update has had its say: the nearest kicks of the frame go out.
+    protected override void LateUpdate()
+    {
+        if (_pending.Count == 0 || _particle is null) return;
+        if (_pending.Count > _kicksPerFrame) _pending.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < Math.Min(_pending.Count, _kicksPerFrame); i++) _particle.Emit(_pending[i].Param, _pending[i].Count);
+        _pending.Clear();
     }
 }

@@ -14,7 +14,7 @@ public sealed class ParticleBlast : Behaviour
 {
     /// <summary>Radius of the fireball, metres; the smoke climbs to about three times that.</summary>
     public float _radius = 2f;
-    public int _particlesPerPoint = 24;
+    public int _particlesPerPoint = 20;
     public int _firePoints = 48;
     public int _smokePoints = 48;
     public Color _fireColor = new(1f, 0.55f, 0.12f);
