@@ -194,13 +194,16 @@ public sealed class MissionBot : IAutoplay
             // A small one that looks narrower than the shots spread is mostly missed from here: close in first.
             var worthAShot = !small || looks >= WorthAShotSpreads * AimedSpread();
             var backOff = dangerous && distance < BackOffInside + brain!.species.AttackRange;
+            // A gore lands on the run: backing away along the charge does not help, stepping off its line does.
+            var gores = brain is { species.AttackStyle: AttackStyle.Gore };
             // A dangerous one still out of reach is met down the sights too: every shot that lands before it arrives counts.
             var steady = (small || dangerous) && visible && distance < SteadyRange && worthAShot && !backOff;
             var dodging = backOff && brain!.State == CreatureState.Attack;
-            var move = steady ? null : backOff ? Key.S : distance > walkUntil || !visible || !worthAShot ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
+            var move = steady ? null : backOff ? (gores ? null : Key.S) : distance > walkUntil || !visible || !worthAShot ? Key.W : distance < BackOffInside ? Key.S : (Key?)null;
             Walk(body, move, input);
             // Its bite on the way (the wind-up has begun) is stepped out of straight backwards, at full walking speed.
-            if (backOff && radius >= BigRadius && brain!.State != CreatureState.Attack) Circle(input);
+            if (backOff && gores) StepAside(brain!.Transform, body, input);
+            else if (backOff && radius >= BigRadius && brain!.State != CreatureState.Attack) Circle(input);
             input.SetKey(Key.LeftShift, move == Key.W && (distance > SprintBeyond || !worthAShot));
             input.SetMouseButton(1, steady);
             if (visible && distance < FireRange && worthAShot && !dodging && aim.OnTarget(tolerance)) Fire(input, steady);
@@ -329,7 +332,12 @@ public sealed class MissionBot : IAutoplay
         var distance = to.Length();
         if (distance < 0.01f) return true;
         if (!Physics.Raycast(eye, to / distance, out var hit, distance)) return true;
-        return hit.Collider.GetComponentInParent<Damageable>() == prey || hit.Distance > distance - 1f;
+        var body = hit.Collider.GetComponentInParent<Damageable>();
+        if (body == prey) return true;
+        // Another body in the way (a corpse at the feet, a creature in front) takes the shots.
+        if (body is not null) return false;
+        // Ground or a trunk just short of the aim point still lets most shots through.
+        return hit.Distance > distance - MathF.Min(1f, distance * 0.25f);
     }
 
     void Walk(Transform body, Key? move, InputState input)
@@ -359,6 +367,16 @@ public sealed class MissionBot : IAutoplay
         }
         stuckClock = 0f;
         stuckFrom = body.Position;
+    }
+
+    /// <summary>Steps sideways off the line a charging creature runs along, to the side the player is already on.</summary>
+    static void StepAside(Transform creature, Transform body, InputState input)
+    {
+        var line = Mathx.Flat(creature.Forward);
+        var off = Mathx.Flat(body.Position - creature.Position);
+        var side = off - line * Vector3.Dot(off, line);
+        if (side.LengthSquared() < 0.01f) side = Vector3.Cross(Vector3.UnitY, line);
+        input.SetKey(Vector3.Dot(side, Mathx.Flat(body.Right)) > 0f ? Key.D : Key.A, true);
     }
 
     /// <summary>Steps to one side and then the other while backing off: a big creature turns slowly and its bite goes wide.</summary>
