@@ -19,13 +19,11 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
     readonly GL gl;
     readonly Dictionary<(ComputeProgram, int), KernelProgram?> kernels = new();
     readonly List<GlBuffer> buffers = new();
-    readonly ParticleSpans spans;
 
     GlCompute(GL gl, string description)
     {
         this.gl = gl;
         Description = description;
-        spans = new ParticleSpans(this);
     }
 
     public string Description { get; }
@@ -105,11 +103,6 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
     /// <summary>A texture over a card buffer, for shaders that read it as RGBA floats (one texel per 16 bytes).</summary>
     internal uint BufferTexture(ComputeBuffer buffer) => ((GlBuffer)buffer.Card!).Texture();
 
-    /// <summary>The first and last particle in use (-1 when none) of a particle buffer, worked out on the card.</summary>
-    internal (int First, int Last) LiveSpan(ComputeBuffer buffer) => spans.Of(buffer);
-
-    /// <summary>Builds a program the device itself uses.</summary>
-    internal KernelProgram? Build(string name, string source) => KernelProgram.Build(gl, name, source);
 
     public void Shutdown(Runtime runtime) => Dispose();
 
@@ -120,7 +113,6 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
         foreach (var k in kernels.Values) if (k is not null) gl.DeleteProgram(k.Id);
         kernels.Clear();
         foreach (var b in buffers.ToArray()) b.Release();
-        spans.Dispose();
     }
 }
 
@@ -295,75 +287,5 @@ sealed unsafe class KernelProgram
         }
         bindings[id] = binding;
         return binding;
-    }
-}
-
-/// <summary>
-/// The span of particles in use, found by a small kernel of the device's own: the renderer draws only
-/// the copies of a merged mesh that can show a live particle, and reads back two words, not the records.
-/// </summary>
-sealed unsafe class ParticleSpans : IDisposable
-{
-    const string Source = """
-        #version 430
-        layout(local_size_x = 64) in;
-        layout(std430, binding = 0) readonly buffer Records { int words[]; };
-        layout(std430, binding = 1) buffer Span { uint first; uint last; };
-        uniform uint count;
-        void main()
-        {
-            uint i = gl_GlobalInvocationID.x;
-            if (i >= count || words[i * 16u + 1u] == 0) return;
-            atomicMin(first, i);
-            atomicMax(last, i);
-        }
-        """;
-
-    readonly GlCompute device;
-    readonly Dictionary<ComputeBuffer, (int Version, int First, int Last)> known = new(ReferenceEqualityComparer.Instance);
-    KernelProgram? program;
-    uint span;
-    bool built;
-
-    public ParticleSpans(GlCompute device) => this.device = device;
-
-    public (int First, int Last) Of(ComputeBuffer buffer)
-    {
-        if (known.TryGetValue(buffer, out var k) && k.Version == buffer.Version) return (k.First, k.Last);
-        var gl = device.Gl;
-        if (!built)
-        {
-            built = true;
-            program = device.Build("ParticleSpan", Source);
-            span = gl.GenBuffer();
-            gl.BindBuffer(BufferTargetARB.ShaderStorageBuffer, span);
-            gl.BufferData(BufferTargetARB.ShaderStorageBuffer, 8, null, BufferUsageARB.DynamicRead);
-        }
-        if (program is null || buffer.Card is not GlBuffer records) return (0, buffer.Count - 1);
-        uint* words = stackalloc uint[2] { uint.MaxValue, 0 };
-        gl.BindBuffer(BufferTargetARB.ShaderStorageBuffer, span);
-        gl.BufferSubData(BufferTargetARB.ShaderStorageBuffer, 0, 8, words);
-        gl.UseProgram(program.Id);
-        gl.Uniform1(gl.GetUniformLocation(program.Id, "count"), (uint)buffer.Count);
-        gl.BindBufferBase(BufferTargetARB.ShaderStorageBuffer, 0, records.Id);
-        gl.BindBufferBase(BufferTargetARB.ShaderStorageBuffer, 1, span);
-        gl.DispatchCompute((uint)(buffer.Count + 63) / 64, 1, 1);
-        gl.MemoryBarrier(MemoryBarrierMask.BufferUpdateBarrierBit);
-        gl.UseProgram(0);
-        gl.BindBuffer(BufferTargetARB.ShaderStorageBuffer, span);
-        gl.GetBufferSubData(BufferTargetARB.ShaderStorageBuffer, 0, 8, words);
-        gl.BindBuffer(BufferTargetARB.ShaderStorageBuffer, 0);
-        var result = words[0] == uint.MaxValue ? (-1, -1) : ((int)words[0], (int)words[1]);
-        known[buffer] = (buffer.Version, result.Item1, result.Item2);
-        if (known.Count > 64) foreach (var dead in known.Keys.Where(b => !b.IsValid).ToArray()) known.Remove(dead);
-        return result;
-    }
-
-    public void Dispose()
-    {
-        if (program is not null) device.Gl.DeleteProgram(program.Id);
-        if (span != 0) device.Gl.DeleteBuffer(span);
-        program = null;
-        span = 0;
     }
 }

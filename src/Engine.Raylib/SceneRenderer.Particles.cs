@@ -37,15 +37,12 @@ sealed unsafe partial class SceneRenderer
             Submit(item.Piece, item.Instances);
     }
 
-    // The records stay on the card: the shader reads them through a buffer texture, and only the span of
-    // particles in use (two words) comes back to pick the copies worth drawing.
+    // The records stay on the card: the shader reads them through a buffer texture and moves free particles out
+    // of view. Nothing comes back (a read-back would wait for the card's queued work, frame after frame), so
+    // a draw covers every copy up to the buffer's particle count.
     void DrawCardParticles(in Item item, ComputeBuffer buffer)
     {
         if (compute is null || buffer.Stride != 64) return;
-        // Before the draw's program is bound: the span is a dispatch of its own.
-        var (first, last) = compute.LiveSpan(buffer);
-        // That dispatch left no program bound: the draw's shader must be bound again, even if it was the last one used.
-        active = null;
         var shader = cardParticle ??= new GpuShader("Card particle", ShaderSources.CardParticle);
         UseFor(shader, item);
         int idOffset = (int)MathF.Round(Float(ShaderProperties.IdOffset, item.Material, item.Block));
@@ -64,10 +61,8 @@ sealed unsafe partial class SceneRenderer
             Submit(item.Piece, item.Instances);
             return;
         }
-        int from = first < 0 ? -1 : Math.Max(first - idOffset - copies.First, 0);
-        int to = Math.Min(last - idOffset - copies.First, copies.Count - 1);
-        if (from > to) from = -1;
-        SubmitCopies(item.Piece, copies, from, to);
+        int to = Math.Min(buffer.Count - 1 - idOffset - copies.First, copies.Count - 1);
+        SubmitCopies(item.Piece, copies, to < 0 ? -1 : 0, to);
     }
 
     // The camera's axes in the model's own frame: the shader turns each copy to face the camera.
