@@ -11,9 +11,10 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// One headless frame of a hunt: the player walking a circle and firing every two seconds on a 1 km
-/// terrain, with 40 creatures of every species within 200 m, all in earshot of the shots (packs chasing,
-/// herds fleeing, the rest grazing). The frame covers behaviours, agents, animation and physics.
-/// Target: under 2 ms.
+/// terrain, with creatures of every species around (40 within 200 m, or as many again spread as thickly
+/// over a wider ring), those near enough in earshot of the shots (packs chasing, herds fleeing, the rest
+/// grazing). The frame covers behaviours, agents, animation and physics.
+/// Targets: under 2 ms with 40, under 10 ms with 1,000 (a flat cost a creature).
 /// </summary>
 [MemoryDiagnoser]
 public class CreatureBenchmarks
@@ -24,6 +25,9 @@ public class CreatureBenchmarks
         ("Raptor", 10), ("Tyrannosaur", 1), ("Triceratops", 4), ("Brachiosaur", 3),
         ("Parasaurolophus", 8), ("Stegosaur", 4), ("Compsognathus", 6), ("Dodo", 4),
     ];
+
+    [Params(40, 1000)]
+    public int Creatures { get; set; } = 40;
 
     Runtime runtime = null!;
 
@@ -44,12 +48,14 @@ public class CreatureBenchmarks
         player.AddComponent<Hunter>(h => h.center = center);
 
         var random = new Random(3);
+        // The same mix scaled up, over a ring as much wider as keeps the crowd as thick (within the terrain).
+        float scale = Creatures / 40f, reach = MathF.Min(175f * MathF.Sqrt(scale), 470f);
         foreach (var (species, count) in Population)
         {
             var template = CreatureFactory.Template(species);
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < (int)MathF.Round(count * scale); i++)
             {
-                float angle = random.NextSingle() * MathF.Tau, distance = 25f + random.NextSingle() * 175f;
+                float angle = random.NextSingle() * MathF.Tau, distance = 25f + random.NextSingle() * reach;
                 var at = center + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance;
                 at.Y = data.SampleHeight(at.X, at.Z);
                 EngineObject.Instantiate(template, at, Mathx.Euler(0f, random.NextSingle() * 360f, 0f));

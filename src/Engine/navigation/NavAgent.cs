@@ -148,24 +148,27 @@ public sealed class NavAgent : Behaviour
     // Two agents on the very same spot part along a line of their own.
     static readonly Vector2 Parting = Vector2.Normalize(new Vector2(0.6f, 0.8f));
 
+    // Where this agent is filed among the others (see AgentGrid).
+    [NonCloned] internal (int X, int Z) cell;
+    [NonCloned] internal bool filed;
+
     Vector3 KeepApart(Vector3 position, NavigationWorld world)
     {
         var here = new Vector2(position.X, position.Z);
         var push = Vector2.Zero;
-        var system = NavigationSystem.Of(Runtime.Current);
-        var agents = system.Agents;
-        var met = false;
-        for (int i = 0; i < agents.Count; i++)
+        var runtime = Runtime.Current;
+        var grid = NavigationSystem.Of(runtime).AgentGrid;
+        grid.Refresh(runtime.Clock.FrameCount);
+        foreach (var other in grid.Near(position, Radius + grid.MaxRadius))
         {
-            var other = agents[i];
-            if (ReferenceEquals(other, this)) { met = true; continue; }
+            if (ReferenceEquals(other, this)) continue;
             float reach = Radius + other.Radius;
             var there = other.Transform.Position;
             var away = here - new Vector2(there.X, there.Z);
             if (MathF.Abs(away.X) >= reach || MathF.Abs(away.Y) >= reach) continue;
             float distance = away.Length();
             if (distance >= reach) continue;
-            var normal = distance > 1e-4f ? away / distance : (met ? Parting : -Parting);
+            var normal = distance > 1e-4f ? away / distance : (Before(other, grid.Agents) ? Parting : -Parting);
             // The agent moving now steps out of the other (which, moving later, steps out of this one as it
             // is then), and one walking into the other also sidesteps to its right.
             float overlap = reach - distance;
@@ -187,10 +190,18 @@ public sealed class NavAgent : Behaviour
                 if (distance < reach) push += normal * (reach - distance);
             }
         }
-        if (push == Vector2.Zero) return position;
-        var moved = new Vector3(position.X + push.X, position.Y, position.Z + push.Y);
-        return world.IsWalkable(moved) ? moved : position;
+        var kept = position;
+        if (push != Vector2.Zero)
+        {
+            var moved = new Vector3(position.X + push.X, position.Y, position.Z + push.Y);
+            if (world.IsWalkable(moved)) kept = moved;
+        }
+        grid.Moved(this, kept);
+        return kept;
     }
+
+    // Whether this agent was enabled before the other: two on the very same spot part opposite ways.
+    bool Before(NavAgent other, List<NavAgent> agents) => agents.IndexOf(this) < agents.IndexOf(other);
 
     void Turn(Vector3 moved, float dt)
     {
@@ -201,11 +212,11 @@ public sealed class NavAgent : Behaviour
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(turned * Mathx.Deg2Rad, 0f, 0f);
     }
 
-    protected internal override void OnEnable() => NavigationSystem.Of(Runtime.Current).Agents.Add(this);
+    protected internal override void OnEnable() => NavigationSystem.Of(Runtime.Current).AgentGrid.Add(this);
 
     protected internal override void OnDisable()
     {
-        NavigationSystem.Of(Runtime.Current).Agents.Remove(this);
+        NavigationSystem.Of(Runtime.Current).AgentGrid.Remove(this);
         ResetPath();
         currentSpeed = 0f;
         Velocity = Vector3.Zero;

@@ -11,7 +11,7 @@ namespace Quorvel.Engine.Navigation;
 internal sealed class NavigationSystem : IEngineSystem
 {
     readonly List<NavObstacle> obstacles = new();
-    readonly List<NavAgent> agents = new();
+    readonly AgentGrid agents = new();
     NavBuildSettings settings = NavBuildSettings.Default;
     NavigationWorld? world;
     TerrainComponent? builtFor;
@@ -38,7 +38,10 @@ internal sealed class NavigationSystem : IEngineSystem
     public void Remove(NavObstacle obstacle) { if (obstacles.Remove(obstacle)) obstaclesChanged = true; }
 
     /// <summary>The enabled agents, which keep their bodies apart.</summary>
-    public List<NavAgent> Agents => agents;
+    public List<NavAgent> Agents => agents.Agents;
+
+    /// <summary>The enabled agents filed by where they stand.</summary>
+    public AgentGrid AgentGrid => agents;
 
     public NavigationWorld? World
     {

@@ -15,6 +15,7 @@ public abstract class Collider : Component
     [NonCloned] internal PhysicsWorld? world;
     [NonCloned] internal int id;
     [NonCloned] internal int queryStamp;
+    [NonCloned] internal int movingStamp;
     [NonCloned] internal int cellX0, cellZ0, cellX1, cellZ1;
     [NonCloned] internal bool oversized;
     [NonCloned] internal int indexedVersion = -1;

@@ -12,6 +12,8 @@ internal sealed partial class PhysicsWorld
     readonly List<Rigidbody> bodies = new();
     readonly List<CharacterController> controllers = new();
     readonly List<Collider> nearby = new();
+    readonly List<Collider> moving = new();
+    int movingStamp;
     HashSet<(Collider, Collider)> triggerPairs = new(), lastTriggerPairs = new();
     readonly Dictionary<(Collider Body, Collider Other), Collision> touches = new();
     readonly List<(Collider, Collider)> events = new();
@@ -218,28 +220,53 @@ internal sealed partial class PhysicsWorld
 
     // ---- triggers ----
 
+    // A trigger pair is a trigger and anything it overlaps, one of the two moving (a body's collider or
+    // a controller without a body). Triggers are few and moving colliders many (every creature's parts),
+    // so the search starts from the triggers: its cost does not grow with the crowd around them.
     void FindTriggerPairs()
     {
         (lastTriggerPairs, triggerPairs) = (triggerPairs, lastTriggerPairs);
         triggerPairs.Clear();
+        int s = ++movingStamp;
+        moving.Clear();
         foreach (var b in bodies)
-            foreach (var c in b.Colliders) PairsOf(c);
+            foreach (var c in b.Colliders) Mark(c);
         foreach (var cc in controllers)
-            if (cc.body is null) PairsOf(cc);
+            if (cc.body is null) Mark(cc);
+
+        foreach (var t in colliders)
+        {
+            if (!t.IsTrigger) continue;
+            t.EnsureShape();
+            if (t.oversized)
+            {
+                // A volume over much of the world: its cells would be every cell, so look at the movers alone.
+                foreach (var m in moving) PairIfTouching(t, m);
+                continue;
+            }
+            bool tMoves = t.movingStamp == s;
+            nearby.Clear();
+            Gather(t.BoundsMin, t.BoundsMax, nearby);
+            foreach (var o in nearby)
+                if (tMoves || o.movingStamp == s) PairIfTouching(t, o);
+        }
+
+        void Mark(Collider c)
+        {
+            c.movingStamp = s;
+            moving.Add(c);
+        }
     }
 
-    void PairsOf(Collider c)
+    void PairIfTouching(Collider t, Collider o)
     {
-        c.EnsureShape();
-        nearby.Clear();
-        Gather(c.BoundsMin, c.BoundsMax, nearby);
-        foreach (var o in nearby)
-        {
-            if (!(c.IsTrigger || o.IsTrigger) || !MayInteract(c, o)) continue;
-            var key = c.id < o.id ? (c, o) : (o, c);
-            if (triggerPairs.Contains(key) || !Overlap(c, o)) continue;
-            triggerPairs.Add(key);
-        }
+        if (!MayInteract(t, o)) return;
+        var key = t.id < o.id ? (t, o) : (o, t);
+        if (triggerPairs.Contains(key)) return;
+        o.EnsureShape();
+        Vector3 tMin = t.BoundsMin, tMax = t.BoundsMax, oMin = o.BoundsMin, oMax = o.BoundsMax;
+        if (oMin.X > tMax.X || oMax.X < tMin.X || oMin.Y > tMax.Y || oMax.Y < tMin.Y || oMin.Z > tMax.Z || oMax.Z < tMin.Z) return;
+        if (Overlap(t, o)) triggerPairs.Add(key);
     }
 
     /// <summary>Whether two shapes share any space (touching counts).</summary>
