@@ -192,7 +192,7 @@ public class CreatureBehaviourTests
 
         field.Game.StepSeconds(2f);
 
-        Assert.True(field.Distance(raptor) > distance - 0.5f || !raptor.IsCalm, "the player stayed put");
+        Assert.True(Mathx.Flat(field.Player.Transform.Position).Length() < 0.5f, $"the player moved to {field.Player.Transform.Position}");
         Assert.Equal(noticed, !raptor.IsCalm);
     }
 
