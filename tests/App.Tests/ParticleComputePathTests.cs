@@ -16,7 +16,7 @@ public class ParticleComputePathTests
     {
         Skip.IfNot(AppRun.Exists("xvfb-run"), "xvfb-run is not installed, so no window (and no graphics card context) can be opened here");
         var file = Path.Combine(Directory.CreateTempSubdirectory("quorvel-probe-").FullName, "card.bin");
-        var probe = RunProbe(file, fakeNoise);
+        var probe = RunProbe(file, fakeNoise ? "fake" : null);
         Skip.If(probe.ExitCode == 3, "the window's context runs no compute programs: " + probe.Errors);
         Assert.True(probe.ExitCode == 0, probe.Errors);
         var card = SeededEmission.Read(file);
@@ -39,12 +39,25 @@ public class ParticleComputePathTests
         }
     }
 
-    static AppRun.Result RunProbe(string file, bool fakeNoise)
+    [SkippableFact]
+    public void TwoSystemsOnTheCardBothShowInOneFrame()
+    {
+        Skip.IfNot(AppRun.Exists("xvfb-run"), "xvfb-run is not installed, so no window (and no graphics card context) can be opened here");
+        var png = Path.Combine(Directory.CreateTempSubdirectory("quorvel-probe-").FullName, "two.png");
+        var probe = RunProbe(png, "draw");
+        Skip.If(probe.ExitCode == 3, "the window's context runs no compute programs: " + probe.Errors);
+        Assert.True(probe.ExitCode == 0, probe.Errors);
+        // "red N green M": each system's puffs cover a few hundred pixels of the 320 x 180 frame.
+        var words = probe.Output.Trim().Split('\n')[^1].Split(' ');
+        Assert.True(int.Parse(words[1]) > 200 && int.Parse(words[3]) > 200, $"{probe.Output.Trim()} (frame in {png})");
+    }
+
+    static AppRun.Result RunProbe(string file, string? mode)
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "ComputeProbe.dll"), file })
             psi.ArgumentList.Add(a);
-        if (fakeNoise) psi.ArgumentList.Add("fake");
+        if (mode is not null) psi.ArgumentList.Add(mode);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
