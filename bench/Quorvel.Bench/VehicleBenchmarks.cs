@@ -11,8 +11,8 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// The truck's share of a frame: the mission scene headless at the first truck level, the player either
-/// walking in a wide circle or driving the truck in one (W and D held, put back where it started every
-/// 15 s so it stays in the open). Target: driving under 0.3 ms more than walking.
+/// walking in a wide circle or driving the truck straight on (W held, put back where it started every
+/// 10 s so it stays in the open), its wheels' dust included. Target: driving under 0.3 ms more than walking.
 /// </summary>
 [MemoryDiagnoser]
 public class VehicleBenchmarks
@@ -55,7 +55,7 @@ public class VehicleBenchmarks
         }
         (start, heading) = (truck.Transform.Position, truck.Transform.Rotation);
         backend.Press(Key.W);
-        if (Driving) backend.Press(Key.D);
+        
         for (var i = 0; i < 300; i++) Frame();
     }
 
@@ -63,7 +63,7 @@ public class VehicleBenchmarks
     public void Frame()
     {
         if (!Driving) backend.MoveMouse(new Vector2(2f, 0f));
-        else if (++frames % 900 == 0)
+        else if (++frames % 600 == 0)
         {
             truck.Transform.Position = start;
             truck.Transform.Rotation = heading;
