@@ -11,7 +11,7 @@ public static class GameModes
 {
     public static readonly GameMode[] All =
     [
-        new(0, "HUNT", "Ten levels across the valley. Win one to open the next, earn score, buy weapons in the shop."),
+        new(0, "HUNT", "Twelve levels across the valley, two by truck. Win one to open the next, earn score, buy weapons in the shop."),
         new(1, "MISSIONS", "The mission list: pick an open mission, choose your gun and go.", SplashScene.MissionsName),
         new(2, "EXPEDITION", "Choose an explorer, leave the valley camp for the wild, fight, level up, tame a raptor and ride.", Expedition.ExpeditionScenes.Start),
     ];

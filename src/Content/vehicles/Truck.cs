@@ -37,7 +37,7 @@ static class Truck
         HullSize = new(2.1f, 1.3f, 4.9f),
         Views =
         [
-            new("Driver View", new(-0.42f, 1.0f, 0.35f), new(6f, 0f, 0f)),
+            new("Driver View", new(-0.42f, 1.12f, 1.15f), new(5f, 0f, 0f)),
             new("Bull Bar View", new(0f, 0.55f, 2.7f), new(3f, 0f, 0f)),
             new("Tail View", new(0f, 2.6f, -4.5f), new(14f, 0f, 0f)),
         ],
