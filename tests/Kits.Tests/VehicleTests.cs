@@ -203,6 +203,44 @@ public class VehicleTests
     }
 
     [Fact]
+    public void A_tyrannosaur_walking_into_the_parked_truck_shoves_it_aside()
+    {
+        using var drive = new TestDrive();
+        drive.Game.StepSeconds(1f);
+        var parked = drive.Truck.Transform.Position;
+        // From the truck's left, walking straight through where it stands.
+        var start = parked + new Vector3(-12f, 0f, 0f);
+        var rex = EngineObject.Instantiate(CreatureFactory.Template("Tyrannosaur"), start with { Y = drive.GroundAt(start.X, start.Z) }, Quaternion.Identity);
+        foreach (var brain in rex.GetComponents<Behaviour>()) if (brain is Quorvel.Kits.Creatures.CreatureAI) brain.Enabled = false;
+        var legs = rex.GetComponent<Quorvel.Engine.Navigation.NavAgent>()!;
+        legs.Speed = 6f;
+        legs.SetDestination(parked + new Vector3(25f, 0f, 0f));
+        drive.Game.StepSeconds(5f);
+
+        var moved = drive.Truck.Transform.Position - parked;
+        Assert.True(moved.X > 2f, $"moved only {moved}");
+    }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(55f, true)]
+    public void Parked_across_a_slope_it_holds_and_on_a_cliff_it_slides_before_it_tips(float degrees, bool slides)
+    {
+        // The ground rises along x; the truck faces +z, across it, leaning with it.
+        var rise = MathF.Tan(degrees * MathF.PI / 180f);
+        using var drive = new TestDrive((x, z) => 30f + Math.Clamp((x * 2f - 100f) * rise, -30f, 65f), at: new Vector2(100f, 200f));
+        drive.Truck.Transform.Rotation = Mathx.Euler(0f, 0f, degrees);
+        var p = drive.Truck.Transform.Position;
+        drive.Truck.Transform.Position = p with { Y = drive.GroundAt(p.X, p.Z) + 1.2f };
+        drive.Game.StepSeconds(3f);
+
+        // Tyres give before the truck would go over (grip under the track's half-width over its center's height).
+        Assert.Equal(4, drive.Vehicle.GroundedWheels);
+        Assert.Equal(degrees, Mathx.Angle(drive.Truck.Transform.Up, Vector3.UnitY), 3f);
+        Assert.Equal(slides, drive.Body.Velocity.Length() > 2f);
+    }
+
+    [Fact]
     public void Left_on_its_side_it_rights_itself_after_a_while()
     {
         using var drive = new TestDrive();
