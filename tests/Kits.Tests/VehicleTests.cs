@@ -158,16 +158,20 @@ public class VehicleTests
     }
 
     [Fact]
-    public void Steering_narrows_with_speed_and_the_gears_climb()
+    public void Steering_narrows_with_speed_the_gears_climb_and_the_engine_note_follows_the_revolutions()
     {
         using var drive = new TestDrive();
+        var engine = drive.Truck.GetComponent<EngineSound>()!;
         drive.Vehicle.steer = 1f;
         drive.Game.StepSeconds(0.5f);
         var standing = drive.Vehicle.wheels[0].SteerAngle;
+        Assert.Equal(engine.idlePitch, engine.source!.Pitch, 2);
         drive.Vehicle.steer = 0f;
         drive.Vehicle.throttle = 1f;
         drive.Game.StepUntil(() => drive.Vehicle.ForwardSpeed >= 22f, 2400);
         Assert.True(drive.Vehicle.Gearbox.Gear >= 3, $"still in gear {drive.Vehicle.Gearbox.Gear}");
+        Assert.Equal(engine.PitchFor(drive.Vehicle.Gearbox.Rpm), engine.source.Pitch, 3);
+        Assert.True(engine.source.Pitch > engine.idlePitch + 0.4f);
         drive.Vehicle.steer = 1f;
         drive.Game.StepSeconds(0.5f);
         var fast = drive.Vehicle.wheels[0].SteerAngle;
