@@ -13,8 +13,14 @@ public class ObjectModelTests
         public GameObject? target;
     }
 
-    sealed class Wiring : Behaviour
+    interface IHittable
     {
+        void Hit();
+    }
+
+    sealed class Wiring : Behaviour, IHittable
+    {
+        public IHittable? byInterface;
         public GameObject? inside;
         public GameObject? outside;
         public Wiring? peer;
@@ -41,6 +47,7 @@ public class ObjectModelTests
         root.inside = body;
         root.outside = outside;
         root.peer = child;
+        root.byInterface = child;
         root.hits = 5;
         root.list = new[] { body, outside };
         root.records.Add(new Record { label = "r", target = body });
@@ -55,6 +62,7 @@ public class ObjectModelTests
         Assert.Same(cBody, c.inside);
         Assert.Same(outside, c.outside);
         Assert.Same(cBody.GetComponent<Wiring>(), c.peer);
+        Assert.Same(cBody.GetComponent<Wiring>(), c.byInterface);
         Assert.Equal(new[] { cBody, outside }, c.list);
         Assert.NotSame(root.records, c.records);
         Assert.NotSame(root.records[0], c.records[0]);

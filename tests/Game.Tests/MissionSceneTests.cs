@@ -125,6 +125,32 @@ public sealed class MissionSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_village_level_opens_on_the_rangers_walk_and_talk_and_starts_after_it_and_the_tyrant_falls_in_a_slowed_final_shot()
+    {
+        var manager = Open(7);
+        var opening = manager.cutSceneStorage!.GetComponent<Quorvel.Kits.Events.EventSequence>()!;
+        var ranger = manager.cutSceneStorage.Transform.Find("Ranger")!;
+        var from = ranger.Position;
+        Step(60);
+        Assert.True(opening.Playing);
+        Assert.False(manager.msnPanel!.ActiveSelf); // the ranger tells the briefing instead
+        Assert.False(manager.player!.ActiveSelf);
+        Assert.True(StepUntil(() => manager.player.ActiveSelf, 60 * 40), "the level never started");
+        Assert.Equal(1, opening.TimesPlayed);
+        Assert.True(Quorvel.Engine.Mathx.Flat(ranger.Position - from).Length() > 10f, "the ranger did not walk up");
+
+        manager = Open(3);
+        var slowed = manager.levels[2].levelObj!.GetComponentInChildren<FinalShotCue>(true)!.sequence!;
+        Assert.True(StepUntil(() => slowed.Playing, 60 * 60), "the final shot never came");
+        Step(2);
+        Assert.Equal(0.15f, Time.TimeScale, 3);
+        Assert.NotNull(manager.levels[2].levelObj!.GetComponentInChildren<LastBullet>()!.Fired);
+        Assert.True(StepUntil(() => Application.QuitRequested, 60 * 40));
+        Assert.Equal(MissionOutcome.Won, bot.Outcome);
+        Assert.Equal(1, slowed.TimesPlayed);
+    }
+
+    [Fact]
     public void The_bot_drives_the_truck_to_a_far_goal_gets_out_and_wins()
     {
         var manager = Open(1);

@@ -20,12 +20,14 @@ public static class SceneEventScreens
 {
     static readonly Color Gold = new(1f, 0.85f, 0.45f);
 
-    public static DialogueBox Dialogue(string name = "Dialogue")
+    public static DialogueBox Dialogue(string name = "Dialogue", Transform? parent = null)
     {
-        var canvas = Canvas(name + " Canvas", sortOrder: 5);
-        var panel = Panel(canvas.Transform, name + " Box", Bottom, new Vector2(0, -40), new Vector2(820, 150), new Color(0.04f, 0.05f, 0.06f, 0.88f));
+        // Inside a template (a level's opening) the canvas is made as part of it.
+        var canvas = parent is null ? Canvas(name + " Canvas", sortOrder: 5) : new GameObject(name + " Canvas", parent);
+        if (parent is not null) canvas.AddComponent<Canvas>(c => c.SortOrder = 5);
+        var panel = Panel(canvas.Transform, name + " Box", Bottom, new Vector2(0, -95), new Vector2(760, 130), new Color(0.04f, 0.05f, 0.06f, 0.88f));
         var speaker = Label(panel.Transform, "Speaker", "", TopLeft, new Vector2(22, 10), new Vector2(500, 30), 22, TextAnchor.MiddleLeft, Gold);
-        var page = Label(panel.Transform, "Page", "", TopLeft, new Vector2(22, 46), new Vector2(776, 80), 21, TextAnchor.UpperLeft);
+        var page = Label(panel.Transform, "Page", "", TopLeft, new Vector2(22, 44), new Vector2(716, 70), 21, TextAnchor.UpperLeft);
         Label(panel.Transform, "Keys", "E / Return", BottomRight, new Vector2(-16, -8), new Vector2(160, 24), 16, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.55f));
         var typist = page.GameObject.AddComponent<AnimateText>(a => a.delay = 0.035f);
         panel.SetActive(false);
@@ -41,17 +43,17 @@ public static class SceneEventScreens
         return tip;
     }
 
-    /// <summary>A picture waiting off the right edge of the screen, for a step to slide in.</summary>
+    /// <summary>A picture waiting off the left edge of the screen, for a step to slide in.</summary>
     public static MoveImage SlidingPicture(string name, Texture2D picture, Vector2 size)
     {
         var canvas = Canvas(name + " Canvas", sortOrder: 4);
-        var frame = Rect(canvas.Transform, name, Right, Offstage(size), size);
+        var frame = Rect(canvas.Transform, name, Left, Offstage(size), size);
         frame.AddComponent<Image>(i => { i.Texture = picture; i.RaycastTarget = false; });
-        return frame.AddComponent<MoveImage>(m => { m.speed = 1400f; m.scalingSpeed = 500f; m.size = size; });
+        return frame.AddComponent<MoveImage>(m => { m.speed = 800f; m.scalingSpeed = 400f; m.size = size; });
     }
 
-    /// <summary>Where a picture of this size sits just past the right edge.</summary>
-    public static Vector2 Offstage(Vector2 size) => new(size.X, 0f);
+    /// <summary>Where a picture of this size sits just past the left edge.</summary>
+    public static Vector2 Offstage(Vector2 size) => new(-size.X, -50f);
 
     /// <summary>Aged paper with a darker rim.</summary>
     public static Texture2D Parchment(string name, int width, int height)

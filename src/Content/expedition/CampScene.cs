@@ -41,12 +41,10 @@ static class CampScene
         var talk = SceneEventScreens.Dialogue("Camp Dialogue");
         SceneEventScreens.Tip("Camp Tip",
             "WASD walk, Shift run",
-            "Left mouse: strike",
-            "1 2 3: skills",
-            "E: check, ride, go on",
-            "I: pack   M: map",
-            "F5 save, F9 load",
-            "H: hide this tip");
+            "Mouse strike, 1 2 3 skills",
+            "E check, ride, go on",
+            "I pack, M map, F5 save",
+            "H hides this tip");
         Welcome(guide, talk);
         OldMap(land, talk);
         foreach (var (x, z, c) in new[] { (-14f, 8f, "#C8B48A"), (14f, 12f, "#A86A4A"), (-12f, -18f, "#8A9A6A"), (16f, -14f, "#C8B48A") })
@@ -122,14 +120,14 @@ static class CampScene
         var face = new GameObject("Map Face", board.Transform);
         face.Transform.LocalPosition = new Vector3(0f, 0.15f, -0.14f);
         land.Paint(face, MeshBuilder.Box(new Vector3(1.4f, 1.1f, 0.02f), Hex("#D8C8A0")));
-        var size = new Vector2(460f, 400f);
+        var size = new Vector2(400f, 350f);
         var picture = SceneEventScreens.SlidingPicture("Survey Map Picture", SurveyMap(), size);
         var look = new GameObject("The Survey Map").AddComponent<EventSequence>();
         look.title = "The survey map";
         look.steps =
         [
             new FreezeStep { freezeAll = true },
-            new ImageStep { image = picture, position = new Vector2(-70f, -60f), size = size },
+            new ImageStep { image = picture, position = new Vector2(60f, -50f), size = size },
             new WaitStep { seconds = 0.5f },
             talk.Say("Survey map",
                 "An old survey of the valley: the camp, the road north through the gate, the valley floor where the packs run.",
@@ -151,7 +149,8 @@ static class CampScene
         {
             for (var dy = -r; dy <= r; dy++)
                 for (var dx = -r; dx <= r; dx++)
-                    if (dx * dx + dy * dy <= r * r && x + dx is >= 0 and < w && y + dy is >= 0 and < h) t.SetPixel((int)(x + dx), (int)(y + dy), c);
+                    // Rows count up from the bottom of a texture: y here counts down from the top.
+                    if (dx * dx + dy * dy <= r * r && x + dx is >= 0 and < w && y + dy is >= 0 and < h) t.SetPixel((int)(x + dx), h - 1 - (int)(y + dy), c);
         }
         for (var y = 12; y < h - 12; y++) Dot(w / 2f + 10f * MathF.Sin(y * 0.05f), y, 1.2f, ink); // the road through the valley
         for (var x = 20; x < w - 20; x += 3) Dot(x, 150f + 6f * MathF.Sin(x * 0.1f), 1f, new Color(0.2f, 0.35f, 0.6f)); // the stream

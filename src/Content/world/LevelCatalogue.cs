@@ -28,7 +28,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Ridge tyrant", Briefing = "A tyrannosaur has claimed the ridge. One shot will not be enough.",
-            Site = new(360f, 820f), Score = 1000, ReplayScore = 200, CutScene = true,
+            Site = new(360f, 820f), Score = 1000, ReplayScore = 200, CutScene = true, FinalShot = true,
             Quarry = [new(Tyrannosaur.Design, 1)],
             Goal = new KillAll(),
         },
@@ -62,7 +62,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Village watch", Briefing = "Something big is coming down the valley toward the village. Hold the line.",
-            Site = new(940f, 760f), Score = 1500, ReplayScore = 300, Countdown = 240f, StartOffset = new(25, 20),
+            Site = new(940f, 760f), Score = 1500, ReplayScore = 300, Countdown = 240f, StartOffset = new(25, 20), RangerOpening = true,
             Quarry = [new(Raptor.Design, 4)], QuarrySpread = 12f,
             Props = [.. VillageHuts(), new(PropDesign.Palisade, new(-16, 0, -24)), new(PropDesign.Palisade, new(16, 0, -24))],
             Goal = new VillageRaid(Tyrannosaur.Design),

@@ -26,6 +26,12 @@ sealed record LevelDesign
     /// <summary>True for a level opened by a fly-over of its site.</summary>
     public bool CutScene { get; init; }
 
+    /// <summary>True for a level opened by a ranger who walks up, talks and hands over the objective.</summary>
+    public bool RangerOpening { get; init; }
+
+    /// <summary>True for a level whose last kill is followed by the slowed final shot.</summary>
+    public bool FinalShot { get; init; }
+
     /// <summary>Where the player starts, from the site's center.</summary>
     public Vector2 StartOffset { get; init; } = new(-38, -38);
 

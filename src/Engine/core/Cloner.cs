@@ -155,7 +155,8 @@ static class Cloner
         if (typeof(EngineObject).IsAssignableFrom(t)) return FieldKind.Reference;
         if (t == typeof(WiredEvent) || t.IsArray || IsList(t) || IsRecord(t)) return FieldKind.Deep;
         if (t.Namespace is { } ns && ns.StartsWith("System.Collections", StringComparison.Ordinal)) return FieldKind.KeepOwn;
-        if (t == typeof(object)) return FieldKind.Reference;
+        // A field typed by an interface may hold a component of the copied hierarchy.
+        if (t == typeof(object) || t.IsInterface) return FieldKind.Reference;
         return FieldKind.Plain; // shared assets: meshes, materials, clips, textures
     }
 

@@ -5,6 +5,8 @@ namespace Quorvel.Kits.Events;
 /// <summary>
 /// One step of a <see cref="EventSequence"/>. <see cref="Begin"/> starts it; it finishes by calling
 /// <see cref="NextEvent"/> (at once, after a time, or when something it started reports back).
+/// Steps are plain records marked serializable, so an event inside a template is copied with it and its
+/// references to the template's own objects point at the copy's.
 /// </summary>
 public abstract class EventStep
 {
@@ -32,6 +34,7 @@ public abstract class EventStep
 }
 
 /// <summary>Waits a number of seconds of game time (a slowed or frozen game waits longer), or of real time.</summary>
+[Serializable]
 public sealed class WaitStep : EventStep
 {
     public float seconds = 1f;
@@ -51,20 +54,25 @@ public sealed class WaitStep : EventStep
     }
 }
 
-/// <summary>Runs a call of the scene's own (a level's start, a door's opening) and goes on.</summary>
+/// <summary>
+/// Runs the scene's own operations, wired by name as an editor wires a button (a level's start, a panel
+/// closing), and goes on. Wired calls, unlike code delegates, are copied with a template.
+/// </summary>
+[Serializable]
 public sealed class CallStep : EventStep
 {
     public string what = "";
-    public Action? call;
+    public WiredEvent call = new();
 
     protected internal override void Begin()
     {
-        call?.Invoke();
+        call.Invoke();
         NextEvent();
     }
 }
 
 /// <summary>Sets the global time scale: a slowed final shot, and back to normal.</summary>
+[Serializable]
 public sealed class TimeScaleStep : EventStep
 {
     public float scale = 1f;

@@ -40,6 +40,7 @@ public interface IFinalShot
 }
 
 /// <summary>Where and how an actor is to move and turn.</summary>
+[Serializable]
 public sealed class MoveOrder
 {
     public Vector3 destination;
@@ -63,6 +64,7 @@ public sealed class MoveOrder
 /// Pages of dialogue, one after another, typed out by <see cref="text"/> under the speaker's name on
 /// <see cref="panel"/> (shown while the step runs). Each page is dismissed by its reader; the last one ends the step.
 /// </summary>
+[Serializable]
 public sealed class DialogueStep : EventStep
 {
     public IDialogueText? text;
@@ -108,6 +110,7 @@ public sealed class DialogueStep : EventStep
 /// Gives an actor its walking and turning orders through a <typeparamref name="TMover"/> (added to it if
 /// it has none), then waits for it to arrive; a turn without a walk goes on after <see cref="turnSeconds"/>.
 /// </summary>
+[Serializable]
 public sealed class MoveStep<TMover> : EventStep where TMover : Behaviour, IActorMover, new()
 {
     public GameObject? actor;
@@ -149,6 +152,7 @@ public sealed class MoveStep<TMover> : EventStep where TMover : Behaviour, IActo
 }
 
 /// <summary>Shows or hides the tip picture.</summary>
+[Serializable]
 public sealed class TipStep : EventStep
 {
     public ITip? tip;
@@ -162,6 +166,7 @@ public sealed class TipStep : EventStep
 }
 
 /// <summary>Sends a screen image sliding toward a place and size; a wait step after it lets it get there.</summary>
+[Serializable]
 public sealed class ImageStep : EventStep
 {
     public IScreenImage? image;
@@ -176,6 +181,7 @@ public sealed class ImageStep : EventStep
 }
 
 /// <summary>Fires the level's final bullet from the screen centre.</summary>
+[Serializable]
 public sealed class FinalShotStep : EventStep
 {
     public IFinalShot? shot;

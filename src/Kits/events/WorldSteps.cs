@@ -3,6 +3,7 @@ using Quorvel.Kits.Rpg;
 namespace Quorvel.Kits.Events;
 
 /// <summary>Sets a world-event counter (0 to 19) to a value, or adds to it; the conditions waiting on it act.</summary>
+[Serializable]
 public sealed class CounterStep : EventStep
 {
     public int eventId;
@@ -24,6 +25,7 @@ public sealed class CounterStep : EventStep
 /// Sets the world's freeze flags: everything (no walking, attacking, prompts or camera), the player's own
 /// walking, or the camera. The event remembers a freeze so that a scene ending mid-event lets go of it.
 /// </summary>
+[Serializable]
 public sealed class FreezeStep : EventStep
 {
     public bool freezeAll;

@@ -19,4 +19,8 @@ public static class DialogueAnswer
         }
         return false;
     }
+
+    /// <summary>Whether a cut scene tells its story through a scene event, to be read through rather than skipped.</summary>
+    public static bool Scripted(GameObject? cutScene) =>
+        cutScene is not null && EngineObject.Alive(cutScene) && cutScene.GetComponentInChildren<Kits.Events.EventSequence>() is not null;
 }

@@ -118,7 +118,7 @@ public sealed class MissionBot : IAutoplay
             return;
         }
         if (manager.isFinished) Answer(manager, input);
-        else if (Open(manager.msnPanel) && EngineObject.Alive(manager.cutSceneStorage)) Click(ButtonFor(manager.msnPanel, nameof(GameManager.StartGame)), input);
+        else if (Open(manager.msnPanel) && EngineObject.Alive(manager.cutSceneStorage) && !DialogueAnswer.Scripted(manager.cutSceneStorage)) Click(ButtonFor(manager.msnPanel, nameof(GameManager.StartGame)), input);
         else if (PanelCloser() is { } ok) Click(ok, input);
         else if (TruckTrip.Driving) truck.Drive(input);
         else if (Open(manager.player)) Play(manager, input);

@@ -28,6 +28,6 @@ public sealed class ShowTip : Behaviour, ITip
         if (!show) return;
         var area = new Rect(Screen.Width - 315, Screen.Height - 435, 320, 282);
         Gui.DrawTexture(area, tip);
-        for (var k = 0; k < lines.Length; k++) Gui.Label(new Rect(area.X + 24, area.Y + 20 + 30 * k, area.Width - 40, 28), lines[k], lineStyle);
+        for (var k = 0; k < lines.Length; k++) Gui.Label(new Rect(area.X + 24, area.Y + 16 + 28 * k, area.Width - 40, 28), lines[k], lineStyle);
     }
 }

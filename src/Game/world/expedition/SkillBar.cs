@@ -54,7 +54,8 @@ public sealed class SkillBar : Behaviour
     {
         if (attack is null || database is null) return;
         const float size = 72f, gap = 8f;
-        var left = Screen.Width / 2f - (3 * size + 2 * gap) / 2f;
+        // Bottom left, clear of the check prompt at the bottom centre and the attack buttons at the right.
+        const float left = 24f;
         var top = Screen.Height - size - 18f;
         for (var i = 0; i < attack.skill.Length && i < 3; i++)
         {
