@@ -11,25 +11,36 @@ internal sealed class PoseMixer
 {
     sealed class Slot
     {
-        public required GameObject Target;
+        public GameObject Target = null!;
         public AnimatedProperty Property;
         public Vector4 Sum;
-        public float Used, Remaining = 1f, LayerSum;
-        public int Layer = int.MinValue;
+        public float Used, Remaining, LayerSum;
+        public int Layer;
         public Vector4 Best;
-        public float BestWeight = -1f;
+        public float BestWeight;
+
+        public Slot For(GameObject target, AnimatedProperty property)
+        {
+            (Target, Property) = (target, property);
+            (Sum, Used, Remaining, LayerSum, Layer, Best, BestWeight) = (Vector4.Zero, 0f, 1f, 0f, int.MinValue, Vector4.Zero, -1f);
+            return this;
+        }
     }
 
     readonly Dictionary<(GameObject, AnimatedProperty), Slot> slots = new();
+    // Slots are kept from frame to frame and handed out again: a pose costs no allocation.
+    readonly List<Slot> pool = new();
+    int taken;
     readonly List<Slot> inLayer = new();
     readonly List<AnimationState> sorted = new();
 
     public void Apply(Transform root, Dictionary<string, Transform?> paths, IReadOnlyList<AnimationState> states)
     {
         slots.Clear();
+        taken = 0;
         sorted.Clear();
-        foreach (var s in states)
-            if (s.Enabled && s.Weight > 0f) sorted.Add(s);
+        for (int k = 0; k < states.Count; k++) // indexed loops box no enumerator
+            if (states[k] is { Enabled: true, Weight: > 0f } s) sorted.Add(s);
         if (sorted.Count == 0) return;
         sorted.Sort(static (a, b) => b.Layer.CompareTo(a.Layer));
 
@@ -52,14 +63,16 @@ internal sealed class PoseMixer
     void Gather(Transform root, Dictionary<string, Transform?> paths, AnimationState state, int layer, bool sumOnly)
     {
         var t = state.SampleTime;
-        foreach (var track in state.Clip.Tracks)
+        var tracks = state.Clip.Tracks;
+        for (int k = 0; k < tracks.Count; k++)
         {
+            var track = tracks[k];
             if (!state.Affects(track.Path)) continue;
             var target = Resolve(root, paths, track.Path);
             if (target is null) continue;
             var key = (target.GameObject, track.Property);
             if (!slots.TryGetValue(key, out var slot))
-                slots[key] = slot = new Slot { Target = target.GameObject, Property = track.Property };
+                slots[key] = slot = Take().For(target.GameObject, track.Property);
             if (sumOnly)
             {
                 if (slot.Layer != layer)
@@ -83,6 +96,12 @@ internal sealed class PoseMixer
                 slot.Best = v;
             }
         }
+    }
+
+    Slot Take()
+    {
+        if (taken == pool.Count) pool.Add(new Slot());
+        return pool[taken++];
     }
 
     static Transform? Resolve(Transform root, Dictionary<string, Transform?> paths, string path)

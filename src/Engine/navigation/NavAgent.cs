@@ -178,8 +178,10 @@ public sealed class NavAgent : Behaviour
         if (Physics.PhysicsWorld.Of(Runtime.Current) is { } physics)
         {
             var heading = new Vector2(Transform.Forward.X, Transform.Forward.Z);
-            foreach (var capsule in physics.Controllers)
+            var capsules = physics.Controllers;
+            for (int i = 0; i < capsules.Count; i++) // indexed: no boxed enumerator
             {
+                var capsule = capsules[i];
                 if (capsule.GameObject == GameObject) continue;
                 var centre = capsule.Transform.TransformPoint(capsule.Center);
                 var away = here - new Vector2(centre.X, centre.Z);
