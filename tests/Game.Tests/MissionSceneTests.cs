@@ -109,7 +109,8 @@ public sealed class MissionSceneTests : IDisposable
 
         var change = ChangeController.instance!;
         Assert.Same(manager.levels[truckLevels[0] - 1].levelObj, change.Transform.Parent!.GameObject);
-        Assert.Equal([manager.player!], change.fpsControls);
+        Assert.Same(manager.player, change.fpsControls[0]);
+        Assert.Contains(change.fpsControls, o => o.Name == "Keys");
         Assert.All(change.rccControls, o => Assert.False(o.ActiveSelf));
         Assert.False(change.changeControllBtn!.Interactable);
         Assert.Same(manager.player!.Transform, change.mc!.target);

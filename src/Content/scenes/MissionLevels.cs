@@ -24,7 +24,7 @@ sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInter
         var level = new LevelSite(design, root, world, ui, creatures, random);
         level.PlaceProps();
         design.Goal.Build(level);
-        if (design.Truck is { } parked && manager.player is { } player) TruckSet.Build(level, parked, player, map);
+        if (design.Truck is { } parked && manager.player is { } player) TruckSet.Build(level, parked, player, map, manager.winControls?.Transform.Find("Keys")?.GameObject);
         level.PlaceWildlife();
         if (design.FinalShot) FinalShot(root, design.QuarryCount);
         return record;

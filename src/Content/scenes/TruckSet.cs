@@ -17,13 +17,14 @@ namespace Quorvel.Content;
 /// A level's truck and everything that switches the player into it, wired as a designer would: the truck
 /// parked (frozen) facing the site, its door area, the driving set (the truck's controls, the vehicle
 /// camera, the speedometer), the get-in button on the level's own canvas, and the controller that swaps the
-/// walking set (the player) for the driving set and points the minimap at whichever is in play.
+/// walking set (the player and the reminder of its keys) for the driving set and points the minimap at
+/// whichever is in play.
 /// </summary>
 static class TruckSet
 {
     public const string ControllerName = "Change Controller", ButtonName = "Get In Button", CameraName = "Vehicle Camera";
 
-    public static ChangeController Build(LevelSite level, Vector2 parkedAt, GameObject player, Minimap? map)
+    public static ChangeController Build(LevelSite level, Vector2 parkedAt, GameObject player, Minimap? map, GameObject? walkingKeys)
     {
         var root = level.Root.Transform;
         var template = Resources.Load(VehicleFactory.TruckResource) ?? VehicleFactory.TruckTemplate();
@@ -71,7 +72,8 @@ static class TruckSet
         button.Interactable = false;
         button.Colors = ColorBlock.Default with { Disabled = new Color(0.5f, 0.5f, 0.5f, 0.3f) };
 
-        controller.fpsControls = [player];
+        // The on-screen reminder of the walking keys goes with the walking; the speedometer lists the driving ones.
+        controller.fpsControls = walkingKeys is null ? [player] : [player, walkingKeys];
         controller.rccControls = [controls, view, hud];
         controller.truck = truck;
         controller.fpsPlayer = player;
