@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
-using Quorvel.Kits.Fps;
 using static Quorvel.Content.Widgets;
 
 namespace Quorvel.Content;
@@ -62,25 +61,18 @@ public static class GunSelectionScene
     }
 
     /// <summary>One gun object per weapon on sale, carrying its real magazine, reload time and damage.</summary>
-    static GameObject[] Guns(Transform turntable)
+    static GameObject[] Guns(Transform turntable) => ShopItems.All.Select(item =>
     {
-        var slots = WeaponStage.KitWeapons();
-        var guns = new List<GameObject>();
-        foreach (var item in ShopItems.All)
+        var gun = WeaponStage.Display(turntable, item.Weapon);
+        gun.AddComponent<Guns_Specification>(s =>
         {
-            if (item.Slot >= slots.Length || slots[item.Slot].GetComponent<Firearm>() is not { } weapon) continue;
-            var gun = WeaponStage.Display(turntable, slots[item.Slot], weapon.weaponName);
-            gun.AddComponent<Guns_Specification>(s =>
-            {
-                s.bullets = weapon.bulletsPerClip;
-                s.reloadTime = weapon.reloadTime;
-                s.damage = weapon.damage * Math.Max(1, weapon.pellets);
-                s.price = item.Price;
-            });
-            guns.Add(gun);
-        }
-        return guns.ToArray();
-    }
+            s.bullets = item.Weapon.Handling.ClipSize;
+            s.reloadTime = item.Weapon.Handling.ReloadTime;
+            s.damage = item.ShotDamage;
+            s.price = item.Price;
+        });
+        return gun;
+    }).ToArray();
 
     /// <summary>Wires a button to the screen's one handler with the button's own name.</summary>
     static Button Calls(this Button button, Gun_Selection screen, string name)

@@ -3,7 +3,6 @@ using Quorvel.Engine;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
-using Quorvel.Kits.Fps;
 using static Quorvel.Content.Widgets;
 
 namespace Quorvel.Content;
@@ -90,26 +89,16 @@ public static class InAppScene
     }
 
     /// <summary>One record per weapon on sale, its stats from the weapon's own handling.</summary>
-    static InApp.Weapons[] Weapons(Transform turntable)
+    static InApp.Weapons[] Weapons(Transform turntable) => ShopItems.All.Select(item => new InApp.Weapons
     {
-        var slots = WeaponStage.KitWeapons();
-        var list = new List<InApp.Weapons>();
-        foreach (var item in ShopItems.All)
-        {
-            if (item.Slot >= slots.Length || slots[item.Slot].GetComponent<Firearm>() is not { } gun) continue;
-            list.Add(new InApp.Weapons
-            {
-                name = gun.weaponName.ToUpperInvariant(),
-                weaponObject = WeaponStage.Display(turntable, slots[item.Slot], gun.weaponName),
-                playerPrice = item.Price,
-                damage = WeaponStats.Damage(gun),
-                fireRate = WeaponStats.FireRate(gun),
-                accuracy = WeaponStats.Accuracy(gun),
-                stability = WeaponStats.Stability(gun),
-            });
-        }
-        return list.ToArray();
-    }
+        name = item.Weapon.Name.ToUpperInvariant(),
+        weaponObject = WeaponStage.Display(turntable, item.Weapon),
+        playerPrice = item.Price,
+        damage = item.Damage,
+        fireRate = item.FireRate,
+        accuracy = item.Accuracy,
+        stability = item.Stability,
+    }).ToArray();
 
     static Bar StatBar(Transform panel, string caption, int row)
     {

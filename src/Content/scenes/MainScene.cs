@@ -3,7 +3,6 @@ using Quorvel.Content.World;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
-using Quorvel.Kits.Fps;
 
 namespace Quorvel.Content;
 
@@ -31,6 +30,7 @@ public static class MainScene
 
         manager.player = Player(world);
         var map = MapBesideControls(manager.player, manager.winControls);
+        MissionSetup.Build(manager.player, world, ui.Canvas.Transform.Find("winMain")!);
         var health = ui.HealthBar.GameObject.AddComponent<Player_Health>();
         health.health = ui.HealthBar;
         manager.lastMSg = "Hunt the targets on the map. The countdown, when there is one, is at the top.";
@@ -61,19 +61,10 @@ public static class MainScene
     /// <summary>The first-person player's template in the resource store.</summary>
     public const string PlayerResource = "Player";
 
-    const int StartingSlot = 1;
-
     static GameObject Player(MissionWorld world)
     {
         var template = Resources.Load(PlayerResource) ?? throw new InvalidOperationException("no player template in the resource store");
         var player = EngineObject.Instantiate(template, world.OnGround(LevelCatalogue.Levels[0].Site, 0.05f), Quaternion.Identity);
-        // A player who has bought nothing plays with the shop's first weapon, which sits in the second slot.
-        if (player.GetComponent<WeaponLoadout>() is { weaponOrder.Length: > StartingSlot } weapons &&
-            weapons.weaponOrder[StartingSlot].GetComponent<Firearm>() is { } rifle)
-        {
-            rifle.haveWeapon = true;
-            weapons.firstWeapon = StartingSlot;
-        }
         // Past the fog's end nothing shows, so nothing past it is drawn.
         foreach (var view in player.GetComponentsInChildren<Camera>(true))
             if (view.CompareTag(Tags.MainCamera)) view.FarClipPlane = MissionWorld.FogEnd + 60f;

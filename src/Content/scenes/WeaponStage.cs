@@ -2,14 +2,13 @@ using System.Numerics;
 using Quorvel.Content.Kit;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
-using Quorvel.Kits.Fps;
 
 namespace Quorvel.Content;
 
 /// <summary>
 /// The lit studio the shop and the gun screen show weapons in: a camera on a turning stand, a key and a rim
-/// light, a floor and a backdrop. Each weapon on show is the kit's own model, taken from the player's
-/// weapon slots, centered on the stand and sized to fill it.
+/// light, a floor and a backdrop. Each weapon on show is built from its design, as the player's own
+/// is, centered on the stand and sized to fill it.
 /// </summary>
 static class WeaponStage
 {
@@ -57,28 +56,22 @@ static class WeaponStage
         return turntable.Transform;
     }
 
-    /// <summary>The kit's weapon slots, from the player's template.</summary>
-    public static GameObject[] KitWeapons() =>
-        Resources.Load<WeaponLoadout>(MainScene.PlayerResource)?.weaponOrder ?? [];
+    static Material? weaponMaterial;
 
-    /// <summary>A display copy of a slot's model on the turntable, named <paramref name="name"/>, hidden.</summary>
-    public static GameObject Display(Transform turntable, GameObject slot, string name)
+    /// <summary>A display copy of a weapon's model on the turntable, named after the weapon, hidden.</summary>
+    public static GameObject Display(Transform turntable, WeaponDesign weapon)
     {
-        var go = new GameObject(name, turntable);
-        var source = (slot.Transform.Find("Model") ?? slot.Transform).GameObject;
-        if (source.GetComponent<MeshFilter>()?.Mesh is { } mesh)
-        {
-            var model = new GameObject("Model", go.Transform);
-            Show(model, mesh, source.GetComponent<MeshRenderer>()?.SharedMaterial ?? new Material(Shader.Standard));
-            var bounds = mesh.Bounds;
-            var longest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
-            var scale = longest > 0f ? ShownLength / longest : 1f;
-            model.Transform.LocalScale = new Vector3(scale);
-            // Lying across the stand, barrel to the right, its middle over the axis and resting just above the top.
-            model.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-            var center = bounds.Center * scale;
-            model.Transform.LocalPosition = new Vector3(-center.Z, bounds.Extents.Y * scale - center.Y + 0.01f, center.X);
-        }
+        var go = new GameObject(weapon.Name, turntable);
+        var mesh = weapon.Model();
+        var model = Show(new GameObject("Model", go.Transform), mesh, weaponMaterial ??= new Material(Shader.Standard) { Name = "Weapon" });
+        var bounds = mesh.Bounds;
+        var longest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
+        var scale = longest > 0f ? ShownLength / longest : 1f;
+        model.Transform.LocalScale = new Vector3(scale);
+        // Lying across the stand, barrel to the right, its middle over the axis and resting on the top.
+        model.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        var center = bounds.Center * scale;
+        model.Transform.LocalPosition = new Vector3(-center.Z, bounds.Extents.Y * scale - center.Y + 0.01f, center.X);
         go.SetActive(false);
         return go;
     }

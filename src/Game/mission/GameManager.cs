@@ -146,7 +146,8 @@ public class GameManager : Behaviour
         SetActive(Level.levelObj, true);
         Level.completed = Prefs.GetInt(StoreKeys.LevelCompleted(levelIndex)) == 1;
         playStartedAt = Time.GameTime;
-        if (player is not null && Level.startPos is { } start)
+        // A mission-list start has its own start point, where Set_Player put the player.
+        if (player is not null && Level.startPos is { } start && MissionRoute.Current == MissionRoute.Flow.LevelList)
         {
             player.Transform.Position = start.Position;
             player.Transform.Rotation = start.Rotation;
@@ -348,7 +349,10 @@ public class GameManager : Behaviour
     /// </summary>
     int ChosenLevelIndex()
     {
-        var chosen = GlobalValue.CurrentLevelIndex;
+        // The mission list plays the level of the mission's position number (Set_Player's start points).
+        var chosen = MissionRoute.Current == MissionRoute.Flow.MissionList
+            ? Set_Player.PositionNumber(Preferences.Instance.Level)
+            : GlobalValue.CurrentLevelIndex;
         if (chosen >= 1 && chosen <= levels.Length) return chosen - 1;
         if (levels.Length > 0)
             Log.Warning($"Mission: there is no level {chosen} (levels 1 to {levels.Length}); playing level 1");

@@ -1,0 +1,24 @@
+using Quorvel.Engine;
+using Quorvel.Kits.Fps;
+
+/// <summary>
+/// Missions 3 and 6 of the mission list are played with the sniper rifle alone: every other weapon is
+/// taken away on the first frame and the rifle is loaded with 6 rounds (mission 3) or 8 (mission 6).
+/// </summary>
+public class Set_SniperMissions : Behaviour
+{
+    public GameObject[] guns = [];
+    public GameObject? sniper;
+
+    protected override void Start()
+    {
+        if (MissionRoute.Current != MissionRoute.Flow.MissionList) return;
+        var mission = Preferences.Instance.Level;
+        if (mission != 3 && mission != 6) return;
+        foreach (var gun in guns)
+            if (gun?.GetComponent<Firearm>() is { } weapon) weapon.haveWeapon = false;
+        if (sniper?.GetComponent<Firearm>() is not { } rifle) return;
+        rifle.haveWeapon = true;
+        rifle.bulletsLeft = mission == 3 ? 6 : 8;
+    }
+}

@@ -1,0 +1,136 @@
+using Quorvel.Content;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Store;
+using Quorvel.Engine.UI;
+using Quorvel.Kits.Fps;
+using Quorvel.Testing;
+
+namespace Quorvel.Tests;
+
+/// <summary>The mission scene set up from what the player owns, on the level list and on the mission list.</summary>
+public sealed class MissionSetupTests : IDisposable
+{
+    readonly GameHarness harness = new(Build.Scenes(), Build.Resources());
+
+    public void Dispose() => harness.Dispose();
+
+    WeaponLoadout OpenLevel(int level)
+    {
+        GlobalValue.CurrentLevelIndex = level;
+        Prefs.SetInt(StoreKeys.LevelComplete, level);
+        harness.LoadScene(MainScene.Name);
+        harness.Step(2);
+        // Past a cut scene: play starts as its Skip button starts it.
+        if (GameManager.instance!.levels[GameManager.instance.levelIndex].showCutScene)
+        {
+            GameManager.instance.StartGame();
+            harness.Step(2);
+        }
+        return GameManager.instance!.player!.GetComponent<WeaponLoadout>()!;
+    }
+
+    WeaponLoadout OpenMission(int mission)
+    {
+        Preferences.Instance.Level = mission;
+        harness.Step();
+        MissionRoute.Current = MissionRoute.Flow.MissionList;
+        return OpenLevel(1);
+    }
+
+    /// <summary>Distance over the ground: the player settles onto it from the start point's height.</summary>
+    static float Across(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    static string[] Carried(WeaponLoadout w) =>
+        w.weaponOrder.Where(g => g.GetComponent<Firearm>()!.haveWeapon).Select(g => g.Name).ToArray();
+
+    [Fact]
+    public void A_fresh_player_starts_in_slot_one_with_the_shops_first_weapon_beside_the_kits_sidearm()
+    {
+        var weapons = OpenLevel(1);
+
+        Assert.Equal("Assault Rifle", weapons.Current!.weaponName);
+        Assert.Equal(["Pistol", "Assault Rifle"], Carried(weapons));
+    }
+
+    [Fact]
+    public void Owned_weapons_are_carried_by_their_gun_keys_and_the_chosen_one_is_in_hand()
+    {
+        Prefs.SetInt("gun0", 1);
+        Prefs.SetInt("gun1", 1);
+        Prefs.SetInt("gun3", 1);
+        GlobalValue.PlayerIndex = 3;
+
+        var weapons = OpenLevel(2);
+
+        Assert.Equal("Rocket Launcher", weapons.Current!.weaponName);
+        Assert.Equal(["Pistol", "Assault Rifle", "Sniper Rifle", "Rocket Launcher"], Carried(weapons));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(-7)]
+    public void A_chosen_index_without_a_weapon_slot_starts_with_the_shops_first_weapon_and_says_so(int index)
+    {
+        GlobalValue.PlayerIndex = index;
+
+        var weapons = OpenLevel(1);
+
+        Assert.Equal("Assault Rifle", weapons.Current!.weaponName);
+        Assert.True(harness.Logged($"\"PlayerIndex\" {index} has no weapon slot"));
+    }
+
+    [Theory]
+    [InlineData(13, 3)]
+    [InlineData(20, 10)]
+    [InlineData(0, 10)]
+    [InlineData(7, 7)]
+    public void The_mission_list_places_the_player_by_position_number_and_shows_its_statement(int mission, int position)
+    {
+        OpenMission(mission);
+        var manager = GameManager.instance!;
+        var start = GameObject.Find($"Mission Start {position}")!.Transform;
+        var statement = GameObject.Find("Mission Statement")!.GetComponent<Text>()!;
+
+        Assert.Equal(position - 1, manager.levelIndex);
+        Assert.True(Across(start.Position, manager.player!.Transform.Position) < 0.01f);
+        Assert.StartsWith($"Mission {position}:", statement.Value);
+    }
+
+    [Fact]
+    public void The_level_list_keeps_its_own_start_point_and_shows_no_mission_statement()
+    {
+        Preferences.Instance.Level = 6;
+        var weapons = OpenLevel(4);
+        var manager = GameManager.instance!;
+
+        Assert.True(Across(manager.levels[3].startPos!.Position, manager.player!.Transform.Position) < 0.01f);
+        Assert.Equal("", GameObject.Find("Mission Statement")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Assault Rifle", weapons.Current!.weaponName);
+    }
+
+    [Theory]
+    [InlineData(6, 8)]
+    [InlineData(3, 6)]
+    public void Sniper_missions_leave_only_the_sniper_rifle_loaded_with_their_rounds(int mission, int rounds)
+    {
+        Prefs.SetInt("gun0", 1);
+        var weapons = OpenMission(mission);
+        harness.Step(60);
+
+        Assert.Equal(["Sniper Rifle"], Carried(weapons));
+        Assert.Equal("Sniper Rifle", weapons.Current!.weaponName);
+        Assert.Equal(rounds, weapons.Current.bulletsLeft);
+    }
+
+    [Fact]
+    public void Mission_four_keeps_the_loadout()
+    {
+        Prefs.SetInt("gun0", 1);
+        var weapons = OpenMission(4);
+        harness.Step(30);
+
+        Assert.Equal(["Pistol", "Assault Rifle"], Carried(weapons));
+        Assert.Equal("Assault Rifle", weapons.Current!.weaponName);
+    }
+}
