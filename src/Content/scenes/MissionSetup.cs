@@ -14,20 +14,20 @@ namespace Quorvel.Content;
 /// </summary>
 static class MissionSetup
 {
-    /// <summary>What the mission list says of each position, entry k for position k + 1.</summary>
-    static readonly string[] Statements =
-    [
-        "Mission 1: raptors in the meadow. Clear them out.",
-        "Mission 2: the lakeside herd. Take the five dodos.",
-        "Mission 3: a tyrant on the ridge. Sniper rifle only, six rounds.",
-        "Mission 4: the stampede crosses the plain. Eight kills.",
-        "Mission 5: raptors at the fuel depot. Clear it, plant the charge.",
-        "Mission 6: reach the outpost gate. Sniper rifle only, eight rounds.",
-        "Mission 7: hold the village against what comes down the valley.",
-        "Mission 8: the alpha and its pack, in the forest.",
-        "Mission 9: the valley pack. Ten kills before dark.",
-        "Mission 10: the apex hunters of the highland.",
-    ];
+    /// <summary>
+    /// The level mission <paramref name="position"/> (1 to 10) of the list plays: mission l is level l + 1
+    /// (<see cref="MissionChoice"/>), and position 10 is mission 0's, so it plays level 1.
+    /// </summary>
+    static LevelDesign LevelAt(int position) => LevelCatalogue.Levels[position % Set_Player.Positions % LevelCatalogue.Levels.Length];
+
+    /// <summary>What the mission list says of each position, entry k for position k + 1: its level's briefing.</summary>
+    public static string Statement(int position)
+    {
+        var mission = position % Set_Player.Positions;
+        var level = LevelAt(position);
+        var sniper = Set_SniperMissions.Rounds(mission) is { } rounds ? $" Sniper rifle only, {rounds} rounds loaded." : "";
+        return $"MISSION {mission + 1}: {level.Name.ToUpperInvariant()}. {level.Briefing}{sniper}";
+    }
 
     const string SniperSlot = "Sniper Rifle";
 
@@ -40,7 +40,7 @@ static class MissionSetup
         for (var i = 0; i < starts.Length; i++)
         {
             // The mission list comes at each site from the side opposite the level list's start.
-            var site = MissionTerrain.Sites[i % MissionTerrain.Sites.Length];
+            var site = LevelAt(i + 1).Site;
             var start = new GameObject($"Mission Start {i + 1}", setup.Transform);
             var at = world.OnGround(site + new Vector2(34, 34), 1.1f);
             var centre = world.OnGround(site);
@@ -54,7 +54,7 @@ static class MissionSetup
             p.fpsPlayer = player;
             p.fpsPlayerPos = starts;
             p.missionTxt = statement;
-            p.missionsStatment = Statements;
+            p.missionsStatment = Enumerable.Range(1, Set_Player.Positions).Select(Statement).ToArray();
         });
 
         var slots = player.GetComponent<WeaponLoadout>()?.weaponOrder ?? [];

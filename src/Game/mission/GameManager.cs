@@ -349,10 +349,7 @@ public class GameManager : Behaviour
     /// </summary>
     int ChosenLevelIndex()
     {
-        // The mission list plays the level of the mission's position number (Set_Player's start points).
-        var chosen = MissionRoute.Current == MissionRoute.Flow.MissionList
-            ? Set_Player.PositionNumber(Preferences.Instance.Level)
-            : GlobalValue.CurrentLevelIndex;
+        var chosen = GlobalValue.CurrentLevelIndex;
         if (chosen >= 1 && chosen <= levels.Length) return chosen - 1;
         if (levels.Length > 0)
             Log.Warning($"Mission: there is no level {chosen} (levels 1 to {levels.Length}); playing level 1");

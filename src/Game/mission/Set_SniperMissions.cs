@@ -13,12 +13,14 @@ public class Set_SniperMissions : Behaviour
     protected override void Start()
     {
         if (MissionRoute.Current != MissionRoute.Flow.MissionList) return;
-        var mission = Preferences.Instance.Level;
-        if (mission != 3 && mission != 6) return;
+        if (Rounds(Preferences.Instance.Level) is not { } rounds) return;
         foreach (var gun in guns)
             if (gun?.GetComponent<Firearm>() is { } weapon) weapon.haveWeapon = false;
         if (sniper?.GetComponent<Firearm>() is not { } rifle) return;
         rifle.haveWeapon = true;
-        rifle.bulletsLeft = mission == 3 ? 6 : 8;
+        rifle.bulletsLeft = rounds;
     }
+
+    /// <summary>The rounds loaded in a sniper mission, or null for a mission with the player's own loadout.</summary>
+    public static int? Rounds(int mission) => mission switch { 3 => 6, 6 => 8, _ => null };
 }

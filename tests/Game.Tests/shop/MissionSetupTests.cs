@@ -33,9 +33,10 @@ public sealed class MissionSetupTests : IDisposable
     WeaponLoadout OpenMission(int mission)
     {
         Preferences.Instance.Level = mission;
+        MissionChoice.Store(mission);
         harness.Step();
         MissionRoute.Current = MissionRoute.Flow.MissionList;
-        return OpenLevel(1);
+        return OpenLevel(GlobalValue.CurrentLevelIndex);
     }
 
     /// <summary>Distance over the ground: the player settles onto it from the start point's height.</summary>
@@ -92,9 +93,10 @@ public sealed class MissionSetupTests : IDisposable
         var start = GameObject.Find($"Mission Start {position}")!.Transform;
         var statement = GameObject.Find("Mission Statement")!.GetComponent<Text>()!;
 
-        Assert.Equal(position - 1, manager.levelIndex);
         Assert.True(Across(start.Position, manager.player!.Transform.Position) < 0.01f);
-        Assert.StartsWith($"Mission {position}:", statement.Value);
+        Assert.StartsWith($"MISSION {position % 10 + 1}: {manager.levels[position % 10].name.ToUpperInvariant()}", statement.Value);
+        // Mission l plays level l + 1, whose site its start point looks onto.
+        if (mission < 10) Assert.Equal(mission, manager.levelIndex);
     }
 
     [Fact]
