@@ -43,9 +43,9 @@ static class MissionSetup
             var site = LevelAt(i + 1).Site;
             var start = new GameObject($"Mission Start {i + 1}", setup.Transform);
             var at = world.OnGround(site + new Vector2(34, 34), 1.1f);
-            var centre = world.OnGround(site);
+            var center = world.OnGround(site);
             start.Transform.Position = at;
-            start.Transform.EulerAngles = new Vector3(0, MathF.Atan2(centre.X - at.X, centre.Z - at.Z) * 180f / MathF.PI, 0);
+            start.Transform.EulerAngles = new Vector3(0, MathF.Atan2(center.X - at.X, center.Z - at.Z) * 180f / MathF.PI, 0);
             starts[i] = start.Transform;
         }
         var statement = Label(hud, "Mission Statement", "", TopLeft, new Vector2(20, 116), new Vector2(520, 26), 18, TextAnchor.MiddleLeft);
