@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Content.World;
 using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
 using Quorvel.Kits.Fps;
 using static Quorvel.Content.Widgets;
@@ -31,8 +32,13 @@ static class MissionSetup
 
     const string SniperSlot = "Sniper Rifle";
 
+    /// <summary>The second look: late evening, the light low and warm, everything under it a little darker and redder.</summary>
+    static readonly Color DuskTint = new(0.92f, 0.74f, 0.62f);
+
     public static void Build(GameObject player, MissionWorld world, Transform hud)
     {
+        SecondLook(world);
+        OutpostRack(world);
         player.AddComponent<Unlok_Wepons>();
 
         var setup = new GameObject("Mission Set-up");
@@ -65,5 +71,47 @@ static class MissionSetup
             s.sniper = sniper;
             s.guns = slots.Where(g => g != sniper).ToArray();
         });
+    }
+
+    /// <summary>
+    /// The world's alternative look, drawn half of the time: its trees and rocks (the prop patches) in a dusk
+    /// material, under a dusk sky and a low sun. The ground is the terrain, whose layer textures the wildlife
+    /// matches its biomes by, so it keeps them and takes the dusk from the light; the world has no cliff or
+    /// road meshes of its own.
+    /// </summary>
+    static void SecondLook(MissionWorld world)
+    {
+        var root = world.Root.Transform;
+        var props = root.Find("Props")?.GameObject.GetComponentsInChildren<MeshRenderer>(true) ?? [];
+        var sun = root.Find("Sun")?.GameObject.GetComponent<Light>();
+        new GameObject("Environment Look").AddComponent<Set_Env_Texture>(e =>
+        {
+            e.trees = props;
+            e.tree = Tinted(props.FirstOrDefault()?.SharedMaterial, "Props Dusk", DuskTint);
+            e.light = new EnvironmentLight(
+                SkyTop: new Color(0.16f, 0.18f, 0.36f), SkyHorizon: new Color(0.93f, 0.58f, 0.38f), Fog: new Color(0.62f, 0.5f, 0.48f),
+                Ambient: new Color(0.36f, 0.32f, 0.36f), Sun: sun, SunColor: new Color(1f, 0.62f, 0.38f), SunIntensity: 1.05f, SunPitch: 14f);
+        });
+    }
+
+    static Material Tinted(Material? source, string name, Color tint)
+    {
+        var material = source is null ? new Material("Standard") : new Material(source);
+        material.Name = name;
+        material.Color = new Color(material.Color.R * tint.R, material.Color.G * tint.G, material.Color.B * tint.B, material.Color.A);
+        return material;
+    }
+
+    /// <summary>
+    /// At the outpost, the rocket launcher turns on a plinth by the crates: the hunters' armoury, and a
+    /// landmark to run for.
+    /// </summary>
+    static void OutpostRack(MissionWorld world)
+    {
+        if (LevelCatalogue.Levels.FirstOrDefault(l => l.Goal is ReachOutpost) is not { } outpost) return;
+        var rack = new GameObject("Outpost Rack");
+        rack.Transform.Position = world.OnGround(outpost.Site + new Vector2(-4f, 10f));
+        var turntable = WeaponStage.Plinth(rack.Transform, new Color(0.3f, 0.26f, 0.2f));
+        WeaponStage.Display(turntable, Kit.RocketLauncher.Design).SetActive(true);
     }
 }

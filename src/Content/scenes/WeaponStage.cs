@@ -13,8 +13,10 @@ namespace Quorvel.Content;
 static class WeaponStage
 {
     /// <summary>The longest side of a weapon on the stand, in metres.</summary>
-    const float ShownLength = 1.05f;
+    const float ShownLength = 1.1f;
     static readonly Vector3 StandTop = new(0f, 0.56f, 0f);
+    /// <summary>The stand is a slim plinth under the weapon: the weapon is what fills the picture.</summary>
+    const float StandRadius = 0.24f;
 
     /// <summary>The turntable the weapons go on.</summary>
     public static Transform Build(Color backdrop)
@@ -23,8 +25,9 @@ static class WeaponStage
         RenderSettings.AmbientColor = new Color(0.30f, 0.31f, 0.33f);
 
         var eye = new GameObject("Stage Camera") { Tag = Tags.MainCamera };
-        eye.Transform.Position = new Vector3(0f, 1.2f, -2.7f);
-        eye.Transform.LookAt(StandTop + new Vector3(0f, 0.22f, 0f));
+        // Level with the weapon and close enough that it spans nearly half the screen side-on.
+        eye.Transform.Position = StandTop + new Vector3(0f, 0.42f, -2.3f);
+        eye.Transform.LookAt(StandTop + new Vector3(0f, 0.1f, 0f));
         eye.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 34f;
@@ -44,26 +47,31 @@ static class WeaponStage
         var wall = Show(new GameObject("Backdrop"), MeshBuilder.Box(new Vector3(14f, 7f, 0.1f), backdrop * 1.1f), studio);
         wall.Transform.Position = new Vector3(0f, 3f, 4.5f);
 
-        var stand = new GameObject("Stand");
-        Show(new GameObject("Plinth", stand.Transform), new MeshBuilder().AddCylinder(0.42f, 0.5f, 40, MeshBuilder.Pose(new Vector3(0f, 0.25f, 0f)),
-            new Color(0.16f, 0.17f, 0.18f)).ToMesh("Plinth"), studio);
-        Show(new GameObject("Plinth Top", stand.Transform), new MeshBuilder().AddCylinder(0.45f, 0.06f, 40, MeshBuilder.Pose(new Vector3(0f, 0.53f, 0f)),
-            new Color(0.78f, 0.52f, 0.16f)).ToMesh("Plinth Top"), studio);
+        return Plinth(null, new Color(0.16f, 0.17f, 0.18f), studio);
+    }
 
-        var turntable = new GameObject("Turntable");
-        turntable.Transform.Position = StandTop;
+    /// <summary>A plinth with its amber top and a turntable on it, under <paramref name="parent"/>; returns the turntable.</summary>
+    public static Transform Plinth(Transform? parent, Color body, Material? material = null)
+    {
+        material ??= new Material(Shader.Standard) { Name = "Plinth" };
+        var stand = new GameObject("Stand", parent);
+        Show(new GameObject("Plinth", stand.Transform), new MeshBuilder().AddCylinder(StandRadius, 0.5f, 40, MeshBuilder.Pose(new Vector3(0f, 0.25f, 0f)),
+            body).ToMesh("Plinth"), material);
+        Show(new GameObject("Plinth Top", stand.Transform), new MeshBuilder().AddCylinder(StandRadius + 0.03f, 0.06f, 40, MeshBuilder.Pose(new Vector3(0f, 0.53f, 0f)),
+            new Color(0.78f, 0.52f, 0.16f)).ToMesh("Plinth Top"), material);
+
+        var turntable = new GameObject("Turntable", stand.Transform);
+        turntable.Transform.LocalPosition = StandTop;
         turntable.AddComponent<Rotate_Guns>(r => r.speed = 35f);
         return turntable.Transform;
     }
-
-    static Material? weaponMaterial;
 
     /// <summary>A display copy of a weapon's model on the turntable, named after the weapon, hidden.</summary>
     public static GameObject Display(Transform turntable, WeaponDesign weapon)
     {
         var go = new GameObject(weapon.Name, turntable);
         var mesh = weapon.Model();
-        var model = Show(new GameObject("Model", go.Transform), mesh, weaponMaterial ??= new Material(Shader.Standard) { Name = "Weapon" });
+        var model = Show(new GameObject("Model", go.Transform), mesh, new Material(Shader.Standard) { Name = "Weapon" });
         var bounds = mesh.Bounds;
         var longest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
         var scale = longest > 0f ? ShownLength / longest : 1f;

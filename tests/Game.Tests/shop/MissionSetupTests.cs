@@ -135,4 +135,48 @@ public sealed class MissionSetupTests : IDisposable
         Assert.Equal(["Pistol", "Assault Rifle"], Carried(weapons));
         Assert.Equal("Assault Rifle", weapons.Current!.weaponName);
     }
+
+    [Fact]
+    public void The_second_look_is_drawn_about_half_of_the_time_and_skips_slots_a_renderer_does_not_have()
+    {
+        var dusk = new Material("Standard") { Name = "Dusk" };
+        var looks = new List<Set_Env_Texture>();
+        MeshRenderer Renderer(int slots) => new GameObject("Piece").AddComponent<MeshRenderer>(r =>
+            r.Materials = Enumerable.Range(0, slots).Select(i => new Material("Standard") { Name = $"Own {i}" }).ToArray());
+        harness.Runtime.Scenes.Catalogue.Add("Looks", () =>
+        {
+            for (var i = 0; i < 200; i++)
+                looks.Add(new GameObject("Look").AddComponent<Set_Env_Texture>(e =>
+                {
+                    e.trees = [Renderer(1)];
+                    e.roads1 = [Renderer(6), Renderer(3)];
+                    e.tree = e.road = dusk;
+                }));
+        });
+        harness.LoadScene("Looks");
+        harness.Step();
+
+        Assert.InRange(looks.Count(l => l.Alternative), 70, 130);
+        var drawn = looks.First(l => l.Alternative);
+        Assert.Equal(["Dusk"], drawn.trees[0].Materials.Select(m => m!.Name));
+        Assert.Equal(["Own 0", "Own 1", "Own 2", "Own 3", "Own 4", "Dusk"], drawn.roads1[0].Materials.Select(m => m!.Name));
+        Assert.Equal(["Own 0", "Own 1", "Own 2"], drawn.roads1[1].Materials.Select(m => m!.Name));
+        Assert.All(looks.Where(l => !l.Alternative), l => Assert.Equal("Own 0", l.trees[0].Materials[0]!.Name));
+    }
+
+    [Fact]
+    public void The_outpost_rack_turns_its_weapon_and_stops_when_the_game_is_frozen()
+    {
+        OpenLevel(6);
+        var turntable = GameObject.Find("Outpost Rack")!.Transform.Find("Stand")!.Find("Turntable")!;
+        var before = turntable.Rotation;
+        harness.Step(30);
+        Assert.NotEqual(before, turntable.Rotation);
+
+        Time.TimeScale = 0f;
+        harness.Step();
+        var frozen = turntable.Rotation;
+        harness.Step(30);
+        Assert.Equal(frozen, turntable.Rotation);
+    }
 }
