@@ -89,6 +89,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void Render(Runtime runtime)
     {
         var clock = Stopwatch.StartNew();
+        if (Screen.TakeRequest(runtime) is { } mode) Apply(mode);
         var world = RenderWorld.Current;
         scene.Stats.Reset();
         if (keepFrame) EnsureFrame();
@@ -127,6 +128,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         meshes.EndFrame();
         Textures.EndFrame();
         DrawMilliseconds = clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Switches fullscreen (borderless, as F11 does) and, in a window, sets its size.</summary>
+    static void Apply(WindowMode mode)
+    {
+        if (mode.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (!mode.Fullscreen && mode.Width > 0 && mode.Height > 0) RL.SetWindowSize(mode.Width, mode.Height);
     }
 
     /// <summary>Write the last drawn frame as a PNG; false (and a logged reason) when it could not be written.</summary>

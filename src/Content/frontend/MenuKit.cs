@@ -89,6 +89,7 @@ static class MenuKit
             s.Loop = true;
             s.Volume = 0.4f;
         });
+        music.AddComponent<MusicVolume>();
         return music;
     }
 

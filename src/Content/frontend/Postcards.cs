@@ -12,7 +12,7 @@ public static class Postcards
 {
     /// <summary>What one picture shows.</summary>
     public sealed record Scene(int Seed, Color SkyTop, Color Horizon, Color Ground, float SunX, float SunY, bool Lake,
-        float Ridges, Prey Prey, int PreyCount);
+        float Ridges, Prey Prey, int PreyCount, float? PreyAt = null);
 
     public enum Prey { None, Raptor, Grazer, Tyrant }
 
@@ -20,7 +20,7 @@ public static class Postcards
 
     /// <summary>The menus' backdrop: a wide valley at dusk with a tyrant on the ridge.</summary>
     public static readonly Scene Backdrop = new(7, new Color(0.16f, 0.22f, 0.36f), new Color(0.95f, 0.62f, 0.36f),
-        new Color(0.13f, 0.2f, 0.1f), 0.68f, 0.42f, true, 1f, Prey.Tyrant, 1);
+        new Color(0.13f, 0.2f, 0.1f), 0.68f, 0.42f, true, 1f, Prey.Tyrant, 1, PreyAt: 0.86f);
 
     public static Texture2D Paint(Scene scene, int width, int height)
     {
@@ -98,7 +98,7 @@ public static class Postcards
         var size = s.Prey switch { Prey.Tyrant => 0.16f, Prey.Grazer => 0.1f, _ => 0.07f } * height;
         for (var k = 0; k < s.PreyCount; k++)
         {
-            var u = 0.22f + 0.56f * (s.PreyCount == 1 ? 0.15f : k / (float)(s.PreyCount - 1)) + 0.03f * MathF.Sin(k * 12.9898f + s.Seed);
+            var u = s.PreyAt ?? 0.22f + 0.56f * (s.PreyCount == 1 ? 0.15f : k / (float)(s.PreyCount - 1)) + 0.03f * MathF.Sin(k * 12.9898f + s.Seed);
             var feet = new Vector2(u * width, near.Height(u) * height - 0.01f * height);
             var scale = size * (1f - 0.12f * (k % 2));
             foreach (var part in Shape(s.Prey)) Ellipse(pixels, width, height, feet + part.Center * scale, part.Radii * scale, part.Turn);

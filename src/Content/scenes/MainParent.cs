@@ -15,6 +15,7 @@ public static class MainParent
     {
         var root = GameObject.CreateTemplate(Initializer.SetName);
         root.AddComponent<DontDestroyOnloadC>();
+        root.AddComponent<AppliedSettings>();
         var settings = GameSettings.Current;
         if (!settings.AdvertsOn) return root;
         var manager = new GameObject("AdMobManager", root.Transform);

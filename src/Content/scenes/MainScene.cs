@@ -3,6 +3,7 @@ using Quorvel.Content.World;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Rendering;
+using Quorvel.Kits.Fps;
 
 namespace Quorvel.Content;
 
@@ -26,6 +27,7 @@ public static class MainScene
             s.Loop = true;
             s.Volume = 0.35f;
         });
+        music.AddComponent<MusicVolume>();
         var ui = MissionInterface.Build(manager, music);
 
         manager.player = Player(world);
@@ -39,11 +41,15 @@ public static class MainScene
         Particles.MissionEffects.Build(world);
 
         var desktop = new GameObject("Desktop Controls");
-        desktop.AddComponent<PauseKey>().manager = manager;
+        desktop.AddComponent<PauseKey>(k =>
+        {
+            k.manager = manager;
+            k.settings = ui.Settings;
+        });
         desktop.AddComponent<MissionCursor>(c =>
         {
             c.player = manager.player;
-            c.panels = [manager.dailPause!, manager.dailGameOver!, manager.dialLevelComplete!, manager.ratePanel!, manager.msnPanel!, manager.pnWait2!, .. ui.ObjectivePanels];
+            c.panels = [manager.dailPause!, ui.Settings.GameObject, manager.dailGameOver!, manager.dialLevelComplete!, manager.ratePanel!, manager.msnPanel!, manager.pnWait2!, .. ui.ObjectivePanels];
         });
     }
 
@@ -65,6 +71,7 @@ public static class MainScene
     {
         var template = Resources.Load(PlayerResource) ?? throw new InvalidOperationException("no player template in the resource store");
         var player = EngineObject.Instantiate(template, world.OnGround(LevelCatalogue.Levels[0].Site, 0.05f), Quaternion.Identity);
+        if (player.GetComponent<PlayerLook>() is { } look) look.fieldOfView = PlayerSettings.FieldOfView;
         // Past the fog's end nothing shows, so nothing past it is drawn.
         foreach (var view in player.GetComponentsInChildren<Camera>(true))
             if (view.CompareTag(Tags.MainCamera)) view.FarClipPlane = MissionWorld.FogEnd + 60f;

@@ -41,16 +41,18 @@ public static class MenuScene
         var modePanel = ModeWindow(root, menu, modes, selection);
         var play = Button(column, "Play Button", "PLAY", Top, Vector2.Zero, new Vector2(340, 72), primary: true, fontSize: 34,
             onClick: [Call(menu, nameof(MainMenu.SelectClickSound)), Call(modePanel, nameof(GameObject.SetActive), true)]);
-        (string Caption, string Operation)[] items =
+        var settings = SettingsPanel.Build(root, priority: 1);
+        (string Caption, EngineObject Target, string Operation)[] items =
         [
-            ("RATE US", nameof(MainMenu.RateNow)),
-            ("MORE GAMES", nameof(MainMenu.MoreGames)),
-            ("PRIVACY POLICY", nameof(MainMenu.PrivacyPolicy)),
-            ("EXIT", nameof(MainMenu.Exit)),
+            ("SETTINGS", settings, nameof(SettingsWindow.Open)),
+            ("RATE US", menu, nameof(MainMenu.RateNow)),
+            ("MORE GAMES", menu, nameof(MainMenu.MoreGames)),
+            ("PRIVACY POLICY", menu, nameof(MainMenu.PrivacyPolicy)),
+            ("EXIT", menu, nameof(MainMenu.Exit)),
         ];
         for (var i = 0; i < items.Length; i++)
-            Button(column, items[i].Caption + " Button", items[i].Caption, Top, new Vector2(0, 150 + i * 62), new Vector2(340, 52),
-                onClick: [Call(menu, nameof(MainMenu.ButtonClickSimpleSound)), Call(menu, items[i].Operation)]);
+            Button(column, items[i].Caption + " Button", items[i].Caption, Top, new Vector2(0, 92 + i * 58), new Vector2(340, 48),
+                onClick: [Call(menu, nameof(MainMenu.ButtonClickSimpleSound)), Call(items[i].Target, items[i].Operation)]);
 
         // The switches, bottom left.
         menu.musicText = Switch(root, "Music", new Vector2(60, -40), menu, nameof(MainMenu.MusicHandler));
@@ -59,7 +61,7 @@ public static class MenuScene
             new(1, 1, 1, 0.5f));
 
         menu.exitPanel = ExitWindow(root, menu);
-        menu.subPanels = [modePanel];
+        menu.subPanels = [modePanel, settings.GameObject];
         Keys(controller, confirm: play);
     }
 

@@ -21,6 +21,8 @@ sealed class MissionInterface
     public required GameObject SkipCutScene { get; init; }
     /// <summary>The fade panel's animator, for objectives that fade the screen themselves.</summary>
     public required Animator Fade { get; init; }
+    /// <summary>The settings window the pause dialog opens.</summary>
+    public required SettingsWindow Settings { get; init; }
 
     /// <summary>Builds the interface and hands every widget the manager drives to <paramref name="manager"/>.</summary>
     public static MissionInterface Build(GameManager manager, GameObject music)
@@ -72,6 +74,9 @@ sealed class MissionInterface
         DialogButton(pauseBox, "Resume", 0, manager, nameof(GameManager.BtnResume));
         DialogButton(pauseBox, "Replay", 1, manager, nameof(GameManager.BtnReplay));
         DialogButton(pauseBox, "Main Menu", 2, manager, nameof(GameManager.BtnMainMenu));
+        var settings = Frontend.SettingsPanel.Build(root, priority: 5, escapeCloses: false);
+        Button(pauseBox, "Settings Button", "SETTINGS", Top, new Vector2(0, 150 + 3 * 62), new Vector2(260, 52), onClick:
+            (settings, nameof(SettingsWindow.Open)));
 
         var gameOver = Dialog(root, "Game Over Dialog", "MISSION FAILED", out var overBox);
         var failReason = Label(overBox, "Fail Reason", "", Top, new Vector2(0, 84), new Vector2(400, 60), 24, color: new Color(1f, 0.85f, 0.8f));
@@ -137,6 +142,7 @@ sealed class MissionInterface
             RewardMessage = reward,
             SkipCutScene = skip,
             Fade = fadeAnimator,
+            Settings = settings,
         };
     }
 

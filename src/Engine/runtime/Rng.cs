@@ -43,9 +43,36 @@ public static class Rng
     }
 }
 
-/// <summary>The screen (window or headless) size in pixels.</summary>
+/// <summary>The screen (window or headless) size in pixels, and the window mode the game asks for.</summary>
 public static class Screen
 {
     public static int Width => Runtime.Current.Backend.ScreenWidth;
     public static int Height => Runtime.Current.Backend.ScreenHeight;
+
+    /// <summary>Asks for a window size and fullscreen; a window backend applies the last request on its next frame, a headless one ignores it.</summary>
+    public static void RequestMode(WindowMode mode) => Requests.Of(Runtime.Current).Pending = mode;
+
+    /// <summary>The mode asked for since the last call, if any; the backend takes it when it draws.</summary>
+    public static WindowMode? TakeRequest(Runtime runtime)
+    {
+        var requests = Requests.Of(runtime);
+        var mode = requests.Pending;
+        requests.Pending = null;
+        return mode;
+    }
+
+    sealed class Requests : IEngineSystem
+    {
+        public WindowMode? Pending;
+
+        public static Requests Of(Runtime runtime)
+        {
+            var requests = runtime.GetSystem<Requests>();
+            if (requests is null) runtime.AddSystem(requests = new Requests());
+            return requests;
+        }
+    }
 }
+
+/// <summary>A window's size in pixels and whether it fills the screen (borderless, at the screen's size).</summary>
+public readonly record struct WindowMode(int Width, int Height, bool Fullscreen);

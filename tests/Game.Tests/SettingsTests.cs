@@ -1,0 +1,116 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Store;
+using Quorvel.Engine.UI;
+using Quorvel.Kits.Fps;
+
+namespace Quorvel.Tests;
+
+/// <summary>The settings window on the menu and over the mission's pause dialog, and the stored settings behind it.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    readonly FrontEndScenes game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(PlayerSettings.MasterVolumeKey, 7f, "1")]
+    [InlineData(PlayerSettings.MasterVolumeKey, -3f, "0")]
+    [InlineData(PlayerSettings.MusicVolumeKey, float.NaN, "1")]
+    [InlineData(PlayerLook.SensitivityKey, 500f, "10")]
+    [InlineData(PlayerLook.SensitivityKey, float.NegativeInfinity, "2")]
+    [InlineData(PlayerSettings.FieldOfViewKey, 10f, "55")]
+    [InlineData(PlayerSettings.FieldOfViewKey, 170f, "100")]
+    public void A_damaged_stored_value_reads_as_the_nearest_allowed_one(string key, float stored, string expected)
+    {
+        Prefs.SetFloat(key, stored);
+
+        var read = key switch
+        {
+            PlayerSettings.MasterVolumeKey => PlayerSettings.MasterVolume,
+            PlayerSettings.MusicVolumeKey => PlayerSettings.MusicVolume,
+            PlayerLook.SensitivityKey => PlayerSettings.Sensitivity,
+            _ => PlayerSettings.FieldOfView,
+        };
+
+        Assert.Equal(expected, read.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_window_size_index_out_of_the_list_reads_as_its_nearest_end_and_writes_are_clamped()
+    {
+        Prefs.SetInt(PlayerSettings.WindowSizeKey, 99);
+        Assert.Equal(PlayerSettings.WindowSizes.Length - 1, PlayerSettings.WindowSize);
+
+        PlayerSettings.WindowSize = -4;
+        Assert.Equal(0, Prefs.GetInt(PlayerSettings.WindowSizeKey));
+        PlayerSettings.FieldOfView = 300f;
+        Assert.Equal(PlayerSettings.MaxFieldOfView, Prefs.GetFloat(PlayerSettings.FieldOfViewKey));
+    }
+
+    [Fact]
+    public void The_menus_settings_button_opens_the_window_whose_buttons_store_and_apply_each_setting()
+    {
+        game.Open("Menu");
+        Assert.True(game.Click("SETTINGS Button"));
+        Assert.Equal("100%", game.Text("MASTER VOLUME Value"));
+        var window = game.Object("Settings Window");
+
+        game.Click("MASTER VOLUME Lower");
+        game.Click("MASTER VOLUME Lower");
+        game.Click("FIELD OF VIEW Raise");
+        game.Click("INVERT MOUSE Raise");
+        game.Click("WINDOW SIZE Lower");
+
+        Assert.Equal(0.8f, Prefs.GetFloat(PlayerSettings.MasterVolumeKey), 3);
+        Assert.Equal(0.8f, AudioListener.Volume, 3);
+        Assert.Equal("80%", game.Text("MASTER VOLUME Value"));
+        Assert.Equal("75°", game.Text("FIELD OF VIEW Value"));
+        Assert.Equal(1, Prefs.GetInt(PlayerLook.InvertKey));
+        Assert.Equal("1920 x 1080", game.Text("WINDOW SIZE Value"));
+        Assert.Equal(new WindowMode(1920, 1080, false), Screen.TakeRequest(Runtime.Current));
+        Assert.Contains("Reload: R", game.Text("Key Bindings"));
+
+        // Escape closes the window and does not go on to the exit dialog.
+        game.Harness.Tap(Key.Escape);
+        game.Harness.Step();
+        Assert.False(window.ActiveSelf);
+        Assert.False(global::Game.MainMenu.ins!.exitPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Music_plays_at_its_own_loudness_times_the_music_volume()
+    {
+        PlayerSettings.MusicVolume = 0.5f;
+        game.Open("Menu");
+        var music = game.Object("Menu Music").GetComponent<AudioSource>()!;
+
+        Assert.Equal(0.2f, music.Volume, 3);
+    }
+
+    [Fact]
+    public void In_the_mission_the_pause_dialog_opens_the_settings_and_escape_closes_them_before_resuming()
+    {
+        PlayerSettings.FieldOfView = 90f;
+        game.Open("Main", frames: 3);
+        var manager = GameManager.instance!;
+        if (manager.levels[manager.levelIndex].showCutScene) manager.StartGame();
+        game.Harness.Step(2);
+        Assert.Equal(90f, manager.player!.GetComponentInChildren<PlayerLook>(true)!.fieldOfView);
+
+        game.Harness.Tap(Key.Escape);
+        game.Harness.Step();
+        Assert.True(game.Click("Settings Button"));
+        var window = game.Object("Settings Window");
+        game.Click("FIELD OF VIEW Lower");
+        Assert.Equal(85f, manager.player!.GetComponentInChildren<PlayerLook>(true)!.fieldOfView);
+
+        game.Harness.Tap(Key.Escape);
+        game.Harness.Step();
+        Assert.False(window.ActiveSelf);
+        Assert.True(manager.dailPause!.ActiveSelf);
+        game.Harness.Tap(Key.Escape);
+        game.Harness.Step();
+        Assert.False(manager.dailPause.ActiveSelf);
+    }
+}
