@@ -113,4 +113,41 @@ public sealed class SettingsTests : IDisposable
         game.Harness.Step();
         Assert.False(manager.dailPause.ActiveSelf);
     }
+
+    [Fact]
+    public void Tab_opens_a_fresh_field_notes_panel_at_three_percent_speed_and_tab_or_escape_resumes_without_pausing()
+    {
+        game.Open("Main", frames: 3);
+        var manager = GameManager.instance!;
+        if (manager.levels[manager.levelIndex].showCutScene) manager.StartGame();
+        game.Harness.Step(2);
+
+        game.Harness.Tap(Key.Tab);
+        game.Harness.Step();
+        var first = Assert.Single(PanelManager.Open);
+        Assert.Equal(PanelManager.PauseTimeScale, Time.TimeScale);
+        Assert.StartsWith($"LEVEL 1: {manager.levels[0].name.ToUpperInvariant()}", game.Text("Notes"));
+        Assert.False(Input.CursorLocked);
+
+        game.Harness.Tap(Key.Tab);
+        game.Harness.Step();
+        Assert.Empty(PanelManager.Open);
+        Assert.Equal(1f, Time.TimeScale);
+
+        game.Harness.Tap(Key.Tab);
+        game.Harness.Step();
+        Assert.NotSame(first, Assert.Single(PanelManager.Open));
+        game.Harness.Tap(Key.Escape);
+        game.Harness.Step(2);
+        Assert.Empty(PanelManager.Open);
+        Assert.False(manager.dailPause!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        game.Harness.Tap(Key.Tab);
+        game.Harness.Step();
+        Assert.True(game.Click("MAIN MENU Panel Button"));
+        Assert.True(game.Reach("Menu", 10));
+        game.Harness.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

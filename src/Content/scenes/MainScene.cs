@@ -40,6 +40,7 @@ public static class MainScene
         Spawner.MissionWildlife.Build(world, manager, manager.player.Transform);
         Particles.MissionEffects.Build(world);
 
+        FieldNotesPanel.Build(manager, ui.Canvas.Transform);
         var desktop = new GameObject("Desktop Controls");
         desktop.AddComponent<PauseKey>(k =>
         {

@@ -15,12 +15,20 @@ public class PanelManager : Behaviour
     public string homeSceneName = "Menu";
     public GameObject? SoundClick, ButtonClick, SelectClick, swapClick;
 
+    /// <summary>The panels up in this run.</summary>
+    public static IReadOnlyList<PanelManager> Open => RunRegistry<PanelManager>.Current.Items;
+
     protected override void OnEnable()
     {
+        RunRegistry<PanelManager>.Current.Add(this);
         if (panelType == WindowType.Pause) Time.TimeScale = PauseTimeScale;
     }
 
-    protected override void OnDisable() => Destroy(GameObject);
+    protected override void OnDisable()
+    {
+        RunRegistry<PanelManager>.Current.Remove(this);
+        Destroy(GameObject);
+    }
 
     public void Resume()
     {

@@ -24,7 +24,7 @@ public class SettingsWindow : Behaviour
     [
         ("Move", "W A S D"), ("Look", "Mouse"), ("Fire", "Left button"), ("Aim down the sights", "Right button"),
         ("Reload", "R"), ("Weapons", "1 - 9, wheel"), ("Last weapon", "Q"), ("Sprint", "Shift"), ("Jump", "Space"),
-        ("Crouch", "C"), ("Pause", "Esc"), ("Fullscreen", "F11"),
+        ("Crouch", "C"), ("Field notes", "Tab"), ("Pause", "Esc"), ("Fullscreen", "F11"),
     ];
 
     protected override void OnEnable() => Refresh();

@@ -12,7 +12,7 @@ public class MissionCursor : Behaviour
 
     protected override void LateUpdate()
     {
-        var free = !Alive(player) || !player!.ActiveInHierarchy || AnyPanelOpen() || AdNetworks.Covering;
+        var free = !Alive(player) || !player!.ActiveInHierarchy || AnyPanelOpen() || PanelManager.Open.Count > 0 || AdNetworks.Covering;
         Input.CursorLocked = !free;
         Input.CursorVisible = free;
     }

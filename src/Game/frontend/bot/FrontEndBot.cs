@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
+using Quorvel.Engine.Store;
 using Quorvel.Engine.UI;
 using Quorvel.Kits.Ads;
 
@@ -9,10 +10,11 @@ namespace Quorvel.Game.Autoplay;
 
 /// <summary>
 /// A bot that plays the whole game from its first scene, as a person would, with the pointer: it accepts
-/// the consent, waits out the splash, presses Play and picks the hunt, leaves the shop with Play, starts
-/// the highest unlocked level, plays it with a <see cref="MissionBot"/>, and after a win presses Next and
-/// goes on with the next level. It stops after a lost level, after <see cref="missionsToPlay"/> wins, or
-/// when no level is left.
+/// the consent, waits out the splash, presses Play and picks the hunt; in the shop it buys the next weapon
+/// when the score covers it and leaves with Play holding the newest weapon it owns; it starts the highest
+/// unlocked level, plays it with a <see cref="MissionBot"/>, and after a win presses Next and goes on with
+/// the next level, by way of the shop (the level list's Home) when the score has come to cover the next
+/// weapon. It stops after a lost level, after <see cref="missionsToPlay"/> wins, or when no level is left.
 /// <para>Start it by handing the runtime the wrapped backend: <c>new Runtime(new FrontEndBot(backend), options)</c>.</para>
 /// </summary>
 public sealed class FrontEndBot : IAutoplay
@@ -28,6 +30,8 @@ public sealed class FrontEndBot : IAutoplay
     Button? clicking;
     string scene = "";
     int arrived, wins, losses;
+    /// <summary>The price of the shop's next weapon not owned, as seen on the last visit; null when all are owned.</summary>
+    int? nextWeaponPrice;
 
     /// <param name="missionsToPlay">Wins after which the bot quits; by default it plays until a loss or the last level.</param>
     public FrontEndBot(IBackend inner, int? missionsToPlay = null)
@@ -82,12 +86,32 @@ public sealed class FrontEndBot : IAutoplay
     }
 
     /// <summary>The button to press on the screen that is up, if any.</summary>
-    static Button? Screen()
+    Button? Screen()
     {
         if (Wired(nameof(PrivacyPolicyController.OnClickContinueButton)) is { } accept) return accept;
-        if (global::Game.LevelManager.ins is { } list && EngineObject.Alive(list) && list.levelInitTempArray.Length > 0) return LevelButton(list);
+        if (InApp.ins is { } shop && EngineObject.Alive(shop)) return ShopButton(shop);
+        if (global::Game.LevelManager.ins is { } list && EngineObject.Alive(list) && list.levelInitTempArray.Length > 0)
+            return nextWeaponPrice <= GlobalValue.TotalScore ? Wired(nameof(global::Game.LevelManager.Home)) : LevelButton(list);
         // The mode choice, once open, then the menu's and the shop's Play.
         return Captioned("HUNT") ?? Captioned("PLAY");
+    }
+
+    /// <summary>
+    /// In the shop: the next weapon not owned is bought when the score covers it; then Play, with the
+    /// newest weapon owned in view. The arrows bring a weapon into view first.
+    /// </summary>
+    Button? ShopButton(InApp shop)
+    {
+        if (shop.winBuy is { ActiveInHierarchy: true } confirm) return Wired(nameof(InApp.BuyNow), confirm);
+        var weapons = shop.weapons;
+        if (weapons.Length == 0) return Wired(nameof(InApp.PlayInApp));
+        bool Owned(int i) => i == 0 || weapons[i].weaponObject is { } o && Prefs.GetInt(o.Name) == 1;
+        var next = Enumerable.Range(0, weapons.Length).Where(i => !Owned(i)).Cast<int?>().FirstOrDefault();
+        nextWeaponPrice = next is { } n ? weapons[n].playerPrice : null;
+        var buying = next is { } k && weapons[k].playerPrice <= GlobalValue.TotalScore;
+        var target = buying ? next!.Value : Enumerable.Range(0, weapons.Length).Last(Owned);
+        if (InApp.selectedIndex != target) return Wired(nameof(InApp.OnRightArrow));
+        return Wired(buying ? nameof(InApp.Buy) : nameof(InApp.PlayInApp));
     }
 
     /// <summary>The highest unlocked level's card, paging toward it first.</summary>
