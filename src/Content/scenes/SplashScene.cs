@@ -15,7 +15,9 @@ public static class SplashScene
     public static void Build()
     {
         Card(Name, "DINOSAUR HUNTER");
-        new GameObject("Splash").AddComponent<SplashController>();
+        var splash = new GameObject("Splash");
+        splash.AddComponent<SplashController>();
+        splash.AddComponent<WarmUp>(w => w.work = () => _ = Frontend.FrontEndSounds.MenuMusic);
     }
 
     public static void BuildMissions()
