@@ -38,6 +38,31 @@ public class FrontEndEndToEndTests
     }
 
     [Fact]
+    public void After_two_wins_the_bot_buys_the_shops_second_weapon_with_the_score_and_starts_level_three_holding_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("quorvel-shop-").FullName;
+
+        var run = AppRun.Run(["--headless", "--autoplay", "--missions", "3", "--seconds", "1500", "--seed", "1", "--data-dir", dir]);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var log = File.ReadAllLines(Path.Combine(dir, "quorvel.log"));
+        var starts = log.Where(l => l.Contains("Unlok_Wepons: starting with", StringComparison.Ordinal)).ToList();
+        Assert.Collection(starts,
+            l => Assert.EndsWith("slot 1 (Assault Rifle)", l),
+            l => Assert.EndsWith("slot 1 (Assault Rifle)", l),
+            l => Assert.EndsWith("slot 2 (Shotgun)", l));
+        // The purchase came between the second win and the third level's button.
+        var order = log.ToList();
+        int At(string text) => order.FindIndex(l => l.Contains(text, StringComparison.Ordinal));
+        Assert.InRange(At("Event: BuyButtonInAppScene"), At("Event: LevelCompleted:2"), At("Event: LevelClickIndex:3"));
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        var ints = prefs.RootElement.GetProperty("int");
+        Assert.Equal((1, 1, 1), (ints.GetProperty("Shotgun").GetInt32(), ints.GetProperty("gun1").GetInt32(), ints.GetProperty("PlayerIndex").GetInt32()));
+        Assert.Equal(500 + 700 - 1000 + 1000, ints.GetProperty("TotalCoins").GetInt32());
+    }
+
+    [Fact]
     public void The_game_opens_at_the_consent_screen_and_stays_there_until_it_is_accepted()
     {
         var dir = Directory.CreateTempSubdirectory("quorvel-frontend-").FullName;

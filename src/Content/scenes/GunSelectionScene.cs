@@ -50,7 +50,7 @@ public static class GunSelectionScene
             color: new Color(1, 1, 1, 0.5f));
 
         var noCash = Shade(canvas, "noCashDialogue", 0.6f);
-        var box = Panel(noCash.Transform, "Box", Center, Vector2.Zero, new Vector2(520, 240)).Transform;
+        var box = Panel(noCash.Transform, "Box", Center, Vector2.Zero, new Vector2(520, 240), DialogColor).Transform;
         Label(box, "Title", "NOT ENOUGH CASH", Top, new Vector2(0, 20), new Vector2(480, 44), 32, color: Gold);
         Label(box, "Text", "This gun costs more cash than you have.", Top, new Vector2(0, 76), new Vector2(460, 50), 19);
         Button(box, "noCashHide", "OK", Bottom, new Vector2(0, -28), new Vector2(210, 62), fontSize: 24, onClick: [(screen, nameof(Gun_Selection.noCashHide))]);

@@ -115,7 +115,7 @@ public static class InAppScene
         (string Name, string Caption, (EngineObject, string) Call) action)
     {
         var shade = Shade(canvas, name, 0.6f);
-        var box = Panel(shade.Transform, "Box", Center, Vector2.Zero, new Vector2(520, 260)).Transform;
+        var box = Panel(shade.Transform, "Box", Center, Vector2.Zero, new Vector2(520, 260), DialogColor).Transform;
         Label(box, "Title", title, Top, new Vector2(0, 20), new Vector2(480, 44), 32, color: Gold);
         Label(box, "Text", text, Top, new Vector2(0, 76), new Vector2(460, 60), 19);
         Button(box, action.Name, action.Caption, BottomLeft, new Vector2(30, -28), new Vector2(210, 62), fontSize: 24, onClick: [action.Call]);

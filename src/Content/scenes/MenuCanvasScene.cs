@@ -61,7 +61,8 @@ public static class MenuCanvasScene
         var list = panel.AddComponent<LevelSelection>();
         Title(panel.Transform, "SELECT MISSION", Top, new Vector2(0, 30), 56);
         var grid = Rect(panel.Transform, "Missions", Center, new Vector2(0, 10), new Vector2(5 * MissionSize.X + 4 * 24, 2 * MissionSize.Y + 24));
-        var cards = LevelCards.All;
+        // The missions share the ten start points of the mission set-up: the list holds ten.
+        var cards = LevelCards.All.Take(Set_Player.Positions).ToArray();
         var buttons = new Button[cards.Length];
         for (var i = 0; i < cards.Length; i++)
         {
@@ -83,7 +84,8 @@ public static class MenuCanvasScene
         picture.Texture = Postcards.Paint(card.Picture, 200, 112);
         picture.RaycastTarget = false;
         Label(button.Transform, "Mission Number", $"MISSION {mission + 1}", Bottom, new Vector2(0, -38), new Vector2(MissionSize.X - 20, 30), 24, color: Amber);
-        Label(button.Transform, "Mission Name", card.Name, Bottom, new Vector2(0, -12), new Vector2(MissionSize.X - 20, 24), 16);
+        var name = Set_SniperMissions.Rounds(mission) is null ? card.Name : card.Name + "  ·  SNIPER ONLY";
+        Label(button.Transform, "Mission Name", name, Bottom, new Vector2(0, -12), new Vector2(MissionSize.X - 20, 24), 16);
         var locked = Fill(button.Transform, LevelSelection.LockName);
         var shade = locked.AddComponent<Image>();
         shade.Color = new Color(0, 0, 0, 0.65f);

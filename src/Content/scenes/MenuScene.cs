@@ -81,7 +81,7 @@ public static class MenuScene
         var all = GameModes.All;
         var cardWidth = 340f;
         var width = all.Length * cardWidth + (all.Length + 1) * 30f;
-        var window = Window(root, "Mode Window", "CHOOSE A MODE", new Vector2(width, 400), out var box);
+        var window = Window(root, "Mode Window", "CHOOSE A MODE", new Vector2(width, 440), out var box);
         var choice = Rect(box, "Modes", Center, new Vector2(0, 10), new Vector2(width, 260));
         var loading = Label(box, "Loading Note", "LOADING...", Center, new Vector2(0, 10), new Vector2(400, 60), 40, color: Amber).GameObject;
         loading.SetActive(false);

@@ -16,6 +16,8 @@ static class Widgets
     public static readonly Vector2 BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
 
     public static readonly Color PanelColor = new(0.06f, 0.08f, 0.07f, 0.86f);
+    /// <summary>A dialog's box: solid, so the 3D stand behind it does not show through.</summary>
+    public static readonly Color DialogColor = new(0.06f, 0.08f, 0.07f, 1f);
     public static readonly Color ButtonColor = new(0.78f, 0.52f, 0.16f);
     public static readonly Color QuietButtonColor = new(0.28f, 0.32f, 0.30f, 0.92f);
     public static readonly Color Ink = new(0.95f, 0.93f, 0.86f);

@@ -37,6 +37,7 @@ public class Unlok_Wepons : Behaviour
         if (first < 0) return;
         Carry(first);
         loadout.firstWeapon = first;
+        Log.Info($"Unlok_Wepons: starting with slot {first} ({weapons[first]?.Name})");
     }
 
     void Carry(int slot)
