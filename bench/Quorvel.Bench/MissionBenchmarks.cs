@@ -19,15 +19,22 @@ public class MissionBenchmarks
 {
     Runtime runtime = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>A headless run with the bot, in the mission scene at level 4 (the plains), one frame in.</summary>
+    internal static Runtime StartPlains()
     {
         Application.PersistentDataPath = Directory.CreateTempSubdirectory("quorvel-bench-").FullName;
         Prefs.Store = new KeyValueStore(null);
         GlobalValue.CurrentLevelIndex = 4;
-        runtime = new Runtime(new MissionBot(new HeadlessBackend()), new RuntimeOptions { Scenes = Build.Scenes(), Resources = Build.Resources(), Seed = 3 });
+        var runtime = new Runtime(new MissionBot(new HeadlessBackend()), new RuntimeOptions { Scenes = Build.Scenes(), Resources = Build.Resources(), Seed = 3 });
         SceneManager.LoadScene(MainScene.Name);
         runtime.Tick(1f / 60f);
+        return runtime;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = StartPlains();
         // Nobody dies, so the hunt goes on for as long as the benchmark runs.
         foreach (var body in EngineObject.FindObjectsOfType<Damageable>()) body.hitPoints = 1e9f;
         PlayerVitals.Current!.hitPoints = 1e9f;

@@ -1,14 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quorvel.Content;
 using Quorvel.Content.Spawner;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
-using Quorvel.Engine.Store;
 using Quorvel.Engine.Terrain;
-using Quorvel.Game.Autoplay;
 using Quorvel.Kits.Fps;
 
 namespace Quorvel.Bench;
@@ -105,12 +102,7 @@ public class SpawnerMissionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Application.PersistentDataPath = Directory.CreateTempSubdirectory("quorvel-bench-").FullName;
-        Prefs.Store = new KeyValueStore(null);
-        GlobalValue.CurrentLevelIndex = 4;
-        runtime = new Runtime(new MissionBot(new HeadlessBackend()), new RuntimeOptions { Scenes = Build.Scenes(), Resources = Build.Resources(), Seed = 3 });
-        SceneManager.LoadScene(MainScene.Name);
-        runtime.Tick(1f / 60f);
+        runtime = MissionBenchmarks.StartPlains();
         runtime.Tick(1f / 60f);
         var spawner = EngineObject.FindObjectOfType<Vessik>()!;
         spawner._MaxObjectsToSpawn = Animals;
