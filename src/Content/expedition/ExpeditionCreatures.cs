@@ -110,7 +110,7 @@ public static class ExpeditionCreatures
         seat.AddComponent<MeshFilter>(f => f.Mesh = MeshBuilder.Box(new Vector3(0.9f, 0.2f, 1.1f), new Color(0.45f, 0.22f, 0.12f)));
         seat.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Standard) { Name = "Saddle" });
         var rider = new GameObject("Seat", seat.Transform);
-        rider.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
+        rider.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
         t.AddComponent<Kits.Rpg.Mount>(m => m.seat = rider.Transform);
         t.AddComponent<MountLegacyC>();
         t.GetComponent<MinimapMarker>()!.color = new Color(0.95f, 0.85f, 0.3f);
