@@ -9,8 +9,9 @@ namespace Quorvel.Kits.Vehicles;
 /// <summary>
 /// What the vehicle does to creatures it runs into, and they to it. A hit at speed hurts the creature through
 /// the kit's damage (more the faster and the heavier the vehicle) and slows the vehicle by the creature's
-/// share of the weight; small ones are ridden through, not stopped against. A big creature is a wall: the
-/// vehicle stops on it, and one that is moving shoves the vehicle and can tip it over.
+/// share of the weight; small ones hit at speed, and bodies lying dead, are ridden through, not stopped
+/// against. A big creature is a wall: the vehicle stops on it, and one that is moving shoves the vehicle
+/// and can tip it over.
 /// </summary>
 public sealed class VehicleImpacts : Behaviour
 {
@@ -28,6 +29,13 @@ public sealed class VehicleImpacts : Behaviour
 
     /// <summary>The last creature hurt, for the HUD and tests.</summary>
     public Damageable? LastHurt { get; private set; }
+
+    void PassThrough(Damageable creature)
+    {
+        foreach (var hull in GetComponentsInChildren<Collider>())
+            if (!hull.IsTrigger)
+                foreach (var part in creature.GetComponentsInChildren<Collider>()) Physics.IgnoreCollision(hull, part);
+    }
 
     protected override void FixedUpdate()
     {
@@ -51,11 +59,14 @@ public sealed class VehicleImpacts : Behaviour
             LastHurt = creature;
         }
 
-        if (radius < bigBodyRadius)
+        if (radius < bigBodyRadius || creature.IsDead)
         {
-            // Ridden through: the contact took the closing speed; give back all but the creature's share.
-            var keep = vehicle.profile.Mass / (vehicle.profile.Mass + creatureMass);
+            // Ridden through (a body lying there, or a small one hit at speed): the contact took the closing
+            // speed, so all but the creature's share is given back, and from now on the hull passes through it.
+            if (!creature.IsDead && closing <= harmfulSpeed) return;
+            var keep = creature.IsDead ? 1f : vehicle.profile.Mass / (vehicle.profile.Mass + creatureMass);
             body.Velocity = velocityBefore * keep;
+            PassThrough(creature);
             return;
         }
 
