@@ -84,8 +84,13 @@ public static class MenuCanvasScene
         picture.Texture = Postcards.Paint(card.Picture, 200, 112);
         picture.RaycastTarget = false;
         Label(button.Transform, "Mission Number", $"MISSION {mission + 1}", Bottom, new Vector2(0, -38), new Vector2(MissionSize.X - 20, 30), 24, color: Amber);
-        var name = Set_SniperMissions.Rounds(mission) is null ? card.Name : card.Name + "  ·  SNIPER ONLY";
-        Label(button.Transform, "Mission Name", name, Bottom, new Vector2(0, -12), new Vector2(MissionSize.X - 20, 24), 16);
+        Label(button.Transform, "Mission Name", card.Name, Bottom, new Vector2(0, -12), new Vector2(MissionSize.X - 20, 24), 16);
+        if (Set_SniperMissions.Rounds(mission) is not null)
+        {
+            var tag = Panel(picture.Transform, "Sniper Tag", TopLeft, new Vector2(6, 6), new Vector2(112, 22), new Color(0.05f, 0.06f, 0.05f, 0.85f));
+            tag.GetComponent<Image>()!.RaycastTarget = false;
+            Label(tag.Transform, "Sniper Text", "SNIPER ONLY", Center, Vector2.Zero, new Vector2(112, 22), 13, color: Amber);
+        }
         var locked = Fill(button.Transform, LevelSelection.LockName);
         var shade = locked.AddComponent<Image>();
         shade.Color = new Color(0, 0, 0, 0.65f);

@@ -35,7 +35,12 @@ public class SettingsWindow : Behaviour
 
     public void Close() => GameObject.SetActive(false);
 
-    public void Open() => GameObject.SetActive(true);
+    /// <summary>Opens the window; a banner advert, which would cover its rows, is hidden first.</summary>
+    public void Open()
+    {
+        Adverts.HideBanner();
+        GameObject.SetActive(true);
+    }
 
     static void Change(Setting setting, int direction)
     {
