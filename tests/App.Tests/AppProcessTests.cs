@@ -72,11 +72,14 @@ public class AppProcessTests
         Assert.Single(r.Errors.Trim().Split('\n'));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Mono.Unix.Native.Signum.SIGTERM, 143)]
     [InlineData(Mono.Unix.Native.Signum.SIGINT, 130)]
     public async Task A_stop_signal_ends_the_run_through_its_shutdown(Mono.Unix.Native.Signum signal, int exitCode)
     {
+        // A job started in the background by a shell without job control ignores SIGINT, and so does every
+        // process it starts: the game then rightly never hears the signal.
+        Skip.If(IgnoredByThisProcess(signal), $"{signal} is ignored by this test run (a background job), so the game inherits that");
         var dir = TempDir();
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { AppRun.AppDll, "--headless", "--scene", "Sandbox", "--level", "2", "--data-dir", dir }) psi.ArgumentList.Add(a);
@@ -103,5 +106,14 @@ public class AppProcessTests
         Assert.Contains($"signal {exitCode - 128} received; the run ended through its normal shutdown", await output);
         Assert.DoesNotContain("Exception", await errors);
         Assert.Contains("\"CurrentLevel\": 2", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
+
+    /// <summary>Whether the signal is ignored here, as the "SigIgn" mask of /proc/self/status says.</summary>
+    static bool IgnoredByThisProcess(Mono.Unix.Native.Signum signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null) return false;
+        var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return (mask & (1UL << ((int)signal - 1))) != 0;
     }
 }
