@@ -121,9 +121,10 @@ sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInter
     {
         if (manager.player?.GetComponentInChildren<Camera>(true) is not { } view) return;
         var tracer = GameObject.CreateTemplate("Final Bullet");
-        tracer.AddComponent<MeshFilter>(f => f.Mesh = MeshBuilder.Box(new Vector3(0.05f, 0.05f, 1.4f), new Color(1f, 0.85f, 0.4f)));
+        // Seen end-on from the centre of the view: a glowing head that shrinks as it flies off.
+        tracer.AddComponent<MeshFilter>(f => f.Mesh = MeshBuilder.Sphere(0.05f, new Color(1f, 0.85f, 0.4f)));
         tracer.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Unlit) { Name = "Tracer", Color = new Color(1f, 0.85f, 0.4f) });
-        tracer.AddComponent<UpDownObjectC>(u => { u.moveY = 0f; u.moveZ = 140f; u.duration = 1000f; });
+        tracer.AddComponent<UpDownObjectC>(u => { u.moveY = 0f; u.moveZ = 40f; u.duration = 1000f; });
         var cue = new GameObject("Final Shot", root.Transform);
         var shot = cue.AddComponent<LastBullet>(l => { l.Bullets = tracer; l.NormalCamera = view; l.LifeTimeBullet = 1.5f; l.Spread = 2; });
         var slowed = cue.AddComponent<Kits.Events.EventSequence>();
