@@ -7,6 +7,7 @@ namespace Quorvel.Content.Kit;
 public static class KitTextures
 {
     static Texture2D? scope, arrow, dot;
+    static Texture2D[]? damageArcs;
 
     /// <summary>The scope: black outside a round lens, a thin dark reticle with range marks inside.</summary>
     public static Texture2D Scope => scope ??= PaintScope(512);
@@ -16,6 +17,35 @@ public static class KitTextures
 
     /// <summary>A soft round dot for minimap markers.</summary>
     public static Texture2D Dot => dot ??= PaintDot(16);
+
+    /// <summary>
+    /// Soft red arcs around the screen's centre, one for each of eight directions (0 straight up, then
+    /// clockwise by 45 degrees): bright in the middle of the arc, fading along it and across it.
+    /// </summary>
+    public static Texture2D[] DamageArcs => damageArcs ??= Enumerable.Range(0, 8).Select(i => PaintArc(256, i * 45f)).ToArray();
+
+    static Texture2D PaintArc(int n, float degrees)
+    {
+        var t = new Texture2D(n, n, mipMaps: false) { Name = $"Damage Arc {degrees:0}", WrapMode = WrapMode.Clamp };
+        var pixels = new Color[n * n];
+        var c = (n - 1) / 2f;
+        var toward = degrees * MathF.PI / 180f;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                // Screen-wise: x to the right, up is up (texture rows run from the bottom).
+                float dx = x - c, dy = y - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy) / (n / 2f);
+                float angle = MathF.Atan2(dx, dy);
+                float off = MathF.Abs(MathF.IEEERemainder(angle - toward, MathF.Tau));
+                float along = off < 0.75f ? 0.5f + 0.5f * MathF.Cos(off / 0.75f * MathF.PI) : 0f;
+                float across = MathF.Exp(-MathF.Pow((r - 0.86f) / 0.07f, 2f));
+                pixels[y * n + x] = new Color(0.9f, 0.08f, 0.05f, along * across);
+            }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
+    }
 
     static Texture2D PaintScope(int n)
     {

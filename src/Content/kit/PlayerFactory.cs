@@ -96,7 +96,11 @@ public static class PlayerFactory
             c.look = look;
         });
         hud.AddComponent<HitMarker>(h => h.weapons = weapons);
-        hud.AddComponent<DamageIndicator>(d => d.player = player);
+        hud.AddComponent<DamageIndicator>(d =>
+        {
+            d.player = player;
+            d.arcs = KitTextures.DamageArcs;
+        });
         hud.AddComponent<ScopeOverlay>(s =>
         {
             s.weapons = weapons;

@@ -35,6 +35,7 @@ public static class MainScene
         MissionSetup.Build(manager.player, world, ui.Canvas.Transform.Find("winMain")!);
         var health = ui.HealthBar.GameObject.AddComponent<Player_Health>();
         health.health = ui.HealthBar;
+        health.healthText = ui.HealthCaption;
         manager.lastMSg = "Hunt the targets on the map. The countdown, when there is one, is at the top.";
         manager.levels = new MissionLevels(world, manager, ui, new CreatureMaker(), map).Build();
         Spawner.MissionWildlife.Build(world, manager, manager.player.Transform);
@@ -73,6 +74,8 @@ public static class MainScene
         var template = Resources.Load(PlayerResource) ?? throw new InvalidOperationException("no player template in the resource store");
         var player = EngineObject.Instantiate(template, world.OnGround(LevelCatalogue.Levels[0].Site, 0.05f), Quaternion.Identity);
         if (player.GetComponent<PlayerLook>() is { } look) look.fieldOfView = PlayerSettings.FieldOfView;
+        // The mission's own bar shows health, so the kit's figure would only say it twice.
+        if (player.GetComponentInChildren<Kits.Hud.HealthDisplay>(true) is { } kitHealth) kitHealth.Enabled = false;
         // Past the fog's end nothing shows, so nothing past it is drawn.
         foreach (var view in player.GetComponentsInChildren<Camera>(true))
             if (view.CompareTag(Tags.MainCamera)) view.FarClipPlane = MissionWorld.FogEnd + 60f;

@@ -17,6 +17,7 @@ sealed class MissionInterface
     public required GameObject Canvas { get; init; }
     public required Text TargetCaption { get; init; }
     public required Image HealthBar { get; init; }
+    public required Text HealthCaption { get; init; }
     public required GameObject RewardMessage { get; init; }
     public required GameObject SkipCutScene { get; init; }
     /// <summary>The fade panel's animator, for objectives that fade the screen themselves.</summary>
@@ -53,14 +54,15 @@ sealed class MissionInterface
         health.Color = new Color(0.75f, 0.16f, 0.14f);
         health.FillMethod = FillMethod.Horizontal;
         health.RaycastTarget = false;
-        Label(healthFrame.Transform, "Health Label", "HEALTH", Center, Vector2.Zero, new Vector2(280, 18), 13);
+        var healthCaption = Label(healthFrame.Transform, "Health Label", "HEALTH", Center, Vector2.Zero, new Vector2(280, 18), 14);
         var reward = Panel(hud.Transform, "Reward Message", Center, new Vector2(0, -150), new Vector2(460, 60), new Color(0.55f, 0.38f, 0.08f, 0.92f));
         Label(reward.Transform, "Reward Text", "ALPHA RAPTOR DOWN!", Center, Vector2.Zero, new Vector2(460, 60), 24);
 
         // On-screen controls: the keys, for players who want reminding.
         var controls = Fill(root, "winControls");
-        Label(controls.Transform, "Keys", "WASD move   MOUSE aim   LMB fire   RMB sights   R reload   1-9 weapons   SHIFT sprint   ESC pause",
-            Bottom, new Vector2(0, -10), new Vector2(640, 20), 13, color: new Color(1, 1, 1, 0.65f));
+        Label(controls.Transform, "Keys",
+            "WASD move   SPACE jump   C crouch   SHIFT sprint   LMB fire   RMB sights   R reload   1-5 / Q / WHEEL weapons   F1 help   M music   ESC pause   F11 full screen",
+            Bottom, new Vector2(0, -10), new Vector2(1100, 20), 13, color: new Color(1, 1, 1, 0.7f));
 
         // Briefing shown with a cut scene; its skip control starts the level.
         var briefing = Panel(root, "Briefing Panel", Bottom, new Vector2(0, -40), new Vector2(760, 150));
@@ -139,6 +141,7 @@ sealed class MissionInterface
             Canvas = canvas,
             TargetCaption = target,
             HealthBar = health,
+            HealthCaption = healthCaption,
             RewardMessage = reward,
             SkipCutScene = skip,
             Fade = fadeAnimator,

@@ -8,6 +8,8 @@ public class Player_Health : Behaviour
     const float FailFill = 0.01f;
 
     [Wired] public Image? health;
+    /// <summary>Written "HEALTH" and the hit points left, on the bar.</summary>
+    public Text? healthText;
     public float totalHealth;
 
     PlayerVitals? player;
@@ -18,6 +20,7 @@ public class Player_Health : Behaviour
         if (player is null && !FindPlayer()) return;
         if (health is null) return;
         health.FillAmount = player!.hitPoints / totalHealth;
+        if (healthText is not null) healthText.Value = "HEALTH  " + MathF.Ceiling(MathF.Max(0f, player.hitPoints)).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         // One pending failure is enough: later ones could only find the level already ended.
         if (health.FillAmount <= FailFill && !IsInvoking(nameof(Level_Failed))) Invoke(nameof(Level_Failed), 3f);
     }

@@ -6,7 +6,7 @@ using Quorvel.Kits.Fps;
 
 namespace Quorvel.Kits.Hud;
 
-/// <summary>Bottom left: the player's hit points as a number and a bar that turns red when low.</summary>
+/// <summary>Bottom left: the player's hit points as a number and a bar that turns red when low, on a dark plate so they read on any ground.</summary>
 public class HealthDisplay : Behaviour
 {
     [Wired] public PlayerVitals? player;
@@ -22,6 +22,7 @@ public class HealthDisplay : Behaviour
         if (player is null) return;
         var f = Fraction;
         var c = f < 0.3f ? lowColor : color;
+        HudDraw.Fill(new Rect(16, Screen.Height - 78, 236, 60), new Color(0f, 0f, 0f, 0.45f));
         var bar = new Rect(24, Screen.Height - 34, 220, 12);
         HudDraw.Fill(bar, new Color(0f, 0f, 0f, 0.5f));
         HudDraw.Fill(bar with { Width = bar.Width * f }, c);
