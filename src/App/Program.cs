@@ -20,6 +20,8 @@ public static class Program
         if (line.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            var scenes = Content.Build.Scenes();
+            Console.WriteLine("Scenes for --scene, in build order: " + string.Join(", ", Enumerable.Range(0, scenes.Count).Select(scenes.NameAt)));
             return 0;
         }
         if (!line.Headless && !Display.Available)

@@ -12,6 +12,16 @@ public class AppProcessTests
     }
 
     [Fact]
+    public void Help_lists_the_options_and_the_scenes_that_scene_can_open()
+    {
+        var r = AppRun.Run(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--level N", r.Output);
+        Assert.Contains("Scenes for --scene, in build order: Consent, Splash, Menu, ", r.Output);
+        Assert.Contains("Sandbox", r.Output);
+    }
+
+    [Fact]
     public void Dev_timings_are_reported_per_scene_with_the_build_frame_apart()
     {
         var r = AppRun.Run(new[] { "--headless", "--dev", "--level", "1", "--seconds", "3", "--data-dir", TempDir() });

@@ -248,6 +248,29 @@ public sealed class MissionSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_huds_buttons_answer_the_keys_written_on_them_while_playing_and_from_the_pause_dialog()
+    {
+        var manager = Open(1);
+        Step();
+        harness.Backend.Tap(Key.F1);
+        Step();
+        Assert.Equal(manager.lastMSg, manager.gameMsgs!.Value);
+        harness.Backend.Tap(Key.M);
+        Step();
+        Assert.Equal("OFF", manager.txtMusic!.Value);
+
+        harness.Backend.Tap(Key.Escape);
+        Step(2);
+        Assert.True(manager.dailPause!.ActiveSelf);
+        Assert.Equal(manager.lastMSg, manager.txtPausedObjective!.Value);
+        Assert.Equal("MUSIC OFF", manager.txtMusicPaused!.Value);
+        harness.Backend.Tap(Key.M);
+        Step();
+        Assert.Equal(("ON", "MUSIC ON"), (manager.txtMusic.Value, manager.txtMusicPaused.Value));
+        Assert.Contains(manager.dailPause.GetComponentsInChildren<Text>(), t => t.Value == "F2");
+    }
+
+    [Fact]
     public void Escape_pauses_and_resumes_and_the_cursor_is_free_only_while_a_dialog_is_up()
     {
         var manager = Open(1);

@@ -48,6 +48,7 @@ public static class MainScene
             k.manager = manager;
             k.settings = ui.Settings;
         });
+        desktop.AddComponent<HudKeys>().manager = manager;
         desktop.AddComponent<MissionCursor>(c =>
         {
             c.player = manager.player;

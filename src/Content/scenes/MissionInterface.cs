@@ -39,16 +39,18 @@ sealed class MissionInterface
         var timer = Panel(hud.Transform, "Countdown", Top, new Vector2(0, 20), new Vector2(150, 56));
         var countdown = Label(timer.Transform, "Countdown Text", "", Center, Vector2.Zero, new Vector2(150, 56), 34);
         var message = Label(hud.Transform, "Message Line", "", Top, new Vector2(0, 90), new Vector2(700, 36), 22);
-        Button(hud.Transform, "Objective Button", "?", TopLeft, new Vector2(250, 20), new Vector2(56, 56), QuietButtonColor, 30,
-            (manager, nameof(GameManager.ShowMsnBriefing)));
+        // Each button has its key written under its caption: the cursor is captured while playing, so the keys are the way in.
+        KeyCaption(Button(hud.Transform, "Objective Button", "?", TopLeft, new Vector2(250, 20), new Vector2(56, 56), QuietButtonColor, 26,
+            (manager, nameof(GameManager.ShowMsnBriefing))), HudKeys.Help);
         // The top-right corner belongs to the minimap; the buttons line up to its left.
-        Button(hud.Transform, "Pause Button", "II", TopRight, new Vector2(-212, 20), new Vector2(56, 56), QuietButtonColor, 26,
-            (manager, nameof(GameManager.BtnPause)));
+        KeyCaption(Button(hud.Transform, "Pause Button", "II", TopRight, new Vector2(-212, 20), new Vector2(56, 56), QuietButtonColor, 22,
+            (manager, nameof(GameManager.BtnPause))), "ESC");
         var musicButton = Button(hud.Transform, "Music Button", "ON", TopRight, new Vector2(-278, 20), new Vector2(96, 56), QuietButtonColor, 20,
             (manager, nameof(GameManager.MusicHandler)));
         Label(musicButton.Transform, "Music Label", "MUSIC", Top, new Vector2(0, 2), new Vector2(96, 16), 12);
-        Button(hud.Transform, "Skip Level Button", "SKIP LEVEL", TopRight, new Vector2(-384, 20), new Vector2(150, 56), QuietButtonColor, 18,
-            (manager, nameof(GameManager.SkipButtonClick)));
+        KeyCaption(musicButton, HudKeys.Music);
+        KeyCaption(Button(hud.Transform, "Skip Level Button", "SKIP LEVEL", TopRight, new Vector2(-384, 20), new Vector2(150, 56), QuietButtonColor, 18,
+            (manager, nameof(GameManager.SkipButtonClick))), HudKeys.Skip);
         var healthFrame = Panel(hud.Transform, "Health", TopLeft, new Vector2(20, 84), new Vector2(286, 24), new Color(0, 0, 0, 0.6f));
         var health = Rect(healthFrame.Transform, "Health Fill", Center, Vector2.Zero, new Vector2(280, 18)).AddComponent<Image>();
         health.Color = new Color(0.75f, 0.16f, 0.14f);
@@ -72,13 +74,22 @@ sealed class MissionInterface
         var skip = Button(briefing.Transform, "Skip Cut Scene", "SKIP", BottomRight, new Vector2(-20, -20), new Vector2(140, 50), onClick:
             (manager, nameof(GameManager.StartGame))).GameObject;
 
+        // The pause dialog also carries what the hidden HUD offered: the objective, music and skip, with their keys.
         var pause = Dialog(root, "Pause Dialog", "PAUSED", out var pauseBox);
-        DialogButton(pauseBox, "Resume", 0, manager, nameof(GameManager.BtnResume));
+        var objective = Label(pauseBox, "Objective", "", Top, new Vector2(0, 66), new Vector2(400, 76), 16);
+        KeyCaption(DialogButton(pauseBox, "Resume", 0, manager, nameof(GameManager.BtnResume)), "ESC");
         DialogButton(pauseBox, "Replay", 1, manager, nameof(GameManager.BtnReplay));
         DialogButton(pauseBox, "Main Menu", 2, manager, nameof(GameManager.BtnMainMenu));
         var settings = Frontend.SettingsPanel.Build(root, priority: 5, escapeCloses: false);
         Button(pauseBox, "Settings Button", "SETTINGS", Top, new Vector2(0, 150 + 3 * 62), new Vector2(260, 52), onClick:
             (settings, nameof(SettingsWindow.Open)));
+        // One row more than the other dialogs: music and skip under the settings.
+        pauseBox.GetComponent<UIRect>()!.SizeDelta = new Vector2(440, 466);
+        var pausedMusic = Button(pauseBox, "Music Button", "MUSIC ON", Top, new Vector2(-68, 402), new Vector2(124, 44), QuietButtonColor, 15,
+            (manager, nameof(GameManager.MusicHandler)));
+        KeyCaption(pausedMusic, HudKeys.Music);
+        KeyCaption(Button(pauseBox, "Skip Level Button", "SKIP LEVEL", Top, new Vector2(68, 402), new Vector2(124, 44), QuietButtonColor, 15,
+            (manager, nameof(GameManager.SkipButtonClick))), HudKeys.Skip);
 
         var gameOver = Dialog(root, "Game Over Dialog", "MISSION FAILED", out var overBox);
         var failReason = Label(overBox, "Fail Reason", "", Top, new Vector2(0, 84), new Vector2(400, 60), 24, color: new Color(1f, 0.85f, 0.8f));
@@ -118,7 +129,9 @@ sealed class MissionInterface
         reward.SetActive(false);
 
         manager.gamePlayMusic = music;
-        manager.txtMusic = musicButton.GetComponentInChildren<Text>();
+        manager.txtMusic = musicButton.GetComponentInChildren<Text>(true);
+        manager.txtMusicPaused = pausedMusic.GetComponentInChildren<Text>(true);
+        manager.txtPausedObjective = objective;
         manager.winControls = controls;
         manager.winMain = hud;
         manager.ratePanel = rate;
@@ -175,7 +188,14 @@ sealed class MissionInterface
         return shade;
     }
 
-    static void DialogButton(Transform box, string caption, int row, GameManager manager, params string[] operations) =>
+    /// <summary>The key that presses the button, small under its caption.</summary>
+    static void KeyCaption(Button button, string key)
+    {
+        var size = button.GetComponent<UIRect>()!.SizeDelta;
+        Label(button.Transform, "Key", key, Bottom, new Vector2(0, -1), new Vector2(size.X, 14), 11, color: new Color(1f, 1f, 1f, 0.6f));
+    }
+
+    static Button DialogButton(Transform box, string caption, int row, GameManager manager, params string[] operations) =>
         Button(box, caption + " Button", caption.ToUpperInvariant(), Top, new Vector2(0, 150 + row * 62), new Vector2(260, 52), onClick:
             operations.Select(o => ((EngineObject)manager, o)).ToArray());
 }

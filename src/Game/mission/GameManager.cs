@@ -46,6 +46,10 @@ public class GameManager : Behaviour
     public GameObject? player;
     public GameObject? gamePlayMusic;
     public Text? txtMusic;
+    /// <summary>The pause dialog's music button: "MUSIC ON" or "MUSIC OFF".</summary>
+    public Text? txtMusicPaused;
+    /// <summary>The pause dialog's reminder of the objective (<see cref="lastMSg"/>).</summary>
+    public Text? txtPausedObjective;
     public GameObject? winControls;
     public GameObject? winMain;
     public GameObject? ratePanel;
@@ -89,7 +93,7 @@ public class GameManager : Behaviour
 
         var musicOn = GlobalValue.MusicHandler == 0;
         SetActive(gamePlayMusic, musicOn);
-        SetText(txtMusic, musicOn ? "ON" : "OFF");
+        SetMusicCaptions(musicOn);
 
         foreach (var level in levels) SetActive(level.levelObj, false);
         SetActive(player, false);
@@ -162,9 +166,15 @@ public class GameManager : Behaviour
     public void MusicHandler()
     {
         toggleMusic = !toggleMusic;
-        SetText(txtMusic, toggleMusic ? "OFF" : "ON");
+        SetMusicCaptions(!toggleMusic);
         SetActive(gamePlayMusic, !toggleMusic);
         GlobalValue.MusicHandler = toggleMusic ? 1 : 0;
+    }
+
+    void SetMusicCaptions(bool on)
+    {
+        SetText(txtMusic, on ? "ON" : "OFF");
+        SetText(txtMusicPaused, on ? "MUSIC ON" : "MUSIC OFF");
     }
 
     /// <summary>The skip-level button: a watched video comes back as <see cref="NextBtn"/>.</summary>
@@ -213,6 +223,7 @@ public class GameManager : Behaviour
 
     IEnumerator IPause()
     {
+        SetText(txtPausedObjective, lastMSg);
         SetActive(dailPause, true);
         SetActive(winControls, false);
         SetActive(winMain, false);
