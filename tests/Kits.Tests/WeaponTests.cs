@@ -100,6 +100,28 @@ public class WeaponTests
     }
 
     [Fact]
+    public void Walking_into_an_ammunition_crate_fills_the_reserves_of_the_weapons_carried_and_takes_it_away()
+    {
+        using var range = new PlayerRange();
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new System.Numerics.Vector3(0f, 0f, 4f);
+        crate.AddComponent<Quorvel.Engine.Physics.SphereCollider>(c => { c.Radius = 1.4f; c.IsTrigger = true; });
+        var box = crate.AddComponent<AmmoCrate>(a => a.magazines = 2);
+        var pistol = range.Weapon(0);
+        var shotgun = range.Weapon(2);
+        var (pistolBefore, shotgunBefore) = (pistol.ammo, shotgun.ammo);
+        Assert.Contains(box, AmmoCrate.All);
+
+        range.Game.Hold(Key.W);
+        range.Game.StepSeconds(2f);
+
+        Assert.Equal(pistolBefore + 2 * pistol.bulletsPerClip, pistol.ammo);
+        Assert.Equal(shotgunBefore, shotgun.ammo); // not carried
+        Assert.False(crate.ActiveSelf);
+        Assert.Empty(AmmoCrate.All);
+    }
+
+    [Fact]
     public void Paused_game_ignores_trigger_and_reload()
     {
         using var range = new PlayerRange();

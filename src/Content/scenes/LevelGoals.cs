@@ -64,7 +64,8 @@ sealed record BombDepot : LevelGoal
         });
         explosion.SetActive(false);
 
-        var safePoint = level.Beacon("Safe Point", new Vector2(-70, -55), new Color(0.2f, 0.9f, 0.3f), 6f);
+        var safePoint = level.Beacon("Safe Point", new Vector2(-70, -55), new Color(0.2f, 0.9f, 0.3f), 6f,
+            "SAFE POINT", "Step into the green ring to set off the charges");
         safePoint.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         var goal = safePoint.AddComponent<LevelCompleteTrigger>();
         goal.expScene = explosion;
@@ -73,7 +74,8 @@ sealed record BombDepot : LevelGoal
 
         stage.bombPlacerObjects = new[] { new Vector2(-3, -9), new Vector2(8, 10) }.Select((offset, i) =>
         {
-            var bombSite = level.Beacon($"Bomb Site {i + 1}", offset, new Color(1f, 0.3f, 0.15f), 2.5f);
+            var bombSite = level.Beacon($"Bomb Site {i + 1}", offset, new Color(1f, 0.3f, 0.15f), 2.5f,
+                "BOMB SITE", "Walk into the red ring to plant the bomb");
             bombSite.AddComponent<MinimapMarker>();
             bombSite.AddComponent<Trigger_BommPlace>().safePoint = safePoint;
             return bombSite;
@@ -104,7 +106,8 @@ sealed record ReachOutpost : LevelGoal
         }, "Unlit");
         flare.SetActive(false);
 
-        var goal = level.Beacon("Outpost Gate", Vector2.Zero, new Color(0.2f, 0.6f, 1f), 8f);
+        var goal = level.Beacon("Outpost Gate", Vector2.Zero, new Color(0.2f, 0.6f, 1f), 8f,
+            "OUTPOST GATE", "Step into the blue ring to send up the flare");
         goal.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         var signal = goal.AddComponent<LevelCompleteTrigger>();
         signal.expScene = flare;

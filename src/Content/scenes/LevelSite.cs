@@ -36,8 +36,25 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
         caption.text = text;
     }
 
-    public void Count(Damageable creature, LevelComplete counter) =>
+    /// <summary>
+    /// Counts the creature's death; a small one (a dodo, a compsognathus) also gets a marker over it when
+    /// the player is near, so it can be found in the grass.
+    /// </summary>
+    public void Count(Damageable creature, LevelComplete counter)
+    {
         creature.onDeath.AddCall(counter, nameof(LevelComplete.OnDieEnemy));
+        if (creature.GetComponent<Kits.Creatures.CreatureAI>() is { species.BodyRadius: < SmallBody } small)
+            creature.GameObject.AddComponent<GoalMarker>(m =>
+            {
+                m.kind = GoalMarker.Kind.Target;
+                m.color = new Color(1f, 0.9f, 0.35f);
+                m.height = small.species.BodyRadius * 4f + 0.6f;
+                m.showWithin = 90f;
+            });
+    }
+
+    // Creatures with a narrower body than this are hard to see at a distance.
+    const float SmallBody = 0.45f;
 
     /// <summary>The level's quarry round the site's center, under <paramref name="parent"/>.</summary>
     public List<Damageable> PlaceQuarry(GameObject parent) => Herd(parent, design.Site, design.Quarry, design.QuarrySpread);
@@ -69,6 +86,41 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
         }
     }
 
+    /// <summary>
+    /// The level's boxes of ammunition, on a ring round the site's center, the first on the side the player
+    /// comes from; each shows on the minimap.
+    /// </summary>
+    public void PlaceAmmoCrates()
+    {
+        var towardStart = MathF.Atan2(design.StartOffset.Y, design.StartOffset.X);
+        for (var i = 0; i < design.AmmoCrates; i++)
+        {
+            var angle = towardStart + i * MathF.Tau / design.AmmoCrates;
+            var crate = At($"Ammunition {i + 1}", new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 24f);
+            crate.AddComponent<SphereCollider>(c =>
+            {
+                c.Radius = 1.4f;
+                c.Center = new Vector3(0f, 0.8f, 0f);
+                c.IsTrigger = true;
+            });
+            crate.AddComponent<AmmoCrate>(a => a.pickupSound = Kit.KitSounds.MagazineReload);
+            crate.AddComponent<Kits.Minimap.MinimapMarker>(m => m.color = AmmoColor);
+            crate.AddComponent<GoalMarker>(m =>
+            {
+                m.kind = GoalMarker.Kind.Target;
+                m.color = AmmoColor;
+                m.height = 1.3f;
+                m.showWithin = 40f;
+            });
+            Art(crate, "Ammunition Box", b => b
+                .AddBox(new Vector3(1.1f, 0.55f, 0.7f), MeshBuilder.Pose(new Vector3(0f, 0.28f, 0f)), new Color(0.3f, 0.36f, 0.2f))
+                .AddBox(new Vector3(1.14f, 0.1f, 0.74f), MeshBuilder.Pose(new Vector3(0f, 0.42f, 0f)), AmmoColor)
+                .AddBox(new Vector3(0.9f, 0.4f, 0.6f), MeshBuilder.Pose(new Vector3(0.1f, 0.76f, 0f), new Vector3(0f, 18f, 0f)), new Color(0.28f, 0.33f, 0.19f)));
+        }
+    }
+
+    static readonly Color AmmoColor = new(1f, 0.8f, 0.2f);
+
     /// <summary>An empty object on the ground at an offset from the site's center.</summary>
     public GameObject At(string name, Vector2 offset)
     {
@@ -77,8 +129,13 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
         return go;
     }
 
-    /// <summary>A glowing column marking a place to reach, with a trigger volume of the given radius.</summary>
-    public GameObject Beacon(string name, Vector2 offset, Color color, float radius)
+    /// <summary>
+    /// A place to reach, with a trigger volume of the given radius: a tall shaft of light that reads from
+    /// afar, see-through and starting above head height so a player standing in it still sees; a faint ring
+    /// on the ground the size of the volume; and a marker the HUD points to with its distance, saying
+    /// <paramref name="prompt"/> to a player who comes close.
+    /// </summary>
+    public GameObject Beacon(string name, Vector2 offset, Color color, float radius, string label, string prompt)
     {
         var go = At(name, offset);
         go.AddComponent<SphereCollider>(c =>
@@ -87,12 +144,20 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
             c.Center = new Vector3(0, 1f, 0);
             c.IsTrigger = true;
         });
-        var column = new GameObject("Column", go.Transform);
-        column.AddComponent<MeshFilter>().Mesh = new MeshBuilder()
-            .AddCylinder(0.35f, 14f, 10, MeshBuilder.Pose(new Vector3(0, 7f, 0)), color)
-            .AddCylinder(radius, 0.08f, 24, MeshBuilder.Pose(new Vector3(0, 0.1f, 0)), color)
+        var light = new GameObject("Light", go.Transform);
+        light.AddComponent<MeshFilter>().Mesh = new MeshBuilder()
+            .AddCylinder(0.9f, 80f, 16, MeshBuilder.Pose(new Vector3(0, 2.6f + 40f, 0)), color)
+            .AddCylinder(radius, 0.05f, 32, MeshBuilder.Pose(new Vector3(0, 0.08f, 0)), color)
             .ToMesh(name);
-        column.AddComponent<MeshRenderer>().SharedMaterial = new Material("Unlit") { Name = name };
+        light.AddComponent<MeshRenderer>().SharedMaterial = new Material("Unlit") { Name = name, Transparent = true, Color = new Color(1f, 1f, 1f, 0.38f) };
+        go.AddComponent<GoalMarker>(m =>
+        {
+            m.label = label;
+            m.prompt = prompt;
+            m.color = color;
+            m.height = 2.5f;
+            m.promptRadius = radius + 10f;
+        });
         return go;
     }
 

@@ -49,6 +49,7 @@ public static class MainScene
             k.settings = ui.Settings;
         });
         desktop.AddComponent<HudKeys>().manager = manager;
+        desktop.AddComponent<GoalPointer>().player = manager.player.Transform;
         desktop.AddComponent<MissionCursor>(c =>
         {
             c.player = manager.player;

@@ -23,6 +23,7 @@ sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInter
         var (record, root) = Level(number, design);
         var level = new LevelSite(design, root, world, ui, creatures, random);
         level.PlaceProps();
+        level.PlaceAmmoCrates();
         design.Goal.Build(level);
         if (design.Truck is { } parked && manager.player is { } player) TruckSet.Build(level, parked, player, map, manager.winControls?.Transform.Find("Keys")?.GameObject);
         level.PlaceWildlife();

@@ -35,6 +35,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Plains stampede", Briefing = "A horned beast and the scavengers that follow it cross the plain. Eight kills.",
+            AmmoCrates = 2,
             Site = new(640f, 900f), Score = 1200, ReplayScore = 250, Countdown = 300f,
             Quarry = [new(Triceratops.Design, 1), new(Compsognathus.Design, 7)],
             Goal = new KillAll(),
@@ -42,6 +43,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Fuel depot", Briefing = "Raptors guard the fuel depot. Kill the four guards, then plant the charge.",
+            AmmoCrates = 1,
             Site = new(900f, 300f), Score = 1400, ReplayScore = 300,
             Quarry = [new(Raptor.Design, 4)], QuarrySpread = 18f,
             Props =
@@ -62,6 +64,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Village watch", Briefing = "Something big is coming down the valley toward the village. Hold the line.",
+            AmmoCrates = 1,
             Site = new(940f, 760f), Score = 1500, ReplayScore = 300, Countdown = 240f, StartOffset = new(25, 20), RangerOpening = true,
             Quarry = [new(Raptor.Design, 4)], QuarrySpread = 12f,
             Props = [.. VillageHuts(), new(PropDesign.Palisade, new(-16, 0, -24)), new(PropDesign.Palisade, new(16, 0, -24))],
@@ -70,6 +73,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Alpha hunt", Briefing = "A pack of six roams the forest, led by a marked alpha. Take them all.",
+            AmmoCrates = 2,
             Site = new(520f, 640f), Score = 1600, ReplayScore = 350,
             Quarry = [new(Raptor.Design, 6)], QuarrySpread = 22f,
             Goal = new MarkedAlpha(),
@@ -77,6 +81,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Valley of the pack", Briefing = "The valley is crawling. Ten kills before dark.",
+            AmmoCrates = 3,
             Site = new(200f, 980f), Score = 2000, ReplayScore = 400, Countdown = 420f, CutScene = true,
             Quarry = [new(Raptor.Design, 5), new(Dodo.Design, 2), new(Compsognathus.Design, 3)], Wildlife = [new(Stegosaur.Design, 2)],
             Goal = new KillAll(),
@@ -84,6 +89,7 @@ static class LevelCatalogue
         new()
         {
             Name = "Highland apex", Briefing = "The apex hunters gather in the highland. Twelve kills, the tyrant among them.",
+            AmmoCrates = 3,
             Site = new(980f, 1000f), Score = 3000, ReplayScore = 600,
             Quarry = [new(Tyrannosaur.Design, 1), new(Raptor.Design, 3), new(Compsognathus.Design, 4), new(Dodo.Design, 4)],
             Goal = new KillAll(),

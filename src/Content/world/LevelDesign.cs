@@ -52,6 +52,9 @@ sealed record LevelDesign
 
     public required LevelGoal Goal { get; init; }
 
+    /// <summary>Boxes of ammunition round the site, for the levels with more to kill than the starting rounds allow.</summary>
+    public int AmmoCrates { get; init; }
+
     /// <summary>Where the level's truck is parked, from the site's center, facing it; none when null.</summary>
     public Vector2? Truck { get; init; }
 
