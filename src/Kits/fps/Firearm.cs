@@ -247,7 +247,10 @@ public class Firearm : Behaviour
 
     void SetFlash(bool on)
     {
-        if (muzzleFlash is not null && Alive(muzzleFlash)) muzzleFlash.SetActive(on);
+        if (muzzleFlash is null || !Alive(muzzleFlash)) return;
+        // Each flash turned a new way about the barrel, so a burst never shows the same shape twice.
+        if (on) muzzleFlash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rng.Range(0f, MathF.Tau));
+        muzzleFlash.SetActive(on);
     }
 
     float Progress(float duration) =>

@@ -37,6 +37,13 @@ static class Pistol
         b.Barrel(0.009f, 0.075f, 0.18f, 0.20f, DarkSteel);
         b.AddBox(new(0.008f, 0.012f, 0.01f), At(0f, 0.103f, 0.18f), DarkSteel); // front sight
         b.AddBox(new(0.024f, 0.012f, 0.01f), At(0f, 0.103f, -0.02f), DarkSteel); // rear sight
+        for (var i = 0; i < 4; i++) b.AddBox(new(0.038f, 0.03f, 0.004f), At(0f, 0.078f, -0.015f + i * 0.012f), DarkSteel); // slide serrations
+        b.AddBox(new(0.004f, 0.016f, 0.04f), At(0.019f, 0.08f, 0.10f), DarkSteel);  // ejection port
+        b.AddBox(new(0.012f, 0.02f, 0.012f), MeshBuilder.Pose(new(0f, 0.07f, -0.035f), new Vector3(-30f, 0f, 0f)), DarkSteel); // hammer
+        b.AddBox(new(0.03f, 0.012f, 0.03f), At(0f, 0.045f, -0.03f), Polymer);      // beavertail
+        b.AddBox(new(0.005f, 0.02f, 0.006f), At(0f, 0.015f, 0.045f), Steel);        // trigger
+        b.AddBox(new(0.034f, 0.012f, 0.054f), MeshBuilder.Pose(new(0f, -0.09f, -0.02f), new Vector3(-12f, 0f, 0f)), DarkSteel); // magazine base
+        b.AddCylinder(0.006f, 0.002f, 8, Along(0f, 0.075f, 0.2f, 0.202f), new Color(0.02f, 0.02f, 0.02f)); // the bore
         return b.ToMesh("Pistol");
     }
 }

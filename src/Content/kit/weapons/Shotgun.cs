@@ -37,6 +37,12 @@ static class Shotgun
         b.Barrel(0.014f, 0.03f, 0.15f, 0.70f, Steel);                        // magazine tube
         b.AddCylinder(0.026f, 0.18f, 12, Along(0f, 0.03f, 0.30f, 0.48f), Walnut); // pump
         b.AddSphere(0.008f, 8, 6, At(0f, 0.085f, 0.76f), Brass);             // bead sight
+        for (var i = 0; i < 5; i++) b.AddCylinder(0.028f, 0.008f, 12, Along(0f, 0.03f, 0.32f + i * 0.03f, 0.328f + i * 0.03f), DarkSteel); // pump ribs
+        b.AddBox(new(0.004f, 0.025f, 0.06f), At(0.026f, 0.05f, 0.07f), DarkSteel); // ejection port
+        b.AddBox(new(0.006f, 0.004f, 0.07f), At(0f, -0.004f, 0.01f), DarkSteel);   // trigger guard
+        b.AddBox(new(0.006f, 0.03f, 0.005f), At(0f, 0.01f, 0.045f), DarkSteel);
+        b.AddBox(new(0.005f, 0.02f, 0.006f), At(0f, 0.015f, 0.02f), Steel);         // trigger
+        b.AddBox(new(0.047f, 0.13f, 0.025f), MeshBuilder.Pose(new(0f, -0.06f, -0.355f), new Vector3(8f, 0f, 0f)), Polymer); // butt pad
         return b.ToMesh("Shotgun");
     }
 }

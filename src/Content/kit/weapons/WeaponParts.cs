@@ -57,16 +57,32 @@ static class WeaponParts
         b.AddCapsule(radius, length + radius * 2f, 10, 4, MeshBuilder.Pose((from + to) / 2f, rotation), c);
     }
 
-    /// <summary>A star of thin cones, drawn briefly at the muzzle.</summary>
+    /// <summary>
+    /// The muzzle's burst of fire, drawn for a moment at each shot (turned a random way each time): a
+    /// white-hot core, a long tongue of flame forward, and two offset rings of petals flaring forward and
+    /// out, so it has depth from any side rather than lying flat.
+    /// </summary>
     public static Mesh MuzzleFlash()
     {
         var b = new MeshBuilder();
-        var core = new Color(1f, 0.95f, 0.6f);
-        var outer = new Color(1f, 0.6f, 0.15f);
-        b.AddCone(0.035f, 0.16f, 8, MeshBuilder.Pose(new(0f, 0f, 0.08f), new Vector3(90f, 0f, 0f)), core);
-        for (var i = 0; i < 4; i++)
-            b.AddCone(0.015f, 0.09f, 6, MeshBuilder.Pose(new(0f, 0f, 0.02f), new Vector3(0f, 0f, i * 90f + 45f)), outer);
-        b.AddSphere(0.03f, 8, 6, null, core);
+        var core = new Color(1f, 0.97f, 0.75f);
+        var flame = new Color(1f, 0.72f, 0.22f);
+        var edge = new Color(0.95f, 0.42f, 0.08f);
+        b.AddSphere(0.028f, 10, 8, null, core);
+        b.AddCone(0.03f, 0.20f, 10, MeshBuilder.Pose(new(0f, 0f, 0.10f), new Vector3(90f, 0f, 0f)), flame);
+        b.AddCone(0.018f, 0.12f, 8, MeshBuilder.Pose(new(0f, 0f, 0.06f), new Vector3(90f, 0f, 0f)), core);
+        for (var ring = 0; ring < 2; ring++)
+            for (var i = 0; i < 5; i++)
+            {
+                // Each petal leans 35 (then 55) degrees out from the barrel's line, spread round it.
+                var roll = i * 72f + ring * 36f;
+                var lean = ring == 0 ? 35f : 55f;
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f) *
+                           Quaternion.CreateFromAxisAngle(Vector3.UnitX, (90f - lean) * MathF.PI / 180f);
+                var length = ring == 0 ? 0.09f : 0.06f;
+                var centre = Vector3.Transform(new Vector3(0f, length / 2f, 0f), turn);
+                b.AddCone(ring == 0 ? 0.014f : 0.01f, length, 6, MeshBuilder.Pose(centre, turn), ring == 0 ? flame : edge);
+            }
         return b.ToMesh("Muzzle Flash");
     }
 
