@@ -62,14 +62,14 @@ public class Gun_Selection : Behaviour
 
     public void UnLock_Gun()
     {
-        if (Prefs.GetInt(StoreKeys.Gun(gun_index)) == 1 || Spec is not { } spec) return;
+        if (Prefs.GetInt(StoreKeys.Gun(gun_index)) == 1 || Shown is not { } shown) return;
         var cash = Prefs.GetInt(StoreKeys.TotalCash);
-        if (spec.price > cash)
+        if (shown.price > cash)
         {
             noCashDialogue?.SetActive(true);
             return;
         }
-        Prefs.SetInt(StoreKeys.TotalCash, cash - spec.price);
+        Prefs.SetInt(StoreKeys.TotalCash, cash - shown.price);
         Prefs.SetInt(StoreKeys.Gun(gun_index), 1);
         SetText(price, UnlockedText);
         Set_Gun_Spec();
@@ -84,12 +84,12 @@ public class Gun_Selection : Behaviour
 
     public void Set_Gun_Spec()
     {
-        if (Spec is not { } spec) return;
-        SetText(bullet, Decimal(spec.bullets));
-        SetText(reloadTime, Decimal(spec.reloadTime) + " Sec");
-        SetText(damage, Decimal(spec.damage));
+        if (Shown is not { } shown) return;
+        SetText(bullet, Decimal(shown.bullets));
+        SetText(reloadTime, Decimal(shown.reloadTime) + " Sec");
+        SetText(damage, Decimal(shown.damage));
         var unlocked = IsUnlocked(gun_index);
-        SetText(price, unlocked ? UnlockedText : Decimal(spec.price));
+        SetText(price, unlocked ? UnlockedText : Decimal(shown.price));
         if (nextBtn is not null) nextBtn.Interactable = unlocked;
     }
 
@@ -108,7 +108,7 @@ public class Gun_Selection : Behaviour
         Set_Gun_Spec();
     }
 
-    Guns_Specification? Spec => guns.Length > 0 ? guns[gun_index]?.GetComponent<Guns_Specification>() : null;
+    Guns_Specification? Shown => guns.Length > 0 ? guns[gun_index]?.GetComponent<Guns_Specification>() : null;
 
     static bool IsUnlocked(int index) => index == 0 || Prefs.GetInt(StoreKeys.Gun(index)) == 1;
 
