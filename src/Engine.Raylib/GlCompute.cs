@@ -202,7 +202,8 @@ sealed unsafe class GlBuffer : IDeviceBuffer
 sealed unsafe class KernelProgram
 {
     readonly GL gl;
-    readonly Dictionary<string, (int Location, int Size)> uniforms = new();
+    // Keyed by the engine's property id, so a dispatch sets its values without a name lookup.
+    readonly Dictionary<int, (int Location, int Size)> uniforms = new();
     readonly Dictionary<int, uint?> bindings = new();
 
     KernelProgram(GL gl, uint id)
@@ -214,7 +215,7 @@ sealed unsafe class KernelProgram
         {
             string name = gl.GetActiveUniform(id, i, out int size, out _);
             if (name.EndsWith("[0]", StringComparison.Ordinal)) name = name[..^3];
-            uniforms[name] = (gl.GetUniformLocation(id, name), size);
+            uniforms[Shader.PropertyToID(name)] = (gl.GetUniformLocation(id, name), size);
         }
     }
 
@@ -248,7 +249,7 @@ sealed unsafe class KernelProgram
     }
 
     bool Find(int id, out (int Location, int Size) uniform) =>
-        uniforms.TryGetValue(Shader.PropertyName(id) ?? "", out uniform) && uniform.Location >= 0;
+        uniforms.TryGetValue(id, out uniform) && uniform.Location >= 0;
 
     public void SetInt(int id, int value)
     {
