@@ -337,16 +337,44 @@ public sealed class MissionSceneTests : IDisposable
 /// <summary>The mission scene with nobody at the controls.</summary>
 public class MissionSceneIdleTests
 {
-    [Fact]
-    public void Raptors_that_reach_a_standing_player_bite_soon()
+    static GameHarness LevelOne()
     {
-        using var game = new GameHarness(Build.Scenes(), Build.Resources(), seed: 5);
+        var game = new GameHarness(Build.Scenes(), Build.Resources(), seed: 5);
         GlobalValue.CurrentLevelIndex = 1;
         Prefs.SetInt("LevelComplete", 1);
         game.LoadScene(MainScene.Name);
+        return game;
+    }
 
-        // The pack runs in within a few seconds; it must not stand at the player's side without biting.
-        Assert.True(game.StepUntil(() => PlayerVitals.Current is { hitPoints: < 100f }, maxFrames: 60 * 15),
-            "nobody bit the player in 15 s");
+    static CreatureAI[] Pack() => CreatureAI.All.Where(c => c.species.Name == "Raptor").ToArray();
+
+    [Fact]
+    public void A_new_player_who_stands_still_at_the_start_of_level_one_finds_the_pack_feeding_unaware_twenty_seconds_later()
+    {
+        using var game = LevelOne();
+        game.StepSeconds(20f);
+
+        Assert.Equal(100f, PlayerVitals.Current!.hitPoints);
+        var pack = Pack();
+        Assert.Equal(3, pack.Length);
+        Assert.All(pack, raptor =>
+        {
+            Assert.True(raptor.IsCalm, $"{raptor.Name} is {raptor.State}");
+            Assert.InRange(raptor.DistanceToPlayer, raptor.species.SightRange, 120f);
+        });
+    }
+
+    [Fact]
+    public void A_shot_at_the_start_of_level_one_brings_the_pack_and_the_raptors_that_reach_a_standing_player_bite_soon()
+    {
+        using var game = LevelOne();
+        game.StepSeconds(1f);
+        var player = PlayerVitals.Current!;
+        ShotEvents.Raise(player.Transform.Position, 150f, player.GameObject);
+        game.Step();
+
+        // The whole pack hears it, leaves its kill and runs in; it must not stand at the player's side without biting.
+        Assert.True(game.StepUntil(() => Pack().All(r => !r.IsCalm), maxFrames: 60), "the pack did not hear the shot");
+        Assert.True(game.StepUntil(() => player.hitPoints < 100f, maxFrames: 60 * 15), "nobody bit the player in 15 s");
     }
 }

@@ -5,7 +5,7 @@ using static Quorvel.Content.Creatures.ModelKit;
 
 namespace Quorvel.Content.Creatures;
 
-/// <summary>A pack hunter the height of a man: tan with dark bands, long stiff tail, sickle claws. Fast and relentless.</summary>
+/// <summary>A pack hunter the height of a man: tan with dark bands, long stiff tail, sickle claws. It shrieks once when it spots prey, then comes fast and relentless.</summary>
 static class Raptor
 {
     static readonly TheropodShape Shape = new()
@@ -24,12 +24,12 @@ static class Raptor
             WalkSpeed = 2.5f, RunSpeed = 9.5f, AngularSpeed = 420f, Acceleration = 25f, BodyRadius = 0.5f,
             SightRange = 70f, SightAngle = 220f, ProximityRange = 10f, HearingScale = 1.2f, GiveUpSeconds = 15f, PackRadius = 45f,
             AttackStyle = AttackStyle.Bite, AttackRange = 1.4f, AttackDamage = 12f, AttackCooldown = 1.1f, AttackWindup = 0.25f, AttackSeconds = 0.55f,
-            FleeHealthFraction = 0f, WanderRadius = 35f, CorpseSeconds = 30f,
+            FleeHealthFraction = 0f, RoarSeconds = 0.8f, WanderRadius = 35f, CorpseSeconds = 30f,
         },
         new CreatureGait
         {
             StrideLength = 1.7f, FullSwingSpeed = 9f, LegSwing = 40f, KneeBend = 45f, Bob = 0.05f, TailSway = 6f,
-            JawOpen = 38f, LieDrop = 0.62f, LieRoll = 82f,
+            GrazeNeck = 35f, JawOpen = 38f, LieDrop = 0.62f, LieRoll = 82f,
         },
         (kit, root) => Theropod.Build(kit, root, Shape),
         Hex("#E03020"),

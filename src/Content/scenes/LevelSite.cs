@@ -56,8 +56,15 @@ sealed class LevelSite(LevelDesign design, GameObject root, MissionWorld world, 
     // Creatures with a narrower body than this are hard to see at a distance.
     const float SmallBody = 0.45f;
 
-    /// <summary>The level's quarry round the site's center, under <paramref name="parent"/>.</summary>
-    public List<Damageable> PlaceQuarry(GameObject parent) => Herd(parent, design.Site, design.Quarry, design.QuarrySpread);
+    /// <summary>The level's quarry round its gathering place, under <paramref name="parent"/>; feeding there when the level says so.</summary>
+    public List<Damageable> PlaceQuarry(GameObject parent)
+    {
+        var quarry = Herd(parent, design.Site + design.QuarryCenter, design.Quarry, design.QuarrySpread);
+        if (design.QuarryFeeds)
+            foreach (var creature in quarry)
+                if (creature.GetComponent<Kits.Creatures.CreatureAI>() is { } brain) brain.feeding = true;
+        return quarry;
+    }
 
     /// <summary>The level's wildlife, which nothing counts.</summary>
     public void PlaceWildlife() => Herd(root, design.Site + design.WildlifeCenter, design.Wildlife, design.WildlifeSpread);

@@ -15,7 +15,10 @@ static class LevelCatalogue
         {
             Name = "Meadow raptors", Briefing = "Three raptors stalk the meadow. Hunt them down before they find you.",
             Site = new(300f, 300f), Score = 500, ReplayScore = 100,
-            Quarry = [new(Raptor.Design, 3)], Wildlife = [new(Dodo.Design, 3)],
+            // The pack feeds on the far side of the meadow, beyond the range it sees the start from: a new
+            // player has time to find it, walk up and take the first shot.
+            Quarry = [new(Raptor.Design, 3)], QuarryCenter = new(28, 28), QuarrySpread = 10f, QuarryFeeds = true,
+            Wildlife = [new(Dodo.Design, 3)],
             Goal = new KillAll(),
         },
         new()

@@ -38,8 +38,14 @@ sealed record LevelDesign
     /// <summary>The creatures the goal is about: counted by a kill level, guards or raiders in others.</summary>
     public Herd[] Quarry { get; init; } = [];
 
-    /// <summary>How far round the site's center the quarry spreads, in metres.</summary>
+    /// <summary>Where the quarry gathers, from the site's center.</summary>
+    public Vector2 QuarryCenter { get; init; }
+
+    /// <summary>How far round <see cref="QuarryCenter"/> the quarry spreads, in metres.</summary>
     public float QuarrySpread { get; init; } = 26f;
+
+    /// <summary>True for quarry found feeding at a kill: it stays there, unaware, until it senses the player or hears a shot.</summary>
+    public bool QuarryFeeds { get; init; }
 
     /// <summary>Creatures that live there and do not count, spread round <see cref="WildlifeCenter"/>.</summary>
     public Herd[] Wildlife { get; init; } = [];

@@ -20,6 +20,8 @@ public sealed class CreatureAI : Behaviour
     public CreatureProfile species = new();
     /// <summary>Off when something else (a spawner's wandering behaviour) chooses where the calm creature walks.</summary>
     public bool wandersAlone = true;
+    /// <summary>A hunter at a kill: while calm it stays there, head down, instead of wandering; once it has hunted it roams like the rest.</summary>
+    public bool feeding;
 
     [NonCloned] Damageable damage = null!;
     [NonCloned] NavAgent agent = null!;
@@ -136,7 +138,7 @@ public sealed class CreatureAI : Behaviour
         switch (state)
         {
             case CreatureState.Idle:
-                if (wandersAlone && now - stateSince >= stateSeconds) Wander(now);
+                if (wandersAlone && !feeding && now - stateSince >= stateSeconds) Wander(now);
                 break;
             case CreatureState.Wander:
                 if (Arrived()) Rest();
@@ -321,7 +323,7 @@ public sealed class CreatureAI : Behaviour
         Enter(CreatureState.Idle, Time.GameTime);
         stateSeconds = Rng.Range(species.IdleSecondsMin, species.IdleSecondsMax);
         agent.IsStopped = true;
-        if (animator is not null) animator.grazing = species.Aggression != Aggression.Hunter;
+        if (animator is not null) animator.grazing = species.Aggression != Aggression.Hunter || feeding;
         // Now and then a resting animal calls out, so the player hears the wildlife before seeing it.
         if (DistanceToPlayer < 120f && Rng.Value < 0.2f) voice?.Play(CreatureCall.Call);
     }
@@ -456,6 +458,7 @@ public sealed class CreatureAI : Behaviour
     {
         state = next;
         stateSince = now;
+        if (next is not (CreatureState.Idle or CreatureState.Wander)) feeding = false;
         if (animator is not null) animator.grazing = false;
         // Roaring or watching is done standing; moving states set off again when they pick a goal.
         if (next == CreatureState.Alert) agent.IsStopped = true;
