@@ -29,8 +29,9 @@ public static class WildTemplates
     public static void Register(ResourceCatalogue resources)
     {
         foreach (var species in CreatureFactory.Names) resources.Register(Prefix + species, () => Template(species));
-        resources.Register(People.Ranger.Name, () => People.Template(People.Ranger));
-        resources.Register(People.RivalHunter.Name, () => People.Template(People.RivalHunter));
+        // Under the prefix too: the expedition's playable characters have names of their own ("Ranger") in the same store.
+        resources.Register(Prefix + People.Ranger.Name, () => People.Template(People.Ranger));
+        resources.Register(Prefix + People.RivalHunter.Name, () => People.Template(People.RivalHunter));
     }
 
     /// <summary>The template of a spawned animal of the species, from the store.</summary>
@@ -39,7 +40,7 @@ public static class WildTemplates
 
     /// <summary>The template of a person of the wilds, from the store.</summary>
     public static GameObject Load(People.PersonDesign person) =>
-        Resources.Load(person.Name) ?? throw new InvalidOperationException($"no template for '{person.Name}' in the resource store");
+        Resources.Load(Prefix + person.Name) ?? throw new InvalidOperationException($"no template for '{person.Name}' in the resource store");
 
     static GameObject Template(string species)
     {

@@ -6,7 +6,12 @@ public sealed class ResourceCatalogue
     readonly Dictionary<string, Func<GameObject>> makers = new();
     readonly Dictionary<string, GameObject> made = new();
 
-    public void Register(string name, Func<GameObject> makeTemplate) => makers[name] = makeTemplate;
+    /// <summary>Files a template maker under a name; a second maker for the same name is a fault in the build's list.</summary>
+    public void Register(string name, Func<GameObject> makeTemplate)
+    {
+        if (!makers.TryAdd(name, makeTemplate))
+            throw new InvalidOperationException($"resource '{name}' is registered twice");
+    }
 
     public GameObject? Load(string name)
     {

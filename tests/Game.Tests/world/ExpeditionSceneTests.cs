@@ -51,6 +51,16 @@ public sealed class ExpeditionSceneTests
         Assert.NotNull(template.GetComponent<FighterBrain>());
     }
 
+    [Theory]
+    [InlineData(ExpeditionCharacters.Warden)]
+    [InlineData(ExpeditionCharacters.Ranger)]
+    public void Each_playable_character_of_the_store_is_that_character_and_not_a_person_of_the_wilds(string name)
+    {
+        using var game = Game();
+        var template = Resources.Load(name)!;
+        Assert.Equal(name, template.GetComponent<CharacterStatus>()?.characterName);
+    }
+
     [Fact]
     public void In_camp_the_guide_walks_up_and_talks_the_gate_opens_and_the_map_is_checked_with_e()
     {
