@@ -30,20 +30,11 @@ static class Widgets
     }
 
     /// <summary>An empty widget placed at <paramref name="position"/> from its anchor.</summary>
-    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<UIRect>().Set(anchor, anchor, anchor, position, size);
-        return go;
-    }
+    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UIRect.Placed(parent, name, anchor, position, size);
 
     /// <summary>A widget filling its parent.</summary>
-    public static GameObject Fill(Transform parent, string name)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<UIRect>().Stretch();
-        return go;
-    }
+    public static GameObject Fill(Transform parent, string name) => UIRect.Filling(parent, name);
 
     public static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {

@@ -74,6 +74,13 @@ public static class Gui
         S.Commands.Add(UiCommand.Picture(rect, texture, Rendering.Rect.Unit, S.Color, FillMethod.None, 1f));
     }
 
+    /// <summary>A flat rectangle of one color (the tint is left as it was).</summary>
+    public static void Fill(Rect rect, Color color)
+    {
+        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        S.Commands.Add(UiCommand.Picture(rect, Texture2D.White, Rendering.Rect.Unit, color, FillMethod.None, 1f));
+    }
+
     public static void Box(Rect rect, string text, GuiStyle? style = null) => Draw(rect, text, style ?? GuiStyle.Box, null);
 
     /// <summary>True in the frame the pointer is released over the button after going down on it.</summary>

@@ -32,6 +32,22 @@ public sealed class UIRect : Component
     /// <summary>Fills the parent, inset by nothing.</summary>
     public UIRect Stretch() => Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
+    /// <summary>A new widget under <paramref name="parent"/>, placed at <paramref name="position"/> from its anchor, which is also its pivot.</summary>
+    public static GameObject Placed(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<UIRect>().Set(anchor, anchor, anchor, position, size);
+        return go;
+    }
+
+    /// <summary>A new widget filling <paramref name="parent"/>.</summary>
+    public static GameObject Filling(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<UIRect>().Stretch();
+        return go;
+    }
+
     /// <summary>The size the rectangle has now, in canvas units.</summary>
     public Vector2 Size => Rect.Size;
 

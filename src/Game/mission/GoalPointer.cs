@@ -66,8 +66,8 @@ public class GoalPointer : Behaviour
         // Two short bars meeting below: a "v" pointing down at the animal.
         for (var i = 0; i < 5; i++)
         {
-            Fill(new Rect(screen.X - 8 + i * 1.5f, screen.Y - 12 + i * 2f, 3, 3), marker.color);
-            Fill(new Rect(screen.X + 5 - i * 1.5f, screen.Y - 12 + i * 2f, 3, 3), marker.color);
+            Gui.Fill(new Rect(screen.X - 8 + i * 1.5f, screen.Y - 12 + i * 2f, 3, 3), marker.color);
+            Gui.Fill(new Rect(screen.X + 5 - i * 1.5f, screen.Y - 12 + i * 2f, 3, 3), marker.color);
         }
     }
 
@@ -79,18 +79,11 @@ public class GoalPointer : Behaviour
         for (var row = -r; row <= r; row += 1f)
         {
             var half = r - MathF.Abs(row);
-            Fill(new Rect(at.X - half - 1, at.Y + row - 0.5f, 2 * half + 2, 1.5f), shadow);
-            Fill(new Rect(at.X - half, at.Y + row - 0.5f, 2 * half, 1f), color);
+            Gui.Fill(new Rect(at.X - half - 1, at.Y + row - 0.5f, 2 * half + 2, 1.5f), shadow);
+            Gui.Fill(new Rect(at.X - half, at.Y + row - 0.5f, 2 * half, 1f), color);
         }
     }
 
-    static void Fill(Rect r, Color c)
-    {
-        var before = Gui.Color;
-        Gui.Color = c;
-        Gui.DrawTexture(r, Texture2D.White);
-        Gui.Color = before;
-    }
 
     static void Text(Rect r, string text, int size, Color c, TextAnchor anchor)
     {

@@ -13,19 +13,10 @@ static class AdWidgets
     public static readonly Vector2 BottomLeft = new(0, 1), BottomRight = new(1, 1);
     public static readonly Color Ink = new(0.97f, 0.97f, 0.95f);
 
-    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<UIRect>().Set(anchor, anchor, anchor, position, size);
-        return go;
-    }
+    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UIRect.Placed(parent, name, anchor, position, size);
 
-    public static GameObject Fill(Transform parent, string name)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<UIRect>().Stretch();
-        return go;
-    }
+    public static GameObject Fill(Transform parent, string name) => UIRect.Filling(parent, name);
 
     public static Image Picture(GameObject go, Color color, Texture2D? texture = null)
     {

@@ -28,8 +28,8 @@ public class AmmoDisplay : Behaviour
         if (w.State == WeaponState.Reloading)
         {
             var bar = new Rect(right - 160, bottom - 76, 160, 5);
-            HudDraw.Fill(bar, new Color(0f, 0f, 0f, 0.5f));
-            HudDraw.Fill(bar with { Width = bar.Width * w.StateProgress }, color);
+            Gui.Fill(bar, new Color(0f, 0f, 0f, 0.5f));
+            Gui.Fill(bar with { Width = bar.Width * w.StateProgress }, color);
         }
         else if (w.bulletsLeft == 0)
             HudDraw.Text(new Rect(Screen.Width / 2f - 150, Screen.Height / 2f + 40, 300, 24), w.ammo > 0 ? "RELOAD (R)" : "NO AMMO", 18, lowColor, TextAnchor.MiddleCenter);

@@ -1,3 +1,4 @@
+using Quorvel.Engine.UI;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Fps;
@@ -42,10 +43,10 @@ public class Crosshair : Behaviour
         foreach (var c in new[] { shadow, color })
         {
             var o = c == shadow ? 1f : 0f;
-            HudDraw.Fill(new Rect(cx - t / 2 + o, cy - gap - length + o, t, length), c);
-            HudDraw.Fill(new Rect(cx - t / 2 + o, cy + gap + o, t, length), c);
-            HudDraw.Fill(new Rect(cx - gap - length + o, cy - t / 2 + o, length, t), c);
-            HudDraw.Fill(new Rect(cx + gap + o, cy - t / 2 + o, length, t), c);
+            Gui.Fill(new Rect(cx - t / 2 + o, cy - gap - length + o, t, length), c);
+            Gui.Fill(new Rect(cx - t / 2 + o, cy + gap + o, t, length), c);
+            Gui.Fill(new Rect(cx - gap - length + o, cy - t / 2 + o, length, t), c);
+            Gui.Fill(new Rect(cx + gap + o, cy - t / 2 + o, length, t), c);
         }
         HudDraw.Dot(cx, cy, 2f, color);
     }

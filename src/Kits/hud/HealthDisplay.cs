@@ -22,10 +22,10 @@ public class HealthDisplay : Behaviour
         if (player is null) return;
         var f = Fraction;
         var c = f < 0.3f ? lowColor : color;
-        HudDraw.Fill(new Rect(16, Screen.Height - 78, 236, 60), new Color(0f, 0f, 0f, 0.45f));
+        Gui.Fill(new Rect(16, Screen.Height - 78, 236, 60), new Color(0f, 0f, 0f, 0.45f));
         var bar = new Rect(24, Screen.Height - 34, 220, 12);
-        HudDraw.Fill(bar, new Color(0f, 0f, 0f, 0.5f));
-        HudDraw.Fill(bar with { Width = bar.Width * f }, c);
+        Gui.Fill(bar, new Color(0f, 0f, 0f, 0.5f));
+        Gui.Fill(bar with { Width = bar.Width * f }, c);
         HudDraw.Text(new Rect(24, Screen.Height - 72, 220, 34), points.Of((int)MathF.Min(MathF.Ceiling(MathF.Max(0f, player.hitPoints)), 999_999_999f)), 30, c, TextAnchor.LowerLeft);
     }
 }

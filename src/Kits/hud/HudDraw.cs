@@ -6,17 +6,8 @@ namespace Quorvel.Kits.Hud;
 /// <summary>Flat shapes for the HUD through the immediate-mode GUI.</summary>
 static class HudDraw
 {
-    public static void Fill(Rect r, Color c)
-    {
-        if (c.A <= 0f || r.Width <= 0f || r.Height <= 0f) return;
-        var before = Gui.Color;
-        Gui.Color = c;
-        Gui.DrawTexture(r, Texture2D.White);
-        Gui.Color = before;
-    }
-
     /// <summary>A square of side <paramref name="size"/> centered on (x, y).</summary>
-    public static void Dot(float x, float y, float size, Color c) => Fill(new Rect(x - size / 2, y - size / 2, size, size), c);
+    public static void Dot(float x, float y, float size, Color c) => Gui.Fill(new Rect(x - size / 2, y - size / 2, size, size), c);
 
     // The GUI copies a style's values into its commands, so one style serves every label of the HUD.
     static readonly GuiStyle Style = new() { Wrap = false };

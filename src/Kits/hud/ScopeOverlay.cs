@@ -1,3 +1,4 @@
+using Quorvel.Engine.UI;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Fps;
@@ -29,13 +30,13 @@ public class ScopeOverlay : Behaviour
         var side = h;
         var x = (w - side) / 2f;
         var black = new Color(0f, 0f, 0f);
-        HudDraw.Fill(new Rect(0, 0, x + 1, h), black);
-        HudDraw.Fill(new Rect(x + side - 1, 0, w - x - side + 1, h), black);
+        Gui.Fill(new Rect(0, 0, x + 1, h), black);
+        Gui.Fill(new Rect(x + side - 1, 0, w - x - side + 1, h), black);
         if (scopeTexture is not null) Engine.UI.Gui.DrawTexture(new Rect(x, 0, side, h), scopeTexture);
         else
         {
-            HudDraw.Fill(new Rect(x, h / 2 - 0.5f, side, 1), black);
-            HudDraw.Fill(new Rect(w / 2 - 0.5f, 0, 1, h), black);
+            Gui.Fill(new Rect(x, h / 2 - 0.5f, side, 1), black);
+            Gui.Fill(new Rect(w / 2 - 0.5f, 0, 1, h), black);
         }
     }
 }

@@ -143,10 +143,10 @@ public class Minimap : Behaviour
         if (Hidden || target is null || !Alive(target)) return;
         var r = ScreenRect;
         var frame = new Color(0f, 0f, 0f, 0.6f);
-        Fill(new Rect(r.X - 3, r.Y - 3, r.Width + 6, 3), frame);
-        Fill(new Rect(r.X - 3, r.YMax, r.Width + 6, 3), frame);
-        Fill(new Rect(r.X - 3, r.Y, 3, r.Height), frame);
-        Fill(new Rect(r.XMax, r.Y, 3, r.Height), frame);
+        Gui.Fill(new Rect(r.X - 3, r.Y - 3, r.Width + 6, 3), frame);
+        Gui.Fill(new Rect(r.X - 3, r.YMax, r.Width + 6, 3), frame);
+        Gui.Fill(new Rect(r.X - 3, r.Y, 3, r.Height), frame);
+        Gui.Fill(new Rect(r.XMax, r.Y, 3, r.Height), frame);
 
         var center = r.Center;
         var half = r.Width / 2f;
@@ -162,19 +162,13 @@ public class Minimap : Behaviour
                 Gui.DrawTexture(box, m.icon);
                 Gui.Color = Color.White;
             }
-            else Fill(box, m.color);
+            else Gui.Fill(box, m.color);
         }
         var a = new Rect(center.X - 8, center.Y - 8, 16, 16);
         if (arrow is not null) Gui.DrawTexture(a, arrow);
-        else Fill(new Rect(center.X - 4, center.Y - 4, 8, 8), arrowColor);
+        else Gui.Fill(new Rect(center.X - 4, center.Y - 4, 8, 8), arrowColor);
     }
 
-    static void Fill(Rect r, Color c)
-    {
-        Gui.Color = c;
-        Gui.DrawTexture(r, Texture2D.White);
-        Gui.Color = Color.White;
-    }
 
     /// <summary>
     /// Where a world point falls on the map: (0, 0) at the map's center, 1 at its edge, x to the right and

@@ -20,7 +20,7 @@ public sealed class Speedometer : Behaviour
         var w = Screen.Width;
         var h = Screen.Height;
         var box = new Rect(w - 250, h - 130, 230, 110);
-        Fill(box, new Color(0f, 0f, 0f, 0.55f));
+        Gui.Fill(box, new Color(0f, 0f, 0f, 0.55f));
         Gui.Label(new Rect(box.X + 14, box.Y + 6, 140, 60), Reading(vehicle.ForwardSpeed),
             new GuiStyle { FontSize = 52, TextColor = Color.White, Alignment = TextAnchor.MiddleLeft, Wrap = false });
         Gui.Label(new Rect(box.X + 130, box.Y + 14, 90, 24), "KM/H",
@@ -29,17 +29,10 @@ public sealed class Speedometer : Behaviour
             new GuiStyle { FontSize = 20, TextColor = new Color(0.98f, 0.8f, 0.3f), Alignment = TextAnchor.MiddleLeft, Wrap = false });
         var rev = Mathx.InverseLerp(0f, vehicle.profile.RedlineRpm, vehicle.Gearbox.Rpm);
         var bar = new Rect(box.X + 14, box.Y + 78, 202, 14);
-        Fill(bar, new Color(1f, 1f, 1f, 0.15f));
-        Fill(new Rect(bar.X, bar.Y, bar.Width * rev, bar.Height), rev > 0.85f ? new Color(0.9f, 0.25f, 0.2f) : new Color(0.95f, 0.75f, 0.3f));
+        Gui.Fill(bar, new Color(1f, 1f, 1f, 0.15f));
+        Gui.Fill(new Rect(bar.X, bar.Y, bar.Width * rev, bar.Height), rev > 0.85f ? new Color(0.9f, 0.25f, 0.2f) : new Color(0.95f, 0.75f, 0.3f));
         Gui.Label(new Rect(box.X + 14, box.Y + 92, 202, 16), "W/S A/D DRIVE   SPACE BRAKE   C VIEW   I OUT",
             new GuiStyle { FontSize = 10, TextColor = new Color(1f, 1f, 1f, 0.6f), Alignment = TextAnchor.MiddleLeft, Wrap = false });
     }
 
-    static void Fill(Rect r, Color c)
-    {
-        var before = Gui.Color;
-        Gui.Color = c;
-        Gui.DrawTexture(r, Texture2D.White);
-        Gui.Color = before;
-    }
 }
