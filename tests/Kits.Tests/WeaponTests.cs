@@ -156,6 +156,29 @@ public class WeaponTests
     }
 
     [Fact]
+    public void The_launchers_warhead_shows_while_a_rocket_is_loaded_leaves_with_the_shot_and_comes_back_with_the_reload()
+    {
+        const int launcher = 4;
+        using var range = new PlayerRange(p => p.GetComponent<WeaponLoadout>()!.weaponOrder[launcher].GetComponent<Firearm>()!.haveWeapon = true);
+        range.Weapons.SelectWeapon(launcher);
+        range.Game.StepSeconds(1f);
+        var weapon = range.Weapon(launcher);
+        var warhead = weapon.Transform.Find("Model")!.Find("Loaded Round")!.GameObject;
+        Assert.True(warhead.ActiveSelf);
+
+        range.Shoot();
+        Assert.Equal(0, weapon.bulletsLeft);
+        Assert.False(warhead.ActiveSelf);
+
+        range.Game.Tap(Key.R);
+        range.Game.StepSeconds(weapon.reloadTime + 0.1f);
+        Assert.Equal(1, weapon.bulletsLeft);
+        Assert.True(warhead.ActiveSelf);
+        // The other weapons have no loaded round to show.
+        Assert.Null(range.Weapon(3).Transform.Find("Model")!.Find("Loaded Round"));
+    }
+
+    [Fact]
     public void Each_shot_spends_a_round_and_reload_refills_from_the_reserve()
     {
         using var range = new PlayerRange();

@@ -6,7 +6,8 @@ namespace Quorvel.Kits.Fps;
 /// <summary>
 /// Moves a weapon's model in the player's hands: from the hip to the sights while aiming, kicks back on
 /// each shot, dips and tilts through a reload, rises when drawn, sways with the stride, swings aside while
-/// sprinting, and hides while the scope is up (the scope overlay shows instead).
+/// sprinting, hides while the scope is up (the scope overlay shows instead), and shows the loaded round
+/// only while there is one.
 /// </summary>
 public class WeaponViewModel : Behaviour
 {
@@ -14,6 +15,8 @@ public class WeaponViewModel : Behaviour
     [Wired] public PlayerMovement? movement;
     /// <summary>The model and arms, hidden under the scope.</summary>
     [Wired] public GameObject? model;
+    /// <summary>Shown only while a round is loaded (a rocket in the tube); none for most weapons.</summary>
+    public GameObject? loadedRound;
     public Vector3 hipPosition = new(0.17f, -0.18f, 0.5f);
     /// <summary>Where the model sits when aiming: its sights on the line of the camera.</summary>
     public Vector3 aimPosition = new(0f, -0.09f, 0.36f);
@@ -70,5 +73,7 @@ public class WeaponViewModel : Behaviour
         Transform.LocalPosition = position;
         Transform.LocalRotation = Mathx.Euler(euler);
         if (model is not null && model.ActiveSelf == weapon.IsScoped) model.SetActive(!weapon.IsScoped);
+        var loaded = weapon.bulletsLeft > 0;
+        if (loadedRound is not null && loadedRound.ActiveSelf != loaded) loadedRound.SetActive(loaded);
     }
 }

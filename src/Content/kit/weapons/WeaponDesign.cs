@@ -16,6 +16,9 @@ public sealed record WeaponDesign
     /// <summary>Builds the model: origin at the grip, barrel along +Z, vertex colors on one material.</summary>
     public required Func<Mesh> Model { get; init; }
 
+    /// <summary>The round seen in the weapon while it is loaded (the rocket's warhead at a launcher's mouth), in the model's frame; none for most.</summary>
+    public Func<Mesh>? LoadedRound { get; init; }
+
     public required WeaponHandling Handling { get; init; }
 
     public required WeaponSounds Sounds { get; init; }

@@ -20,6 +20,12 @@ static class WeaponFactory
         Show(model, design.Model(), Materials.Weapon);
         var arms = new GameObject("Arms", model.Transform) { Layer = KitLayers.FirstPerson };
         Show(arms, WeaponParts.Arms(design.ForeEnd), Materials.Weapon);
+        GameObject? round = null;
+        if (design.LoadedRound is { } loaded)
+        {
+            round = new GameObject("Loaded Round", model.Transform) { Layer = KitLayers.FirstPerson };
+            Show(round, loaded(), Materials.Weapon);
+        }
 
         var muzzle = new GameObject("Muzzle", go.Transform);
         muzzle.Transform.LocalPosition = design.Muzzle;
@@ -52,6 +58,7 @@ static class WeaponFactory
             v.weapon = weapon;
             v.movement = movement;
             v.model = model;
+            v.loadedRound = round;
             v.hipPosition = design.HipPosition;
             v.aimPosition = design.SightPosition;
         });

@@ -17,6 +17,8 @@ static class WeaponParts
     public static readonly Color Sand = new(0.62f, 0.55f, 0.40f);
     public static readonly Color Brass = new(0.75f, 0.60f, 0.25f);
     public static readonly Color Glass = new(0.15f, 0.30f, 0.45f);
+    /// <summary>The dark inside of a bore or a tube's mouth.</summary>
+    public static readonly Color Bore = new(0.02f, 0.02f, 0.02f);
     static readonly Color Sleeve = new(0.26f, 0.30f, 0.22f);
     static readonly Color Glove = new(0.16f, 0.14f, 0.12f);
 
