@@ -34,7 +34,7 @@ public class CurlNoiseBenchmarks
         IBackend backend = new HeadlessBackend();
         if (Path == "card")
         {
-            window = new RaylibBackend(new RaylibWindowOptions { Width = 320, Height = 180, VSync = false });
+            window = new RaylibBackend(new RaylibWindowOptions { Width = 320, Height = 180, VSync = false, Compute = ComputePlace.Card });
             backend = window;
         }
         runtime = new Runtime(backend, new RuntimeOptions { Seed = 1 });

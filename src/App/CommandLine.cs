@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvel.Engine.App;
+using Quorvel.Engine.Raylib;
 
 namespace Quorvel.App;
 
@@ -17,7 +18,7 @@ public sealed record CommandLine
     public int? Missions { get; init; }
     public bool Dev { get; init; }
     public int? Seed { get; init; }
-    public bool CpuCompute { get; init; }
+    public ComputePlace Compute { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -35,6 +36,7 @@ public sealed record CommandLine
           --dev              development build flag (also prints frame timings at quit)
           --seed N           seed the global random generator
           --cpu-compute      run compute programs (the particles) on the CPU even in a window that could run them
+          --card-compute     run them on the window's graphics card even when it draws in software
           --help             show this text
         """;
 
@@ -74,7 +76,8 @@ public sealed record CommandLine
                     "--missions" => c with { Missions = Count(1) },
                     "--dev" => c with { Dev = true },
                     "--seed" => c with { Seed = SeedValue(Value(), a) },
-                    "--cpu-compute" => c with { CpuCompute = true },
+                    "--cpu-compute" => c with { Compute = ComputePlace.Cpu },
+                    "--card-compute" => c with { Compute = ComputePlace.Card },
                     "--help" or "-h" => c with { Help = true },
                     _ => throw new FormatException($"unknown option '{Echo(a)}' (try --help)"),
                 };

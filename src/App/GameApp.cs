@@ -146,7 +146,7 @@ static class Backends
     {
         if (line.Headless) return new BackendHandle { Backend = new HeadlessBackend() };
         // Only a run that writes a screenshot pays for drawing off-screen first.
-        var window = new RaylibBackend(new RaylibWindowOptions { KeepFrame = line.Screenshot is not null, CpuCompute = line.CpuCompute });
+        var window = new RaylibBackend(new RaylibWindowOptions { KeepFrame = line.Screenshot is not null, Compute = line.Compute });
         return new BackendHandle
         {
             Backend = window,

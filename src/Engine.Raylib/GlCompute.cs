@@ -6,6 +6,16 @@ using Shader = Quorvel.Engine.Rendering.Shader;
 
 namespace Quorvel.Engine.Raylib;
 
+/// <summary>Where a window runs compute programs.</summary>
+public enum ComputePlace
+{
+    /// <summary>On the graphics card, unless the context draws in software: its "card" is then the same cores, slower than the C# kernels.</summary>
+    Auto,
+    Cpu,
+    /// <summary>On the context whatever draws it, a software rasteriser too.</summary>
+    Card,
+}
+
 /// <summary>
 /// Compute programs on the window's own OpenGL context (4.3 or later): buffers are shader storage
 /// buffers, each kernel is its own GLSL program built from the program's <see cref="ComputeProgram.GlslSource"/>,
@@ -32,8 +42,11 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
 
     internal GL Gl => gl;
 
-    /// <summary>The window's context as a compute device, or none (logged once) when it cannot run compute programs.</summary>
-    public static GlCompute? TryCreate()
+    /// <summary>
+    /// The window's context as a compute device, or none (logged once) when it cannot run compute programs or,
+    /// unless <paramref name="evenInSoftware"/>, when it is a software rasteriser.
+    /// </summary>
+    public static GlCompute? TryCreate(bool evenInSoftware = false)
     {
         if (!OperatingSystem.IsLinux()) return Declined("compute programs on the card are only set up for Linux");
         try
@@ -42,6 +55,8 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
             int major = gl.GetInteger(GetPName.MajorVersion), minor = gl.GetInteger(GetPName.MinorVersion);
             string renderer = Marshal.PtrToStringUTF8((nint)gl.GetString(StringName.Renderer)) ?? "?";
             if (major * 10 + minor < 43) return Declined($"OpenGL {major}.{minor} ({renderer}) has no compute shaders");
+            if (!evenInSoftware && IsSoftware(renderer))
+                return Declined($"OpenGL {major}.{minor} on {renderer} draws in software, where the kernels run faster as the CPU's own");
             var device = new GlCompute(gl, $"OpenGL {major}.{minor} on {renderer}");
             Log.Info($"Compute: particle kernels run on the graphics card ({device.Description})");
             return device;
@@ -51,6 +66,11 @@ public sealed unsafe class GlCompute : IComputeDevice, IDisposable
             return Declined($"no OpenGL entry points ({e.Message})");
         }
     }
+
+    /// <summary>Mesa's and other software rasterisers, by the renderer name they give.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
 
     static GlCompute? Declined(string why)
     {

@@ -21,8 +21,8 @@ public sealed record RaylibWindowOptions
     /// into the window without it.
     /// </summary>
     public bool KeepFrame { get; init; }
-    /// <summary>Run compute programs on the CPU even where the context could run them.</summary>
-    public bool CpuCompute { get; init; }
+    /// <summary>Where compute programs run: on the context's card unless it is a software rasteriser, or always in one place.</summary>
+    public ComputePlace Compute { get; init; }
 }
 
 /// <summary>
@@ -56,7 +56,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         WindowIcon.Apply();
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         Textures = new GpuTextures();
-        Compute = options.CpuCompute ? null : GlCompute.TryCreate();
+        Compute = options.Compute == ComputePlace.Cpu ? null : GlCompute.TryCreate(options.Compute == ComputePlace.Card);
         scene = new SceneRenderer(meshes, Textures, Compute);
     }
 

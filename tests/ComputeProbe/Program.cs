@@ -13,7 +13,7 @@ if (args.Length < 1)
     return 2;
 }
 bool draw = args.Length > 1 && args[1] == "draw";
-using var window = new RaylibBackend(new RaylibWindowOptions { Width = 320, Height = 180, VSync = false, KeepFrame = draw });
+using var window = new RaylibBackend(new RaylibWindowOptions { Width = 320, Height = 180, VSync = false, KeepFrame = draw, Compute = ComputePlace.Card });
 if (window.Compute is not { } compute)
 {
     Console.Error.WriteLine("ComputeProbe: this context runs no compute programs");
