@@ -94,6 +94,33 @@ public class ObjectModelTests
         AssertNear(new Vector3(11, 0, 0), child.Transform.Position);
     }
 
+    [Fact]
+    public void A_descendant_follows_every_move_of_its_ancestors_read_or_not()
+    {
+        using var game = new GameHarness();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.Transform);
+        var leaf = new GameObject("leaf", mid.Transform);
+        mid.Transform.LocalPosition = new Vector3(0, 1, 0);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // Moves with no read between them, then a read of the middle alone, then of the leaf.
+        root.Transform.Position = new Vector3(5, 0, 0);
+        root.Transform.Position = new Vector3(7, 0, 0);
+        AssertNear(new Vector3(7, 1, 0), mid.Transform.Position);
+        root.Transform.Position = new Vector3(9, 0, 0);
+        AssertNear(new Vector3(9, 1, 1), leaf.Transform.Position);
+
+        // A move after a read shows in the leaf's version; putting back what is there moves nothing.
+        int seen = leaf.Transform.Version;
+        root.Transform.Position = new Vector3(9, 0, 0);
+        root.Transform.Rotation = root.Transform.Rotation;
+        Assert.Equal(seen, leaf.Transform.Version);
+        mid.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        Assert.NotEqual(seen, leaf.Transform.Version);
+        AssertNear(new Vector3(10, 1, 0), leaf.Transform.Position);
+    }
+
     [Theory]
     [InlineData(10f, 20f, 30f)]
     [InlineData(80f, 200f, 0f)]

@@ -40,11 +40,40 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
+    // Setting what is already there moves nothing, so nothing that follows the transform needs to look again.
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkDirty();
+        }
+    }
 
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            MarkDirty();
+        }
+    }
 
-    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkDirty();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -195,7 +224,14 @@ public sealed class Transform : Component
     {
         dirty = true;
         Version++;
-        foreach (var c in children) c.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkMovedAncestor();
+    }
+
+    // A refresh brings every ancestor up to date first, so a dirty transform has only dirty descendants,
+    // and nothing has read their world state since their versions were last bumped: the walk stops there.
+    void MarkMovedAncestor()
+    {
+        if (!dirty) MarkDirty();
     }
 
     void Refresh()
