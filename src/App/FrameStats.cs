@@ -9,7 +9,8 @@ namespace Quorvel.App;
 /// Times a development run: stands between the runtime and the real backend, so each frame splits into
 /// update (everything before drawing) and draw (the backend's whole render, waiting for the rasteriser
 /// included). Frames are kept per scene, so a quick loading screen does not hide a slow level; the frame
-/// that builds a scene and frames frozen by a dialog are counted apart from play. Summarised at quit,
+/// that builds a scene (for a mission, the first after the loading screen's wait) and frames frozen by a
+/// dialog are counted apart from play, and the longest frame of any kind is given. Summarised at quit,
 /// one line per scene in the order they were played, with the triangles drawn and the bytes the game's
 /// thread allocated in a play frame.
 /// </summary>
@@ -17,6 +18,9 @@ sealed class FrameStats : IBackend
 {
     /// <summary>Below this time scale the game is frozen behind a dialog, not played.</summary>
     const float FrozenTimeScale = 0.1f;
+
+    /// <summary>The scene whose wait ends in the build of the next one.</summary>
+    const string LoadingScreen = "Loading";
 
     readonly IBackend inner;
     readonly Func<int> triangles;
@@ -49,9 +53,10 @@ sealed class FrameStats : IBackend
         var scene = SceneManager.ActiveScene;
         var built = !ReferenceEquals(scene, lastScene);
         lastScene = scene;
-        var frames = built ? Begin(scene.Name) : scenes[^1];
+        var frames = built ? Begin(scene.Name, scenes.Count > 0 ? scenes[^1].Name : null) : scenes[^1];
         var ms = frame.TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        frames.Longest = Math.Max(frames.Longest, ms);
         if (built) frames.BuildFrame = ms;
         else if (Time.TimeScale < FrozenTimeScale) frames.Frozen++;
         else frames.Add(ms, drawThisFrame, triangles(), allocated - allocatedBefore);
@@ -73,18 +78,20 @@ sealed class FrameStats : IBackend
         return text.ToString();
     }
 
-    SceneFrames Begin(string name)
+    SceneFrames Begin(string name, string? previous)
     {
-        var frames = new SceneFrames(name);
+        var frames = new SceneFrames(name, previous == LoadingScreen);
         scenes.Add(frames);
         return frames;
     }
 
-    sealed class SceneFrames(string name)
+    sealed class SceneFrames(string name, bool afterLoadingScreen)
     {
         readonly List<double> frames = new(), draws = new(), triangles = new(), allocated = new();
-        public double BuildFrame;
+        public double BuildFrame, Longest;
         public int Frozen;
+
+        public string Name => name;
 
         public void Add(double frame, double draw, int triangleCount, long bytes)
         {
@@ -96,7 +103,8 @@ sealed class FrameStats : IBackend
 
         public string Summary()
         {
-            var built = string.Create(CultureInfo.InvariantCulture, $"built in a {BuildFrame:0} ms frame");
+            var built = string.Create(CultureInfo.InvariantCulture,
+                $"built in a {BuildFrame:0} ms frame{(afterLoadingScreen ? " (the first after the loading screen's wait)" : "")}, longest frame {Longest:0} ms");
             var frozen = Frozen > 0 ? $", {Frozen} frozen frames left out" : "";
             if (frames.Count == 0) return $"{name}: no play frames, {built}{frozen}";
             var updates = frames.Zip(draws, (f, d) => f - d).ToList();

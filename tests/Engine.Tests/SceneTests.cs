@@ -61,4 +61,67 @@ public class SceneTests
         Assert.Equal("First", SceneManager.ActiveScene.Name);
         Assert.True(game.Logged("Scene 'Nowhere' couldn't be loaded"));
     }
+
+    /// <summary>A scene built from parts: each preparation says on which thread it ran; the first one may fail.</summary>
+    sealed class PreparedScenes
+    {
+        public readonly int MainThread = Environment.CurrentManagedThreadId;
+        public int Preparations;
+        public bool FirstFails;
+        public (int Thread, int Number)? Built;
+
+        public SceneCatalogue Catalogue() => new SceneCatalogue()
+            .Add<Parts>("Ground", Prepare, parts =>
+            {
+                Built = (parts.Thread, parts.Number);
+                new GameObject("ground");
+            })
+            .Add("Elsewhere", () => new GameObject("elsewhere"));
+
+        Parts Prepare()
+        {
+            var number = Interlocked.Increment(ref Preparations);
+            var thread = Environment.CurrentManagedThreadId;
+            if (FirstFails && number == 1) throw new InvalidOperationException("no ground today");
+            return new Parts(thread, number);
+        }
+    }
+
+    sealed record Parts(int Thread, int Number);
+
+    [Fact]
+    public void A_scene_prepared_ahead_is_built_from_the_parts_made_on_a_worker()
+    {
+        var scenes = new PreparedScenes();
+        using var game = new GameHarness(scenes.Catalogue());
+        SceneManager.PrepareScene("Ground");
+        SceneManager.PrepareScene("Ground"); // asked twice, made once
+        SceneManager.PrepareScene("Elsewhere"); // nothing to prepare
+        // Started work is waited for; work not yet started could be run by the waiting thread itself.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref scenes.Preparations) == 1, 10_000));
+
+        game.LoadScene("Ground");
+
+        Assert.Equal(1, scenes.Preparations);
+        Assert.NotEqual(scenes.MainThread, scenes.Built!.Value.Thread);
+        Assert.NotNull(GameObject.Find("ground"));
+    }
+
+    [Theory]
+    [InlineData("not prepared")]
+    [InlineData("the worker fails")]
+    [InlineData("prepared, then another scene loaded")]
+    public void Parts_that_are_not_ready_from_a_worker_are_made_on_the_load(string how)
+    {
+        var scenes = new PreparedScenes { FirstFails = how == "the worker fails" };
+        using var game = new GameHarness(scenes.Catalogue());
+        if (how != "not prepared") SceneManager.PrepareScene("Ground");
+        if (how == "prepared, then another scene loaded") game.LoadScene("Elsewhere");
+
+        game.LoadScene("Ground");
+
+        Assert.Equal(scenes.MainThread, scenes.Built!.Value.Thread);
+        Assert.NotNull(GameObject.Find("ground"));
+        Assert.Equal(how == "the worker fails", game.Logged("Preparing scene 'Ground' in the background failed (InvalidOperationException: no ground today); preparing it here instead"));
+    }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorvel.Content;
 using Quorvel.Content.Particles;
+using Quorvel.Content.World;
 using Quorvel.Engine;
 using Quorvel.Engine.App;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Store;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Autoplay;
@@ -55,6 +57,34 @@ public sealed class MissionSceneTests : IDisposable
     {
         for (var i = 0; i < frames && !done(); i++) Step();
         return done();
+    }
+
+    [Fact]
+    public void The_world_built_from_parts_made_while_the_loading_screen_shows_equals_one_made_here()
+    {
+        GlobalValue.CurrentLevelIndex = 4;
+        SceneManager.LoadScene(LoadingScene.Name);
+        Assert.True(StepUntil(() => SceneManager.ActiveScene.Name == MainScene.Name, 200));
+        var inline = MissionGround.Make();
+
+        var terrain = Engine.Terrain.Terrain.Active!.Data!;
+        Assert.NotSame(inline.Terrain, terrain);
+        int res = terrain.HeightmapResolution, cells = terrain.AlphamapWidth;
+        Assert.Equal(inline.Terrain.HeightmapResolution, res);
+        for (var z = 0; z < res; z++)
+            for (var x = 0; x < res; x++)
+                Assert.Equal(inline.Terrain.GetHeight(x, z), terrain.GetHeight(x, z));
+        Assert.Equal(inline.Terrain.GetAlphamaps(0, 0, cells, cells), terrain.GetAlphamaps(0, 0, cells, cells));
+
+        var patches = GameObject.Find("Props")!.Transform.Children.Select(c => c.GameObject.GetComponent<MeshFilter>()!.Mesh!).ToArray();
+        Assert.Equal(inline.Patches.Select(p => p.Name), patches.Select(m => m.Name));
+        foreach (var (made, built) in inline.Patches.Zip(patches))
+        {
+            Assert.Equal(made.Mesh.Vertices, built.Vertices);
+            Assert.Equal(made.Mesh.Triangles, built.Triangles);
+            Assert.Equal(made.Mesh.Colors, built.Colors);
+        }
+        Assert.Equal(inline.Obstacles.Count, GameObject.Find("Obstacles")!.Transform.Children.Count);
     }
 
     [Fact]

@@ -15,15 +15,21 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    public static void Build()
+    /// <summary>What the scene is built from that needs no engine objects: the ground, its props and the music.</summary>
+    public sealed record Parts(MissionGround Ground, AudioClip Music);
+
+    /// <summary>Makes the parts; pure, so the loading screen has it done on a worker thread while it shows.</summary>
+    public static Parts Prepare() => new(MissionGround.Make(), MissionMusic.Loop);
+
+    public static void Build(Parts parts)
     {
         // The manager comes first so its set-up (switching every level off) runs before anything under a level starts.
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
-        var world = MissionWorld.Build();
+        var world = MissionWorld.Build(parts.Ground);
         var music = new GameObject("Game Play Music");
         music.AddComponent<AudioSource>(s =>
         {
-            s.Clip = MissionMusic.Loop;
+            s.Clip = parts.Music;
             s.Loop = true;
             s.Volume = 0.35f;
         });

@@ -10,14 +10,14 @@ public static class GroundTextures
 
     static Texture2D[]? layers;
 
-    /// <summary>One texture per terrain layer (grass, dirt, rock, sand), made once per run.</summary>
-    public static Texture2D[] Layers => layers ??= new[]
+    /// <summary>One texture per terrain layer (grass, dirt, rock, sand), made once per run; safe to ask for from a worker thread.</summary>
+    public static Texture2D[] Layers => LazyInitializer.EnsureInitialized(ref layers, () => new[]
     {
         Make(11, new Color(0.23f, 0.42f, 0.14f), new Color(0.42f, 0.58f, 0.22f), 6f, blades: true),
         Make(12, new Color(0.33f, 0.24f, 0.15f), new Color(0.52f, 0.40f, 0.26f), 5f),
         Make(13, new Color(0.36f, 0.35f, 0.34f), new Color(0.62f, 0.60f, 0.57f), 3f, cracks: true),
         Make(14, new Color(0.70f, 0.62f, 0.45f), new Color(0.86f, 0.79f, 0.60f), 8f),
-    };
+    });
 
     /// <summary>The generator's layers with these textures attached.</summary>
     public static TerrainLayer[] TerrainLayers()

@@ -21,7 +21,8 @@ static class MissionMusic
 
     static AudioClip? loop;
 
-    public static AudioClip Loop => loop ??= Synth.Generate("Mission Music", ChordSeconds * Chords.Length, Sample);
+    /// <summary>Made once; safe to ask for from a worker thread.</summary>
+    public static AudioClip Loop => LazyInitializer.EnsureInitialized(ref loop, () => Synth.Generate("Mission Music", ChordSeconds * Chords.Length, Sample));
 
     static float Sample(float t)
     {

@@ -18,15 +18,26 @@ public sealed class Scene
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }
 
-/// <summary>The scenes of the build, in build order: name and the builder that places its objects.</summary>
+/// <summary>
+/// The scenes of the build, in build order: name and the builder that places its objects. A scene may also
+/// have a preparation: the parts of it that need no engine objects and no window (generated ground, merged
+/// meshes, synthesised sound), made by a pure function that may run on a worker thread while another scene
+/// plays, and handed to the builder.
+/// </summary>
 public sealed class SceneCatalogue
 {
-    readonly List<(string Name, Action Build)> scenes = new();
+    readonly List<(string Name, Func<object>? Prepare, Action<object?> Build)> scenes = new();
 
-    public SceneCatalogue Add(string name, Action build)
+    public SceneCatalogue Add(string name, Action build) => AddScene(name, null, _ => build());
+
+    /// <summary>A scene whose builder takes the parts <paramref name="prepare"/> made, here or on a worker thread.</summary>
+    public SceneCatalogue Add<TParts>(string name, Func<TParts> prepare, Action<TParts> build) where TParts : class =>
+        AddScene(name, prepare, parts => build((TParts)parts!));
+
+    SceneCatalogue AddScene(string name, Func<object>? prepare, Action<object?> build)
     {
         if (IndexOf(name) >= 0) throw new ArgumentException($"scene '{name}' is already in the build", nameof(name));
-        scenes.Add((name, build));
+        scenes.Add((name, prepare, build));
         return this;
     }
 
@@ -36,7 +47,9 @@ public sealed class SceneCatalogue
 
     public string NameAt(int index) => scenes[index].Name;
 
-    internal Action BuilderAt(int index) => scenes[index].Build;
+    internal Func<object>? PreparationAt(int index) => scenes[index].Prepare;
+
+    internal Action<object?> BuilderAt(int index) => scenes[index].Build;
 }
 
 /// <summary>A background scene load; done when the new scene is active.</summary>
@@ -52,6 +65,7 @@ public sealed class SceneDirector
     readonly Runtime runtime;
     readonly SceneCatalogue catalogue;
     (int Index, int DueFrame, SceneLoad Operation)? pending;
+    (int Index, Task<object> Parts)? preparing;
 
     internal SceneDirector(Runtime runtime, SceneCatalogue catalogue)
     {
@@ -94,6 +108,38 @@ public sealed class SceneDirector
         return op;
     }
 
+    /// <summary>
+    /// Starts making the parts of the scene <paramref name="name"/> on a worker thread, for its next load to
+    /// take; a scene without a preparation, or one already being prepared, is left as it is.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        var index = catalogue.IndexOf(name);
+        if (index < 0 || catalogue.PreparationAt(index) is not { } prepare || preparing?.Index == index) return;
+        preparing = (index, Task.Run(prepare));
+    }
+
+    /// <summary>
+    /// The parts of the scene about to be built: those prepared on a worker (waiting for them if they are
+    /// not done), else made here. A fault on the worker is said in one line and the parts are made again here.
+    /// Parts prepared for another scene are dropped.
+    /// </summary>
+    object? PartsFor(int index)
+    {
+        var prepared = preparing;
+        preparing = null;
+        if (catalogue.PreparationAt(index) is not { } prepare) return null;
+        if (prepared is { } p && p.Index == index)
+        {
+            try { return p.Parts.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                Log.Warning($"Preparing scene '{catalogue.NameAt(index)}' in the background failed ({e.GetType().Name}: {e.Message}); preparing it here instead");
+            }
+        }
+        return prepare();
+    }
+
     internal void CompletePendingLoad()
     {
         if (pending is not { } p || runtime.Clock.FrameCount < p.DueFrame) return;
@@ -110,7 +156,7 @@ public sealed class SceneDirector
         Active = scene;
         Building = scene;
         lifecycle.BeginDeferredActivation();
-        try { catalogue.BuilderAt(p.Index)(); }
+        try { catalogue.BuilderAt(p.Index)(PartsFor(p.Index)); }
         catch (Exception e) { Log.Error($"Building scene '{scene.Name}' failed: {e}"); }
         finally
         {
@@ -150,4 +196,7 @@ public static class SceneManager
     public static SceneLoad? LoadSceneAsync(string name) => D.Load(name, true);
 
     public static SceneLoad? LoadSceneAsync(int buildIndex) => D.Load(buildIndex, true);
+
+    /// <summary>Starts preparing a scene that is to be loaded soon on a worker thread (see <see cref="SceneDirector.Prepare"/>).</summary>
+    public static void PrepareScene(string name) => D.Prepare(name);
 }

@@ -12,7 +12,12 @@ public class Loading : Behaviour
         Adverts.ShowLoadingBanner();
     }
 
-    protected override void Start() => StartCoroutine(LoadNext());
+    protected override void Start()
+    {
+        // The next scene's pure parts are made on a worker while this screen shows and waits.
+        SceneManager.PrepareScene(nextSceneName);
+        StartCoroutine(LoadNext());
+    }
 
     IEnumerator LoadNext()
     {

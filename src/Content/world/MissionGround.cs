@@ -1,0 +1,137 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Terrain;
+
+namespace Quorvel.Content.World;
+
+/// <summary>A merged mesh of props over one patch of ground and the distances it is drawn between (0 = no limit).</summary>
+public sealed record PropPatch(string Name, Mesh Mesh, float From, float To);
+
+/// <summary>
+/// The mission world's ground as data, with no engine objects: the terrain, the prop patches' meshes and the
+/// trunks and boulders that stand in the way. Made from fixed seeds, so every run has the same world; pure,
+/// so it can be made on a worker thread while the loading screen shows.
+/// </summary>
+public sealed class MissionGround
+{
+    // Small enough that a patch a few metres away is not drawn whole in full detail.
+    const float PatchSize = 75f;
+
+    /// <summary>Patches farther than these (to their nearest point) are drawn in their plainer versions.</summary>
+    const float FarPropsFrom = 120f, DistantPropsFrom = 250f;
+
+    const int PropSeed = 4242;
+
+    MissionGround(TerrainData terrain) => Terrain = terrain;
+
+    public TerrainData Terrain { get; }
+
+    public List<PropPatch> Patches { get; } = new();
+
+    /// <summary>Trees and boulders that stand in the way: position and radius of each trunk or rock.</summary>
+    public List<(Vector3 Position, float Radius, float Height)> Obstacles { get; } = new();
+
+    public static MissionGround Make()
+    {
+        var ground = new MissionGround(MissionTerrain.Generate());
+        ground.ScatterProps();
+        return ground;
+    }
+
+    public Vector3 OnGround(float x, float z, float lift = 0f) => new(x, Terrain.SampleHeight(x, z) + lift, z);
+
+    /// <summary>Trees, boulders and grass, placed by fixed rules from a fixed seed.</summary>
+    void ScatterProps()
+    {
+        var random = new Random(PropSeed);
+        var patches = (int)MathF.Ceiling(MissionTerrain.Size.X / PatchSize);
+        // Each patch three times: in full, with plainer trees and rocks and no grass for when it is far
+        // off, and with a shape or two a tree for the distance.
+        var near = new MeshBuilder[patches, patches];
+        var far = new MeshBuilder[patches, patches];
+        var distant = new MeshBuilder[patches, patches];
+        (int, int) Cell(Vector3 p) => (Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1));
+        MeshBuilder Near(Vector3 p) { var (x, z) = Cell(p); return near[x, z] ??= new MeshBuilder(); }
+        MeshBuilder Far(Vector3 p) { var (x, z) = Cell(p); return far[x, z] ??= new MeshBuilder(); }
+        MeshBuilder Distant(Vector3 p) { var (x, z) = Cell(p); return distant[x, z] ??= new MeshBuilder(); }
+
+        for (var i = 0; i < 1100; i++)
+        {
+            var p = RandomPoint(random);
+            if (!IsDryFlatGround(p, 24f) || NearSiteCenter(p, 0.55f)) continue;
+            var height = 7f + (float)random.NextDouble() * 7f;
+            var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 360f, 0));
+            if (random.NextDouble() < 0.6)
+            {
+                PropMeshes.Pine(Near(p), pose, height);
+                PropMeshes.Pine(Far(p), pose, height, PropDetail.Far);
+                PropMeshes.Pine(Distant(p), pose, height, PropDetail.Distant);
+            }
+            else
+            {
+                PropMeshes.Broadleaf(Near(p), pose, height);
+                PropMeshes.Broadleaf(Far(p), pose, height, PropDetail.Far);
+                PropMeshes.Broadleaf(Distant(p), pose, height, PropDetail.Distant);
+            }
+            Obstacles.Add((p, 0.45f, height));
+        }
+        for (var i = 0; i < 420; i++)
+        {
+            var p = RandomPoint(random);
+            if (!IsDryFlatGround(p, 40f) || NearSiteCenter(p, 0.5f)) continue;
+            var size = 1f + (float)random.NextDouble() * 2.6f;
+            var pose = MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0));
+            PropMeshes.Boulder(Near(p), pose, size);
+            PropMeshes.Boulder(Far(p), pose, size, PropDetail.Far);
+            PropMeshes.Boulder(Distant(p), pose, size, PropDetail.Distant);
+            if (size > 1.6f) Obstacles.Add((p, size * 0.55f, size));
+        }
+        // Grass only near where the levels are played: it is what the player sees up close.
+        foreach (var site in MissionTerrain.Sites)
+            for (var i = 0; i < 400; i++)
+            {
+                var angle = random.NextDouble() * Math.PI * 2;
+                var distance = MathF.Sqrt((float)random.NextDouble()) * 100f;
+                var x = site.X + (float)Math.Cos(angle) * distance;
+                var z = site.Y + (float)Math.Sin(angle) * distance;
+                if (!InsideWorld(x, z)) continue;
+                var p = OnGround(x, z);
+                if (!IsDryFlatGround(p, 28f)) continue;
+                PropMeshes.GrassTuft(Near(p), MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 180f, 0)), 0.5f + (float)random.NextDouble() * 0.5f);
+            }
+
+        for (var x = 0; x < patches; x++)
+            for (var z = 0; z < patches; z++)
+            {
+                AddPatch($"Props {x},{z}", near[x, z], 0f, FarPropsFrom);
+                AddPatch($"Far Props {x},{z}", far[x, z], FarPropsFrom, DistantPropsFrom);
+                AddPatch($"Distant Props {x},{z}", distant[x, z], DistantPropsFrom, 0f);
+            }
+
+        void AddPatch(string name, MeshBuilder? builder, float from, float to)
+        {
+            if (builder is { VertexCount: > 0 }) Patches.Add(new PropPatch(name, builder.ToMesh(name), from, to));
+        }
+    }
+
+    Vector3 RandomPoint(Random random)
+    {
+        const float margin = 20f;
+        var x = margin + (float)random.NextDouble() * (MissionTerrain.Size.X - 2 * margin);
+        var z = margin + (float)random.NextDouble() * (MissionTerrain.Size.Z - 2 * margin);
+        return OnGround(x, z);
+    }
+
+    bool IsDryFlatGround(Vector3 p, float maxSlope) =>
+        p.Y > MissionTerrain.WaterLevel + 0.8f &&
+        Terrain.GetSteepness(p.X / MissionTerrain.Size.X, p.Z / MissionTerrain.Size.Z) <= maxSlope;
+
+    static bool NearSiteCenter(Vector3 p, float fraction)
+    {
+        foreach (var site in MissionTerrain.Sites)
+            if (Vector2.Distance(new Vector2(p.X, p.Z), site) < MissionTerrain.SiteRadius * fraction) return true;
+        return false;
+    }
+
+    static bool InsideWorld(float x, float z) => x > 1 && z > 1 && x < MissionTerrain.Size.X - 1 && z < MissionTerrain.Size.Z - 1;
+}
