@@ -109,6 +109,21 @@ public class RenderingSceneTests
         game.Step();
         Assert.Empty(RenderWorld.Current.Draws);
 
+        // Frame after frame the same draws allocate nothing, and each keeps its own values.
+        long before = 0;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            if (frame == 2) before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 8; i++)
+            {
+                block.SetFloat(ShaderProperties.IdOffset, i + frame);
+                Graphics.DrawMesh(mesh, Matrix4x4.Identity, material, 0, null, 0, block);
+            }
+            if (frame == 2) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(Enumerable.Range(frame, 8).Select(i => (float)i), draws.Select(d => d.Properties!.GetFloat(ShaderProperties.IdOffset)));
+            game.Step();
+        }
+
         Assert.Throws<ArgumentOutOfRangeException>(() => Graphics.DrawMesh(mesh, Matrix4x4.Identity, material, 0, null, 1));
         using var structured = new ComputeBuffer(5, 4);
         Assert.Throws<ArgumentException>(() => Graphics.DrawMeshInstancedIndirect(mesh, 0, material, default, structured));

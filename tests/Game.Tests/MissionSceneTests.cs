@@ -350,6 +350,16 @@ public sealed class MissionSceneTests : IDisposable
         var records = new Particle[spray.ParticlesBuffer!.Count];
         spray.ParticlesBuffer.GetData(records);
         Assert.All(records.Where(p => p.active == 1), p => Assert.True(Vector3.Distance(p.position, body) < 4f, $"{p.position} far from the body at {body}"));
+        // Blood falls (the smoke of the same registry rises), and the system gets the smoke's field back when it returns.
+        Assert.True(spray._curlParticleProfile!.RisingForce.Z > 0f, "the spray moves in a sinking field");
+        Step(45);
+        spray.ParticlesBuffer.GetData(records);
+        var alive = records.Where(p => p.active == 1 && p.delay == 0f).ToArray();
+        Assert.NotEmpty(alive);
+        Assert.True(alive.Average(p => p.position.Y) < body.Y - 0.4f, $"the spray's middle at {alive.Average(p => p.position.Y)}, the body at {body.Y}");
+        Step(60 * 4);
+        Assert.False(spray.GameObject.ActiveSelf);
+        Assert.True(spray._curlParticleProfile!.RisingForce.Z < 0f, "the system went back with the blood's field");
 
         // Replay: the scene goes and comes again; the emitters it had hand their systems back.
         Open(1);

@@ -24,12 +24,25 @@ public static class MissionEffects
     /// <summary>Where the vent smokes and the campfire burns, as offsets from their sites' centres.</summary>
     public static readonly Vector2 VentOffset = new(-20f, -22f), CampfireOffset = new(7f, -9f);
 
-    /// <summary>Smoke and spray: rises steadily and turns over in the field; the colour is the death spray's.</summary>
+    /// <summary>Smoke: rises steadily and turns over in the field.</summary>
     static CurlParticleProfile Smoke() => new()
     {
-        ParticleColor = new Color(0.45f, 0.03f, 0.03f),
         RisingForce = new Vector3(0f, 0f, -0.9f),
         CurlNoiseIntencity = 1.2f,
+    };
+
+    /// <summary>
+    /// A death spray: dark red, flung out by a strong, quick field and falling (the rising force points
+    /// down) until it is on the ground, 3 m under the body's middle at most, where the flow stops.
+    /// </summary>
+    public static CurlParticleProfile Blood() => new()
+    {
+        ParticleColor = new Color(0.45f, 0.03f, 0.03f),
+        RisingForce = new Vector3(0f, 0f, 2.6f),
+        CurlNoiseIntencity = 2.2f,
+        NoiseScales = [0.9f, 0.45f],
+        NoiseGain = [1f, 0.5f],
+        RingMagnitude = 0f,
     };
 
     /// <summary>Dust hangs low and settles: little lift, a lazier field, and the cheaper noise (it is everywhere creatures run).</summary>
@@ -73,6 +86,7 @@ public static class MissionEffects
         {
             s._countPerParticle = 2;
             s._delay = 0.05f;
+            s._profile = Blood();
         });
         deaths.AddComponent<DeathBursts>();
 

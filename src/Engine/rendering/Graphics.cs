@@ -13,7 +13,8 @@ public static class Graphics
         int subMeshIndex = 0, MaterialPropertyBlock? properties = null)
     {
         Check(mesh, material, subMeshIndex, layer);
-        RenderWorld.Current.Queue(new QueuedDraw(mesh, matrix, material, layer, camera, subMeshIndex, properties?.Copy()));
+        var world = RenderWorld.Current;
+        world.Queue(new QueuedDraw(mesh, matrix, material, layer, camera, subMeshIndex, properties is null ? null : world.CopyForFrame(properties)));
     }
 
     public static void DrawMesh(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer,
@@ -37,8 +38,9 @@ public static class Graphics
             throw new ArgumentException($"a {bufferWithArgs.Type} buffer holds no draw arguments", nameof(bufferWithArgs));
         if (argsOffset < 0 || argsOffset % 4 != 0 || argsOffset + 20 > bufferWithArgs.Count * bufferWithArgs.Stride)
             throw new ArgumentOutOfRangeException(nameof(argsOffset), "five argument words must fit at the offset");
-        RenderWorld.Current.Queue(new QueuedDraw(mesh, Matrix4x4.Identity, material, layer, camera, subMeshIndex,
-            properties?.Copy(), bufferWithArgs, argsOffset, bounds));
+        var world = RenderWorld.Current;
+        world.Queue(new QueuedDraw(mesh, Matrix4x4.Identity, material, layer, camera, subMeshIndex,
+            properties is null ? null : world.CopyForFrame(properties), bufferWithArgs, argsOffset, bounds));
     }
 
     static void Check(Mesh mesh, Material material, int subMesh, int layer)

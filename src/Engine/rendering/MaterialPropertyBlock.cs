@@ -5,10 +5,6 @@ public sealed class MaterialPropertyBlock : PropertySet
 {
     public MaterialPropertyBlock() { }
 
-    MaterialPropertyBlock(MaterialPropertyBlock source) : base(source) { }
-
-    internal MaterialPropertyBlock Copy() => new(this);
-
     public bool IsEmpty => Floats.Count + Vectors.Count + Textures.Count + Buffers.Count + FloatArrays.Count == 0;
 
     public void Clear()

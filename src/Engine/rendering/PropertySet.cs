@@ -65,6 +65,28 @@ public abstract class PropertySet
     public ComputeBuffer? GetBuffer(string name) => GetBuffer(Shader.PropertyToID(name));
     public ComputeBuffer? GetBuffer(int id) => Buffers.GetValueOrDefault(id);
 
+    /// <summary>Take every value of <paramref name="source"/> in place of this set's own, reusing this set's storage.</summary>
+    internal void CopyFrom(PropertySet source)
+    {
+        Refill(Floats, source.Floats);
+        Refill(Vectors, source.Vectors);
+        Refill(Textures, source.Textures);
+        Refill(Buffers, source.Buffers);
+        foreach (var id in FloatArrays.Keys)
+            if (!source.FloatArrays.ContainsKey(id)) FloatArrays.Remove(id);
+        foreach (var (id, values) in source.FloatArrays)
+        {
+            if (!FloatArrays.TryGetValue(id, out var mine) || mine.Length != values.Length) FloatArrays[id] = mine = new float[values.Length];
+            values.CopyTo(mine, 0);
+        }
+    }
+
+    static void Refill<T>(Dictionary<int, T> mine, Dictionary<int, T> theirs)
+    {
+        mine.Clear();
+        foreach (var (id, value) in theirs) mine[id] = value;
+    }
+
     /// <summary>Whether any value of any kind is set under the name.</summary>
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));
     public bool HasProperty(int id) =>

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Quorvel.Engine.Rendering;
 
-/// <summary>A mesh draw queued for this frame only.</summary>
-public sealed record QueuedDraw(
+/// <summary>A mesh draw queued for this frame only (a value: queuing a frame's draws allocates nothing).</summary>
+public readonly record struct QueuedDraw(
     Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh,
     MaterialPropertyBlock? Properties, ComputeBuffer? IndirectArguments = null, int ArgumentsOffset = 0, Bounds? WorldBounds = null);
 
@@ -22,6 +22,9 @@ public sealed class RenderWorld : IEngineSystem
     readonly List<MeshRenderer> renderers = new();
     readonly List<TerrainRenderer> terrains = new();
     readonly List<QueuedDraw> draws = new();
+    // The queued draws' copies of their property blocks, used again from frame to frame.
+    readonly List<MaterialPropertyBlock> blockCopies = new();
+    int blockCopiesInUse;
 
     /// <summary>The render world of the running runtime (made on first use).</summary>
     public static RenderWorld Current
@@ -89,7 +92,20 @@ public sealed class RenderWorld : IEngineSystem
     internal void Remove(TerrainRenderer t) => terrains.Remove(t);
     internal void Queue(QueuedDraw d) => draws.Add(d);
 
-    void IEngineSystem.EndFrame(Runtime runtime) => draws.Clear();
+    /// <summary>A copy of the block's values as they are now, kept until the frame ends.</summary>
+    internal MaterialPropertyBlock CopyForFrame(MaterialPropertyBlock source)
+    {
+        if (blockCopiesInUse == blockCopies.Count) blockCopies.Add(new MaterialPropertyBlock());
+        var copy = blockCopies[blockCopiesInUse++];
+        copy.CopyFrom(source);
+        return copy;
+    }
+
+    void IEngineSystem.EndFrame(Runtime runtime)
+    {
+        draws.Clear();
+        blockCopiesInUse = 0;
+    }
 
     static void AddOnce<T>(List<T> list, T item)
     {

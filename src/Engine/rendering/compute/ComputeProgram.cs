@@ -74,8 +74,13 @@ public abstract class ComputeProgram
     public void SetInt(int id, int value) => ints[id] = value;
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
     public void SetFloat(int id, float value) => floats[id] = value;
-    public void SetFloats(string name, params float[] values) => SetFloats(Shader.PropertyToID(name), values);
-    public void SetFloats(int id, params float[] values) => floatArrays[id] = (float[])values.Clone();
+    public void SetFloats(string name, params ReadOnlySpan<float> values) => SetFloats(Shader.PropertyToID(name), values);
+    /// <summary>The values are copied (into the array kept from the last call when the length is the same).</summary>
+    public void SetFloats(int id, params ReadOnlySpan<float> values)
+    {
+        if (!floatArrays.TryGetValue(id, out var kept) || kept.Length != values.Length) floatArrays[id] = kept = new float[values.Length];
+        values.CopyTo(kept);
+    }
     public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToID(name), value);
     public void SetVector(int id, Vector4 value) => vectors[id] = value;
     public void SetBuffer(int kernel, string name, ComputeBuffer buffer) => SetBuffer(kernel, Shader.PropertyToID(name), buffer);
