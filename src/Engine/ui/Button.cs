@@ -47,6 +47,9 @@ public sealed class Button : Behaviour, IClickable
         }
     }
 
+    /// <summary>The buttons enabled in this run, in the order they were enabled.</summary>
+    public static IReadOnlyList<Button> All => RunRegistry<Button>.Current.Items;
+
     public bool CanClick => Interactable && IsActiveAndEnabled && GroupState.Of(GameObject).Interactable;
 
     public SelectionState State
@@ -72,11 +75,13 @@ public sealed class Button : Behaviour, IClickable
 
     protected internal override void OnEnable()
     {
+        RunRegistry<Button>.Current.Add(this);
         if (targetGraphic is not null) targetGraphic.tintedBy = this;
     }
 
     protected internal override void OnDisable()
     {
+        RunRegistry<Button>.Current.Remove(this);
         if (targetGraphic is not null && targetGraphic.tintedBy == this) targetGraphic.tintedBy = null;
     }
 

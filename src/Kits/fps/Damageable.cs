@@ -16,6 +16,13 @@ public class Damageable : Behaviour
 
     public bool IsDead { get; private set; }
 
+    /// <summary>The damageable bodies enabled in this run, in the order they were enabled.</summary>
+    public static IReadOnlyList<Damageable> All => RunRegistry<Damageable>.Current.Items;
+
+    protected override void OnEnable() => RunRegistry<Damageable>.Current.Add(this);
+
+    protected override void OnDisable() => RunRegistry<Damageable>.Current.Remove(this);
+
     public void ApplyDamage(float amount, Vector3 point, Vector3 direction, bool headshot)
     {
         if (IsDead || !(amount > 0f)) return;

@@ -11,8 +11,10 @@ public static class DialogueAnswer
     /// <summary>True while a page is up (and Return is being pressed for it).</summary>
     public static bool Answer(InputState input, int frame)
     {
-        foreach (var text in EngineObject.FindObjectsOfType<AnimateText>())
+        var pages = AnimateText.All;
+        for (int i = 0; i < pages.Count; i++) // indexed: no enumerator made each frame
         {
+            var text = pages[i];
             if (text.source is null || !text.IsActiveAndEnabled) continue;
             input.SetKey(Key.Enter, frame % 2 == 0);
             return true;

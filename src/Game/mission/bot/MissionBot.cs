@@ -232,10 +232,13 @@ public sealed class MissionBot : IAutoplay
         return MathF.Max(level.showTime ? level.time : 0f, hunt) + MarginSeconds;
     }
 
+    // The bot looks through the run's registries, never the whole scene, several times a frame: indexed
+    // loops, so no enumerator is made for each look.
     void CountDeaths()
     {
-        foreach (var creature in EngineObject.FindObjectsOfType<Damageable>())
-            if (creature.IsDead && IsCounted(creature)) seenDying.Add(creature);
+        var bodies = Damageable.All;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].IsDead && IsCounted(bodies[i])) seenDying.Add(bodies[i]);
     }
 
     /// <summary>Stays on the creature being shot unless it is down or another is much nearer: switching costs aim.</summary>
@@ -262,8 +265,10 @@ public sealed class MissionBot : IAutoplay
     {
         Damageable? best = null;
         var bestThreat = 0f;
-        foreach (var brain in EngineObject.FindObjectsOfType<CreatureAI>())
+        var brains = CreatureAI.All;
+        for (int i = 0; i < brains.Count; i++)
         {
+            var brain = brains[i];
             if (brain.State is not (CreatureState.Chase or CreatureState.Attack) || brain.GetComponent<Damageable>() is not { IsDead: false } body) continue;
             var d = Vector3.Distance(from, brain.Transform.Position);
             if (d > ThreatRange) continue;
@@ -277,8 +282,10 @@ public sealed class MissionBot : IAutoplay
     {
         Damageable? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var creature in EngineObject.FindObjectsOfType<Damageable>())
+        var bodies = Damageable.All;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var creature = bodies[i];
             if (creature.IsDead || creature.hitPoints <= 0f || !creature.IsActiveAndEnabled || !IsCounted(creature)) continue;
             var d = Vector3.DistanceSquared(from, creature.Transform.Position);
             if (d < bestDistance) (best, bestDistance) = (creature, d);
@@ -289,8 +296,9 @@ public sealed class MissionBot : IAutoplay
     /// <summary>Counted creatures are those whose death the scene reports to a kill counter.</summary>
     static bool IsCounted(Damageable creature)
     {
-        foreach (var call in creature.onDeath.Calls)
-            if (call.Target is LevelComplete && call.Method == nameof(LevelComplete.OnDieEnemy)) return true;
+        var calls = creature.onDeath.Calls;
+        for (int i = 0; i < calls.Count; i++)
+            if (calls[i].Target is LevelComplete && calls[i].Method == nameof(LevelComplete.OnDieEnemy)) return true;
         return false;
     }
 
@@ -472,10 +480,14 @@ public sealed class MissionBot : IAutoplay
     /// <summary>The OK button of an objective panel that is up (bomb briefing, second-stage orders).</summary>
     static Button? PanelCloser()
     {
-        foreach (var button in EngineObject.FindObjectsOfType<Button>())
-            foreach (var call in button.OnClick.Calls)
-                if (button.CanClick && (call.Method == nameof(Place_Bomb.hideMissionPanel) || (call.Method == nameof(GameObject.SetActive) && call.Argument is false)))
-                    return button;
+        var buttons = Button.All;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var calls = buttons[i].OnClick.Calls;
+            for (int c = 0; c < calls.Count; c++)
+                if (buttons[i].CanClick && (calls[c].Method == nameof(Place_Bomb.hideMissionPanel) || (calls[c].Method == nameof(GameObject.SetActive) && calls[c].Argument is false)))
+                    return buttons[i];
+        }
         return null;
     }
 

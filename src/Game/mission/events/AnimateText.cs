@@ -20,6 +20,13 @@ public sealed class AnimateText : Behaviour, IDialogueText
 
     EventStep? IDialogueText.Source { get => source; set => source = value; }
 
+    /// <summary>The pages enabled in this run, in the order they were enabled.</summary>
+    public static IReadOnlyList<AnimateText> All => RunRegistry<AnimateText>.Current.Items;
+
+    protected override void OnEnable() => RunRegistry<AnimateText>.Current.Add(this);
+
+    protected override void OnDisable() => RunRegistry<AnimateText>.Current.Remove(this);
+
     /// <summary>Whether the page is still being typed.</summary>
     public bool Typing => begin;
 
