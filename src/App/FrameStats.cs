@@ -7,10 +7,11 @@ namespace Quorvel.App;
 
 /// <summary>
 /// Times a development run: stands between the runtime and the real backend, so each frame splits into
-/// update (everything before drawing) and draw (the backend's whole render, waiting for the rasteriser
-/// included). Frames are kept per scene, so a quick loading screen does not hide a slow level; the frame
-/// that builds a scene (for a mission, the first after the loading screen's wait) and frames frozen by a
-/// dialog are counted apart from play, and the longest frame of any kind is given. Summarised at quit,
+/// update (everything before drawing) and draw (the backend's whole render: showing the previous frame,
+/// which waits for the rasteriser to finish it, then drawing this one). Frames are kept per scene, so a
+/// quick loading screen does not hide a slow level; the frame that builds a scene (for a mission, the
+/// first after the loading screen's wait) and frames frozen by a dialog are counted apart from play, and
+/// the longest frame of any kind is given. Summarised at quit,
 /// one line per scene in the order they were played, with the triangles drawn and the bytes the game's
 /// thread allocated in a play frame.
 /// </summary>

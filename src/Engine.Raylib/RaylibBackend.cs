@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Quorvel.Engine.App;
 using Quorvel.Engine.Rendering;
@@ -30,14 +31,22 @@ public sealed record RaylibWindowOptions
 /// has one), then the interface, straight into the window (or, to keep frames for screenshots, into an
 /// off-screen frame that is shown scaled to the window), and keeps the sound device in step with the playing voices. F11 toggles
 /// fullscreen; closing the window asks the game to quit.
+/// <para>
+/// A frame is handed to the driver at the end of <see cref="Render"/> and shown at the start of the
+/// next one, so the game's next update runs while the driver is still filling in this frame's pixels
+/// (a software rasteriser does that on its own threads once the frame is flushed).
+/// </para>
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
     readonly GpuMeshes meshes = new();
     readonly SceneRenderer scene;
     readonly bool keepFrame;
+    readonly Stopwatch sinceShown = new();
     RenderTexture2D frame;
     bool hasFrame;
+    bool frameToShow;
+    float frameDelta = 1f / 60f;
     bool disposed;
 
     /// <summary>Opens the window; fails with a clear message when there is no display to open it on.</summary>
@@ -64,8 +73,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public int ScreenHeight => RL.GetScreenHeight();
     public bool QuitRequested { get; set; }
 
-    /// <summary>Seconds the last frame took, for <see cref="Runtime.Tick"/>.</summary>
-    public float FrameDelta => RL.GetFrameTime();
+    /// <summary>Seconds between the last two frames shown, for <see cref="Runtime.Tick"/>.</summary>
+    public float FrameDelta => frameDelta;
 
     /// <summary>The window's context running compute programs, when it can: register it with the run.</summary>
     public GlCompute? Compute { get; }
@@ -89,6 +98,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void Render(Runtime runtime)
     {
         var clock = Stopwatch.StartNew();
+        ShowLastFrame();
         if (Screen.TakeRequest(runtime) is { } mode) Apply(mode);
         var world = RenderWorld.Current;
         scene.Stats.Reset();
@@ -123,12 +133,29 @@ public sealed class RaylibBackend : IBackend, IDisposable
             RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y),
                 Vector2.Zero, 0, Raylib_cs.Color.White);
         }
-        RL.EndDrawing();
+        // Instead of EndDrawing, which would wait here for the pixels: send the frame on its way, take
+        // the input for the next update, and show the frame once that update is done.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush();
+        RL.PollInputEvents();
+        frameToShow = true;
         RaylibAudio.Update(runtime);
         meshes.EndFrame();
         Textures.EndFrame();
         DrawMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
+
+    void ShowLastFrame()
+    {
+        if (!frameToShow) return;
+        RL.SwapScreenBuffer();
+        frameToShow = false;
+        frameDelta = sinceShown.IsRunning ? (float)sinceShown.Elapsed.TotalSeconds : 1f / 60f;
+        sinceShown.Restart();
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    static extern void GlFlush();
 
     /// <summary>Switches fullscreen (borderless, as F11 does) and, in a window, sets its size.</summary>
     static void Apply(WindowMode mode)
