@@ -372,6 +372,32 @@ public class CreatureBehaviourTests
     }
 
     [Theory]
+    [InlineData("Dodo")]
+    [InlineData("Compsognathus")]
+    public void A_small_animal_out_of_sight_calls_every_few_seconds_so_the_player_can_find_it_by_ear(string species)
+    {
+        using var field = new CreatureField();
+        // Facing away, beyond what it notices wherever it wanders: calm all along.
+        var animal = field.Spawn(species, new Vector3(0f, 0f, 80f), 0f);
+        var voices = AudioSystem.Of(field.Game.Runtime).Voices;
+        var calls = 0;
+        var calling = false;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            field.Game.Step();
+            var now = voices.Any(v => v.Source.GameObject == animal.GameObject && v.Clip.Name.EndsWith(" call", StringComparison.Ordinal));
+            if (now && !calling) calls++;
+            calling = now;
+        }
+
+        Assert.True(animal.IsCalm, $"{species} is {animal.State}");
+        var every = animal.species.CallEvery;
+        Assert.InRange(calls, (int)(40f / (every * 1.3f)) - 1, (int)(40f / (every * 0.7f)) + 2);
+        // Its call is heard at that distance, not lost under the fall-off.
+        Assert.True(animal.GetComponent<AudioSource>()!.MinDistance >= 5f);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     public void Creatures_are_heard_only_while_kit_sounds_are_on(int setting, bool heard)

@@ -5,7 +5,7 @@ using static Quorvel.Content.Creatures.ModelKit;
 
 namespace Quorvel.Content.Creatures;
 
-/// <summary>A chicken-sized green hunter that swarms in packs, nips, and scatters when hurt.</summary>
+/// <summary>A chicken-sized rust-banded hunter that chirps to its pack, swarms, nips, and scatters when hurt.</summary>
 static class Compsognathus
 {
     static readonly TheropodShape Shape = new()
@@ -14,7 +14,8 @@ static class Compsognathus
         NeckLength = 0.18f, NeckRadius = 0.04f, NeckRise = 50f, Head = new Vector3(0.08f, 0.085f, 0.17f),
         ArmLength = 0.11f, ArmRadius = 0.016f, TailLength = 0.62f, TailRadius = 0.06f, ThighRadius = 0.045f,
         Stripes = 3,
-        Back = Hex("#9A8A3C"), Belly = Hex("#E8DDA0"), Stripe = Hex("#3E3018"), Eye = Hex("#E04020"),
+        // Rust with near-black bands over a cream belly: small, but it stands out from the grass.
+        Back = Hex("#C0642A"), Belly = Hex("#F0E2B4"), Stripe = Hex("#24180E"), Eye = Hex("#F0D020"),
     };
 
     public static readonly CreatureDesign Design = new(
@@ -24,7 +25,7 @@ static class Compsognathus
             WalkSpeed = 1.5f, RunSpeed = 7.5f, AngularSpeed = 540f, Acceleration = 30f, BodyRadius = 0.15f,
             SightRange = 30f, SightAngle = 240f, ProximityRange = 5f, HearingScale = 0.8f, GiveUpSeconds = 8f, PackRadius = 25f,
             AttackStyle = AttackStyle.Bite, AttackRange = 0.6f, AttackDamage = 3f, AttackCooldown = 0.8f, AttackWindup = 0.15f, AttackSeconds = 0.35f,
-            FleeHealthFraction = 1f, FleeDistance = 35f, WanderRadius = 20f, IdleSecondsMin = 1.5f, IdleSecondsMax = 5f, CorpseSeconds = 20f,
+            FleeHealthFraction = 1f, FleeDistance = 35f, WanderRadius = 20f, IdleSecondsMin = 1.5f, IdleSecondsMax = 5f, CallEvery = 6f, CorpseSeconds = 20f,
         },
         new CreatureGait
         {

@@ -72,7 +72,8 @@ public static class CreatureFactory
         {
             a.PlayOnAwake = false;
             a.SpatialBlend = 1f;
-            a.MinDistance = species.BodyRadius * 4f;
+            // Even a small animal's call carries: the player finds it by ear before by eye.
+            a.MinDistance = MathF.Max(species.BodyRadius * 4f, 5f);
             a.MaxDistance = 150f + species.BodyRadius * 60f;
         });
         var sounds = design.Sounds;

@@ -7,19 +7,20 @@ using static Quorvel.Content.Creatures.ModelKit;
 
 namespace Quorvel.Content.Creatures;
 
-/// <summary>A plump flightless bird: round grey body, big hooked beak, stubby wings, a white tuft of tail. Waddles off when scared.</summary>
+/// <summary>A plump flightless bird: round blue-grey body, big yellow hooked beak, stubby wings, a white tuft of tail. Honks every few seconds; waddles off fast when someone comes near.</summary>
 static class Dodo
 {
-    static readonly Color Plumage = Hex("#7E8591"), Breast = Hex("#B8BCC4"), Wing = Hex("#5E6470"), Tuft = Hex("#F2F0E8"),
-        Beak = Hex("#C8C070"), BeakTip = Hex("#8A7A38"), Face = Hex("#D8C8B0"), Legs = Hex("#D8C050"), Pupil = Hex("#101010");
+    // Blue-grey with a pale breast, a white tuft and a yellow beak: it reads against green grass.
+    static readonly Color Plumage = Hex("#8E98AE"), Breast = Hex("#D6D9E0"), Wing = Hex("#5A6276"), Tuft = Hex("#FFFFFF"),
+        Beak = Hex("#E6D24A"), BeakTip = Hex("#8A7A38"), Face = Hex("#D8C8B0"), Legs = Hex("#D8C050"), Pupil = Hex("#101010");
 
     public static readonly CreatureDesign Design = new(
         new CreatureProfile
         {
             Name = "Dodo", Aggression = Aggression.Passive, HitPoints = 20f,
             WalkSpeed = 1f, RunSpeed = 4.5f, AngularSpeed = 300f, Acceleration = 12f, BodyRadius = 0.3f,
-            SightRange = 25f, AlarmDistance = 10f, ProximityRange = 4f, HearingScale = 0.9f, PackRadius = 15f,
-            FleeHealthFraction = 1f, FleeDistance = 30f, WanderRadius = 15f, IdleSecondsMin = 2f, IdleSecondsMax = 6f, CorpseSeconds = 20f,
+            SightRange = 25f, AlarmDistance = 16f, ProximityRange = 4f, HearingScale = 0.9f, PackRadius = 15f,
+            FleeHealthFraction = 1f, FleeDistance = 30f, WanderRadius = 15f, IdleSecondsMin = 2f, IdleSecondsMax = 6f, CallEvery = 9f, CorpseSeconds = 20f,
         },
         new CreatureGait
         {

@@ -35,7 +35,7 @@ public sealed class CreatureAI : Behaviour
     float lastHitPoints, maxHitPoints;
     Vector3 home, threat, lastDestination;
     float threatSensedAt, lastDestinationAt, nextAttack, attackLandsAt = -1f, lastRoar = float.NegativeInfinity;
-    float flankAngle;
+    float flankAngle, nextCall;
     bool started;
     // The loudest shot heard since the last thought, kept until the creature next thinks.
     Vector3 heardAt;
@@ -95,6 +95,7 @@ public sealed class CreatureAI : Behaviour
         lastHitPoints = damage.hitPoints;
         home = Transform.Position;
         flankAngle = Rng.Range(-55f, 55f);
+        if (species.CallEvery > 0f) nextCall = Time.GameTime + Rng.Range(0f, species.CallEvery);
         // Spread first thoughts so a freshly spawned group does not think in the same frame forever.
         nextThink = Time.GameTime + Rng.Range(0f, 0.3f);
         started = true;
@@ -135,6 +136,12 @@ public sealed class CreatureAI : Behaviour
             Heard(heardAt, now);
         }
 
+        if (species.CallEvery > 0f && IsCalm && now >= nextCall && DistanceToPlayer < CallHeardWithin)
+        {
+            voice?.Play(CreatureCall.Call);
+            nextCall = now + species.CallEvery * Rng.Range(0.7f, 1.3f);
+        }
+
         switch (state)
         {
             case CreatureState.Idle:
@@ -156,6 +163,9 @@ public sealed class CreatureAI : Behaviour
                 break;
         }
     }
+
+    /// <summary>Beyond this the player would not hear a call anyway.</summary>
+    const float CallHeardWithin = 120f;
 
     // A creature at grips with the player thinks often wherever it is; the rest by how close the player is.
     float ThinkInterval() =>
@@ -325,7 +335,7 @@ public sealed class CreatureAI : Behaviour
         agent.IsStopped = true;
         if (animator is not null) animator.grazing = species.Aggression != Aggression.Hunter || feeding;
         // Now and then a resting animal calls out, so the player hears the wildlife before seeing it.
-        if (DistanceToPlayer < 120f && Rng.Value < 0.2f) voice?.Play(CreatureCall.Call);
+        if (DistanceToPlayer < CallHeardWithin && Rng.Value < 0.2f) voice?.Play(CreatureCall.Call);
     }
 
     /// <summary>A calm creature walks to the point; one that hunts, watches or flees goes on with that.</summary>

@@ -71,6 +71,8 @@ public sealed record CreatureProfile
     public float RoarSeconds { get; init; }
 
     // Leisure.
+    /// <summary>Seconds between the calls of a calm creature within earshot of the player, give or take a third; 0 calls only now and then at rest.</summary>
+    public float CallEvery { get; init; }
     public float WanderRadius { get; init; } = 30f;
     public float IdleSecondsMin { get; init; } = 3f;
     public float IdleSecondsMax { get; init; } = 9f;
