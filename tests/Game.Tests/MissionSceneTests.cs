@@ -386,7 +386,8 @@ public class MissionSceneIdleTests
         return game;
     }
 
-    static CreatureAI[] Pack() => CreatureAI.All.Where(c => c.species.Name == "Raptor").ToArray();
+    // The level's quarry, not the wildlife the spawner adds round the player.
+    static CreatureAI[] Pack() => CreatureAI.All.Where(c => c.species.Name == "Raptor" && c.Transform.Root.Name == "Level 1").ToArray();
 
     [Fact]
     public void A_new_player_who_stands_still_at_the_start_of_level_one_finds_the_pack_feeding_unaware_twenty_seconds_later()
