@@ -172,6 +172,26 @@ public class NavigationAgentTests
         Assert.Null(NavigationWorld.Current);
     }
 
+    [Theory]
+    [InlineData("fits", true)]
+    [InlineData("the ground changed since", false)]
+    [InlineData("another place", false)]
+    public void A_survey_made_beforehand_is_taken_only_while_it_fits_the_ground(string survey, bool taken)
+    {
+        using var game = new GameHarness();
+        var data = TestTerrains.Tilted(60f);
+        var made = NavSurvey.Of(data, survey == "another place" ? Vector3.Zero : Base);
+        // The cliff is flattened after the survey: a stale survey would still call it too steep.
+        if (survey == "the ground changed since") data.SetHeights(new float[data.HeightmapResolution * data.HeightmapResolution]);
+        MakeTerrain(data, Base);
+
+        NavigationWorld.UseSurvey(made);
+        var world = NavigationWorld.Current!;
+
+        Assert.Equal(taken, ReferenceEquals(made, world.Survey));
+        Assert.Equal(survey == "the ground changed since", world.IsWalkable(At(50f, 50f)));
+    }
+
     [Fact]
     public void Agents_walking_into_each_other_pass_without_overlapping_and_a_capsule_stops_them()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Content.World;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
+using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Rendering;
 using Quorvel.Kits.Fps;
 
@@ -15,17 +16,25 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    /// <summary>What the scene is built from that needs no engine objects: the ground, its props and the music.</summary>
-    public sealed record Parts(MissionGround Ground, AudioClip Music);
+    /// <summary>
+    /// What the scene is built from that needs no engine objects: the ground with its props, the survey of
+    /// where creatures can walk on it, and the music.
+    /// </summary>
+    public sealed record Parts(MissionGround Ground, NavSurvey Walkable, AudioClip Music);
 
     /// <summary>Makes the parts; pure, so the loading screen has it done on a worker thread while it shows.</summary>
-    public static Parts Prepare() => new(MissionGround.Make(), MissionMusic.Loop);
+    public static Parts Prepare()
+    {
+        var ground = MissionGround.Make();
+        return new Parts(ground, NavSurvey.Of(ground.Terrain, MissionWorld.TerrainBase), MissionMusic.Loop);
+    }
 
     public static void Build(Parts parts)
     {
         // The manager comes first so its set-up (switching every level off) runs before anything under a level starts.
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         var world = MissionWorld.Build(parts.Ground);
+        NavigationWorld.UseSurvey(parts.Walkable);
         var music = new GameObject("Game Play Music");
         music.AddComponent<AudioSource>(s =>
         {

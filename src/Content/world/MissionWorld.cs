@@ -19,6 +19,9 @@ public sealed class MissionWorld
 
     static readonly Color FogColor = new(0.68f, 0.75f, 0.80f);
 
+    /// <summary>The terrain's base corner: the world origin, so terrain-local metres are world metres.</summary>
+    public static readonly Vector3 TerrainBase = Vector3.Zero;
+
     public TerrainData Terrain { get; }
     public GameObject Root { get; }
 
@@ -58,6 +61,7 @@ public sealed class MissionWorld
     void AddTerrain()
     {
         var ground = new GameObject("Terrain", Root.Transform);
+        ground.Transform.Position = TerrainBase;
         ground.AddComponent<TerrainComponent>().Data = Terrain;
         ground.AddComponent<TerrainCollider>().Data = Terrain;
         ground.AddComponent<TerrainRenderer>(r =>

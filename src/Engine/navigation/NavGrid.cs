@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvel.Engine.Terrain;
 
 namespace Quorvel.Engine.Navigation;
 
@@ -16,25 +15,16 @@ internal sealed class NavGrid
     readonly bool[] walkable;
     readonly int[] region; // 0 = not walkable, otherwise the connected area's number
 
-    public NavGrid(TerrainData data, Vector3 basePosition, NavBuildSettings settings)
+    public NavGrid(NavSurvey survey)
     {
-        Settings = settings;
-        CellSize = settings.CellSize;
-        Origin = new Vector2(basePosition.X, basePosition.Z);
-        Width = Math.Max(1, (int)(data.Size.X / CellSize));
-        Depth = Math.Max(1, (int)(data.Size.Z / CellSize));
-        slopeOk = new bool[Width * Depth];
+        Settings = survey.Settings;
+        CellSize = Settings.CellSize;
+        Origin = new Vector2(survey.BasePosition.X, survey.BasePosition.Z);
+        Width = survey.Width;
+        Depth = survey.Depth;
+        slopeOk = survey.Gentle;
         walkable = new bool[Width * Depth];
         region = new int[Width * Depth];
-
-        Parallel.For(0, Depth, z =>
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                float nx = (x + 0.5f) * CellSize / data.Size.X, nz = (z + 0.5f) * CellSize / data.Size.Z;
-                slopeOk[z * Width + x] = data.GetSteepness(nx, nz) <= settings.MaxSlope;
-            }
-        });
     }
 
     public NavBuildSettings Settings { get; }

@@ -20,6 +20,9 @@ internal sealed class NavigationSystem : IEngineSystem
     Vector3 builtBase;
     bool obstaclesChanged;
 
+    /// <summary>A survey made beforehand for the next build, taken if it fits.</summary>
+    public NavSurvey? Offered { get; set; }
+
     public static NavigationSystem Of(Runtime runtime)
     {
         var system = runtime.GetSystem<NavigationSystem>();
@@ -53,7 +56,9 @@ internal sealed class NavigationSystem : IEngineSystem
             bool sameGround = world is not null && terrain == builtFor && data == builtData && data.Version == builtVersion && basePosition == builtBase;
             if (!sameGround)
             {
-                world = NavigationWorld.Build(data, basePosition, Footprints(), settings);
+                var survey = Offered is { } s && s.Fits(data, basePosition, settings) ? s : NavSurvey.Of(data, basePosition, settings);
+                Offered = null;
+                world = NavigationWorld.Build(survey, Footprints());
                 (builtFor, builtData, builtVersion, builtBase) = (terrain, data, data.Version, basePosition);
                 obstaclesChanged = false;
             }

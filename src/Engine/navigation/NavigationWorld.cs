@@ -17,24 +17,29 @@ public sealed class NavigationWorld
     readonly List<Vector2> turns = new();
     readonly List<Vector2> waypoints = new();
 
-    NavigationWorld(TerrainData data, Vector3 basePosition, NavBuildSettings settings, IEnumerable<NavFootprint> obstacles)
+    NavigationWorld(NavSurvey survey, IEnumerable<NavFootprint> obstacles)
     {
-        this.data = data;
-        this.basePosition = basePosition;
-        grid = new NavGrid(data, basePosition, settings);
+        Survey = survey;
+        data = survey.Data;
+        basePosition = survey.BasePosition;
+        grid = new NavGrid(survey);
         grid.ApplyObstacles(obstacles);
         finder = new PathFinder(grid);
     }
 
     /// <summary>Builds the walkable area of a terrain whose base corner is at <paramref name="basePosition"/>.</summary>
-    public static NavigationWorld Build(TerrainData data, Vector3 basePosition, IEnumerable<NavFootprint>? obstacles = null, NavBuildSettings? settings = null)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        settings ??= NavBuildSettings.Default;
-        if (!(settings.CellSize > 0) || !(settings.AgentRadius >= 0) || float.IsNaN(settings.MaxSlope))
-            throw new ArgumentOutOfRangeException(nameof(settings), settings, "Cell size must be positive and agent radius not negative.");
-        return new NavigationWorld(data, basePosition, settings, obstacles ?? []);
-    }
+    public static NavigationWorld Build(TerrainData data, Vector3 basePosition, IEnumerable<NavFootprint>? obstacles = null, NavBuildSettings? settings = null) =>
+        Build(NavSurvey.Of(data, basePosition, settings), obstacles);
+
+    /// <summary>Builds the walkable area of a surveyed terrain.</summary>
+    public static NavigationWorld Build(NavSurvey survey, IEnumerable<NavFootprint>? obstacles = null) =>
+        new(survey, obstacles ?? []);
+
+    /// <summary>
+    /// Hands the run a survey made beforehand (on a worker, with the ground): the next build of
+    /// <see cref="Current"/> takes it if it fits the active terrain and the settings, and surveys afresh if not.
+    /// </summary>
+    public static void UseSurvey(NavSurvey survey) => NavigationSystem.Of(Runtime.Current).Offered = survey;
 
     /// <summary>
     /// The walkable area of the active terrain and the enabled obstacles; null without an active terrain.
@@ -50,6 +55,9 @@ public sealed class NavigationWorld
     }
 
     public NavBuildSettings Settings => grid.Settings;
+
+    /// <summary>The survey of the ground this area was built on.</summary>
+    public NavSurvey Survey { get; }
     public TerrainData Terrain => data;
     public Vector3 BasePosition => basePosition;
 
