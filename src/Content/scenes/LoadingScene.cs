@@ -6,7 +6,7 @@ using static Quorvel.Content.Widgets;
 
 namespace Quorvel.Content;
 
-/// <summary>The loading screen "Loading": a still card while the mission scene is prepared.</summary>
+/// <summary>The loading screen "Loading": a card with a filling bar while the mission scene is prepared.</summary>
 public static class LoadingScene
 {
     public const string Name = "Loading";
@@ -32,13 +32,24 @@ public static class LoadingScene
         var back = Fill(canvas.Transform, "Background");
         back.AddComponent<Image>().Color = new Color(0.07f, 0.09f, 0.07f);
         Label(canvas.Transform, "Title", "QUORVEL", Center, new Vector2(0, -90), new Vector2(800, 90), 72, color: new Color(0.95f, 0.7f, 0.3f));
-        Label(canvas.Transform, "Loading", "LOADING...", Center, new Vector2(0, 10), new Vector2(600, 40), 28);
+        var caption = Label(canvas.Transform, "Loading", "LOADING", Center, new Vector2(0, 10), new Vector2(600, 40), 28);
         var level = LevelLine();
         Label(canvas.Transform, "Level", level, Center, new Vector2(0, 55), new Vector2(600, 30), 22, color: new Color(1, 1, 1, 0.75f));
+        var track = Panel(canvas.Transform, "Progress", Center, new Vector2(0, 100), new Vector2(420, 10), new Color(1, 1, 1, 0.12f));
+        var fill = Fill(track.Transform, "Progress Fill").AddComponent<Image>();
+        fill.Color = new Color(0.95f, 0.7f, 0.3f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
         Label(canvas.Transform, "Tip", Tips[Rng.Range(0, Tips.Length)], Bottom, new Vector2(0, -40), new Vector2(1000, 30), 20,
             color: new Color(1, 1, 1, 0.6f));
 
-        new GameObject("Loading").AddComponent<Loading>();
+        var loading = new GameObject("Loading");
+        loading.AddComponent<Loading>();
+        loading.AddComponent<LoadingBar>(b =>
+        {
+            b.fill = fill;
+            b.caption = caption;
+        });
     }
 
     static string LevelLine()

@@ -4,6 +4,9 @@ using Quorvel.Engine;
 /// <summary>The loading screen: two seconds of game time, then the mission scene in the background.</summary>
 public class Loading : Behaviour
 {
+    /// <summary>Game time the screen shows before it opens the next scene.</summary>
+    public const float WaitSeconds = 2f;
+
     public string nextSceneName = "Main";
 
     protected override void Awake()
@@ -23,7 +26,7 @@ public class Loading : Behaviour
     {
         // A frozen end dialog may have led here: the wait below must count.
         Time.TimeScale = 1f;
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(WaitSeconds);
         SceneManager.LoadSceneAsync(nextSceneName);
     }
 }
