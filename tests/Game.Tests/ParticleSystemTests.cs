@@ -217,6 +217,32 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.NotEqual(grid, CurlParticleUtility.CreateGrid(101));
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void Eight_wide_steps_move_particles_exactly_as_one_at_a_time(int points)
+    {
+        var field = new FieldSettings
+        {
+            UseFake = false, Octaves = 5, Frequency = 5f, NoiseScales = [0.4f, 0.23f, 0.11f], NoiseGain = [1f, 0.5f, 0.25f],
+            RisingForce = new Vector3(0f, 0f, -0.3f), Time = 7.3f, PlumeBase = -3f, PlumeHeight = 8f, PlumeCeiling = 3f,
+            RingRadius = 1.25f, RingMagnitude = 10f, RingFalloff = 0.7f, RingSpeed = 0.3f, RingPerSecond = 0.125f,
+            Intensity = 1f, SpeedFactor = 1f, Origin = new Vector3(3f, 1f, -2f),
+        };
+        var grid = CurlParticleUtility.CreateGrid(100);
+        var random = new Random(3);
+        var at = new Vector3[points];
+        var wide = new Vector3[points];
+        for (int round = 0; round < 200; round++)
+        {
+            // Negative cells, cells past the grid's 256 and the plume's base all come up.
+            for (int i = 0; i < points; i++) at[i] = new Vector3(random.NextSingle() * 1600f - 800f, random.NextSingle() * 16f - 6f, random.NextSingle() * 80f - 40f);
+            CurlNoiseField.Velocities(at, wide, field, grid);
+            for (int i = 0; i < points; i++) Assert.Equal(CurlNoiseField.Velocity(at[i], field, grid), wide[i]);
+        }
+    }
+
     /// <summary>Kernels that do nothing but remember how they were dispatched and with which values.</summary>
     sealed class RecordingProgram : ComputeProgram
     {

@@ -34,7 +34,7 @@ public readonly struct FieldSettings
 /// its ceiling; vortex rings are born at the base at a steady rate and climb through the plume. Written
 /// to match the graphics card's kernel operation for operation, so both give the same particles.
 /// </summary>
-public static class CurlNoiseField
+public static partial class CurlNoiseField
 {
     public const int MaxOctaves = 16;
 
@@ -58,11 +58,10 @@ public static class CurlNoiseField
     public static Vector3 Velocity(Vector3 position, in FieldSettings s, ReadOnlySpan<int> grid)
     {
         var rel = position - s.Origin;
-        float h = rel.Y;
 
         // Noise potential and its gradient per component.
         Vector3 psi = Vector3.Zero, gx = Vector3.Zero, gy = Vector3.Zero, gz = Vector3.Zero;
-        int layers = Math.Min(Math.Min(s.Octaves, MaxOctaves), Math.Min(s.NoiseScales.Length, s.NoiseGain.Length));
+        int layers = Layers(s);
         var drift = Churn * (s.Time * s.Frequency * ChurnRate);
         for (int i = 0; i < layers; i++)
         {
@@ -78,6 +77,15 @@ public static class CurlNoiseField
             gy += k * new Vector3(b.X, b.Y, b.Z);
             gz += k * new Vector3(c.X, c.Y, c.Z);
         }
+        return FromPotential(rel, psi, gx, gy, gz, s);
+    }
+
+    static int Layers(in FieldSettings s) => Math.Min(Math.Min(s.Octaves, MaxOctaves), Math.Min(s.NoiseScales.Length, s.NoiseGain.Length));
+
+    // The flow from the noise potential and its gradients at a point (relative to the plume's foot).
+    static Vector3 FromPotential(Vector3 rel, Vector3 psi, Vector3 gx, Vector3 gy, Vector3 gz, in FieldSettings s)
+    {
+        float h = rel.Y;
         var curl = new Vector3(gz.Y - gy.Z, gx.Z - gz.X, gy.X - gx.Y);
 
         // Fade the noise in above the base: curl(a psi) = a curl(psi) + grad(a) x psi, grad(a) = (0, da, 0).

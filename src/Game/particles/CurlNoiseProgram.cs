@@ -172,29 +172,46 @@ public sealed class CurlNoiseProgram : ComputeProgram
         p.delay = e.Delay;
     }
 
+    // A group's eight threads run as one eight-wide step: the first takes the group's particles (and those a
+    // whole dispatch further on), ages them, and moves the ones in flight through the field together.
     void MainThread(in ThreadIds ids)
     {
+        if (ids.LocalIndex != 0) return;
         var all = particles!.AsSpan<Particle>();
-        for (int i = ids.Dispatch.X; i < all.Length; i += threads)
+        Span<int> moving = stackalloc int[GroupSize];
+        Span<Vector3> at = stackalloc Vector3[GroupSize], velocity = stackalloc Vector3[GroupSize];
+        for (int first = ids.Dispatch.X; first < all.Length; first += threads)
         {
-            ref var p = ref all[i];
-            if (p.active == 0) continue;
-            if (p.delay > 0f)
+            int n = 0;
+            for (int i = first; i < Math.Min(first + GroupSize, all.Length); i++)
+                if (Age(ref all[i], i)) moving[n++] = i;
+            if (n == 0) continue;
+            for (int k = 0; k < n; k++) at[k] = all[moving[k]].position;
+            CurlNoiseField.Velocities(at[..n], velocity, field, grid);
+            for (int k = 0; k < n; k++)
             {
-                p.delay = MathF.Max(p.delay - delta, 0f);
-                continue;
+                ref var p = ref all[moving[k]];
+                p.velocity = velocity[k];
+                p.position += velocity[k] * delta;
             }
-            p.time += delta;
-            if (p.time >= p.liefTime)
-            {
-                p.active = 0;
-                freeList!.Append((uint)i);
-                continue;
-            }
-            var v = CurlNoiseField.Velocity(p.position, field, grid);
-            p.velocity = v;
-            p.position += v * delta;
         }
+    }
+
+    // Counts down the delay, then the life; a particle whose life is over goes back to the free list. True
+    // when the particle moves this step.
+    bool Age(ref Particle p, int index)
+    {
+        if (p.active == 0) return false;
+        if (p.delay > 0f)
+        {
+            p.delay = MathF.Max(p.delay - delta, 0f);
+            return false;
+        }
+        p.time += delta;
+        if (p.time < p.liefTime) return true;
+        p.active = 0;
+        freeList!.Append((uint)index);
+        return false;
     }
 
     // Integer hashing shared with the card's kernels, so both paths start the same particles.

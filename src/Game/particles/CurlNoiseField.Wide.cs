@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace Quorvel.Game.Particles;
+
+// Eight particles at once: the noise octaves, the costly part of the field, in 256-bit lanes; the rest
+// per particle. The lanes do the scalar code's operations in its order, so both give the same flow.
+public static partial class CurlNoiseField
+{
+    /// <summary>Particles <see cref="Velocities"/> takes in one step.</summary>
+    public const int Width = 8;
+
+    /// <summary>Whether <see cref="Velocities"/> runs eight-wide on this processor (else one by one).</summary>
+    public static bool IsWide => Avx2.IsSupported;
+
+    // The gradient table's components, split in halves of eight for the lane shuffles.
+    static readonly Vector256<float> GxLow = Vector256.Create(1f, -1f, 1f, -1f, 1f, -1f, 1f, -1f), GxHigh = Vector256.Create(0f, 0f, 0f, 0f, 1f, 0f, -1f, 0f);
+    static readonly Vector256<float> GyLow = Vector256.Create(1f, 1f, -1f, -1f, 0f, 0f, 0f, 0f), GyHigh = Vector256.Create(1f, -1f, 1f, -1f, 1f, -1f, 1f, -1f);
+    static readonly Vector256<float> GzLow = Vector256.Create(0f, 0f, 0f, 0f, 1f, 1f, -1f, -1f), GzHigh = Vector256.Create(1f, 1f, -1f, -1f, 0f, 1f, 0f, -1f);
+
+    /// <summary>The field's velocity at up to <see cref="Width"/> points.</summary>
+    public static void Velocities(ReadOnlySpan<Vector3> positions, Span<Vector3> velocities, in FieldSettings s, int[] grid)
+    {
+        if (positions.Length > Width || velocities.Length < positions.Length) throw new ArgumentException($"at most {Width} points, each with its velocity");
+        if (!IsWide || s.UseFake || grid.Length < 512)
+        {
+            for (int i = 0; i < positions.Length; i++) velocities[i] = Velocity(positions[i], s, grid);
+            return;
+        }
+        Span<float> x = stackalloc float[Width], y = stackalloc float[Width], z = stackalloc float[Width];
+        for (int i = 0; i < Width; i++)
+        {
+            var rel = positions[Math.Min(i, positions.Length - 1)] - s.Origin;
+            x[i] = rel.X; y[i] = rel.Y; z[i] = rel.Z;
+        }
+        var sums = new NoiseSums();
+        Sum(Vector256.Create<float>(x), Vector256.Create<float>(y), Vector256.Create<float>(z), s, grid, ref sums);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var rel = new Vector3(x[i], y[i], z[i]);
+            velocities[i] = FromPotential(rel,
+                new Vector3(sums.PsiX[i], sums.PsiY[i], sums.PsiZ[i]),
+                new Vector3(sums.GxX[i], sums.GxY[i], sums.GxZ[i]),
+                new Vector3(sums.GyX[i], sums.GyY[i], sums.GyZ[i]),
+                new Vector3(sums.GzX[i], sums.GzY[i], sums.GzZ[i]), s);
+        }
+    }
+
+    struct NoiseSums
+    {
+        public Vector256<float> PsiX, PsiY, PsiZ, GxX, GxY, GxZ, GyX, GyY, GyZ, GzX, GzY, GzZ;
+    }
+
+    static unsafe void Sum(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, in FieldSettings s, int[] grid, ref NoiseSums o)
+    {
+        int layers = Layers(s);
+        var drift = Churn * (s.Time * s.Frequency * ChurnRate);
+        fixed (int* g = grid)
+        {
+            for (int i = 0; i < layers; i++)
+            {
+                float scale = s.NoiseScales[i], gain = s.NoiseGain[i];
+                if (scale == 0f || gain == 0f) continue;
+                var vs = Vector256.Create(scale);
+                var qx = rx * vs + Vector256.Create(drift.X);
+                var qy = ry * vs + Vector256.Create(drift.Y);
+                var qz = rz * vs + Vector256.Create(drift.Z);
+                var vg = Vector256.Create(gain);
+                var k = Vector256.Create(gain * scale);
+                Noise(g, qx, qy, qz, out var ax, out var ay, out var az, out var aw);
+                Noise(g, qx + Vector256.Create(OffsetY.X), qy + Vector256.Create(OffsetY.Y), qz + Vector256.Create(OffsetY.Z), out var bx, out var by, out var bz, out var bw);
+                Noise(g, qx + Vector256.Create(OffsetZ.X), qy + Vector256.Create(OffsetZ.Y), qz + Vector256.Create(OffsetZ.Z), out var cx, out var cy, out var cz, out var cw);
+                o.PsiX += vg * aw; o.PsiY += vg * bw; o.PsiZ += vg * cw;
+                o.GxX += k * ax; o.GxY += k * ay; o.GxZ += k * az;
+                o.GyX += k * bx; o.GyY += k * by; o.GyZ += k * bz;
+                o.GzX += k * cx; o.GzY += k * cy; o.GzZ += k * cz;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static unsafe Vector256<int> At(int* grid, Vector256<int> index) => Avx2.GatherVector256(grid, index & Vector256.Create(511), 4);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<float> Pick(Vector256<float> low, Vector256<float> high, Vector256<int> h, Vector256<float> upper) =>
+        Avx.BlendVariable(Avx2.PermuteVar8x32(low, h), Avx2.PermuteVar8x32(high, h), upper);
+
+    // GradientNoise, eight points at once.
+    static unsafe void Noise(int* grid, Vector256<float> qx, Vector256<float> qy, Vector256<float> qz,
+        out Vector256<float> gx, out Vector256<float> gy, out Vector256<float> gz, out Vector256<float> value)
+    {
+        var one = Vector256<float>.One;
+        var mask = Vector256.Create(255);
+        var fx = Vector256.Floor(qx); var fy = Vector256.Floor(qy); var fz = Vector256.Floor(qz);
+        var ix = Avx.ConvertToVector256Int32WithTruncation(fx) & mask;
+        var iy = Avx.ConvertToVector256Int32WithTruncation(fy) & mask;
+        var iz = Avx.ConvertToVector256Int32WithTruncation(fz) & mask;
+        var jx = (ix + Vector256<int>.One) & mask; var jy = (iy + Vector256<int>.One) & mask; var jz = (iz + Vector256<int>.One) & mask;
+        var px = qx - fx; var py = qy - fy; var pz = qz - fz;
+        Fade(px, out var ux, out var dux); Fade(py, out var uy, out var duy); Fade(pz, out var uz, out var duz);
+
+        var x0 = At(grid, ix); var x1 = At(grid, jx);
+        var y00 = At(grid, x0 + iy); var y01 = At(grid, x0 + jy); var y10 = At(grid, x1 + iy); var y11 = At(grid, x1 + jy);
+        var fifteen = Vector256.Create(15);
+        var ha = At(grid, y00 + iz) & fifteen; var hb = At(grid, y10 + iz) & fifteen;
+        var hc = At(grid, y01 + iz) & fifteen; var hd = At(grid, y11 + iz) & fifteen;
+        var he = At(grid, y00 + jz) & fifteen; var hf = At(grid, y10 + jz) & fifteen;
+        var hg = At(grid, y01 + jz) & fifteen; var hh = At(grid, y11 + jz) & fifteen;
+
+        Corner(ha, out var gax, out var gay, out var gaz); Corner(hb, out var gbx, out var gby, out var gbz);
+        Corner(hc, out var gcx, out var gcy, out var gcz); Corner(hd, out var gdx, out var gdy, out var gdz);
+        Corner(he, out var gex, out var gey, out var gez); Corner(hf, out var gfx, out var gfy, out var gfz);
+        Corner(hg, out var ggx, out var ggy, out var ggz); Corner(hh, out var ghx, out var ghy, out var ghz);
+
+        var mx = px - one; var my = py - one; var mz = pz - one;
+        var va = gax * px + gay * py + gaz * pz;
+        var vb = gbx * mx + gby * py + gbz * pz;
+        var vc = gcx * px + gcy * my + gcz * pz;
+        var vd = gdx * mx + gdy * my + gdz * pz;
+        var ve = gex * px + gey * py + gez * mz;
+        var vf = gfx * mx + gfy * py + gfz * mz;
+        var vg = ggx * px + ggy * my + ggz * mz;
+        var vh = ghx * mx + ghy * my + ghz * mz;
+
+        var k1 = vb - va; var k2 = vc - va; var k3 = ve - va;
+        var k4 = va - vb - vc + vd; var k5 = va - vc - ve + vg; var k6 = va - vb - ve + vf;
+        var k7 = -va + vb + vc - vd + ve - vf - vg + vh;
+        var uxy = ux * uy; var uyz = uy * uz; var uzx = uz * ux; var uxyz = uxy * uz;
+        value = va + ux * k1 + uy * k2 + uz * k3 + uxy * k4 + uyz * k5 + uzx * k6 + uxyz * k7;
+
+        gx = Blend(gax, gbx, gcx, gdx, gex, gfx, ggx, ghx, ux, uy, uz, uxy, uyz, uzx, uxyz) + dux * (k1 + uy * k4 + uz * k6 + uyz * k7);
+        gy = Blend(gay, gby, gcy, gdy, gey, gfy, ggy, ghy, ux, uy, uz, uxy, uyz, uzx, uxyz) + duy * (k2 + uz * k5 + ux * k4 + uzx * k7);
+        gz = Blend(gaz, gbz, gcz, gdz, gez, gfz, ggz, ghz, ux, uy, uz, uxy, uyz, uzx, uxyz) + duz * (k3 + ux * k6 + uy * k5 + uxy * k7);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Fade(Vector256<float> f, out Vector256<float> u, out Vector256<float> du)
+    {
+        u = f * f * f * (f * (f * Vector256.Create(6f) - Vector256.Create(15f)) + Vector256.Create(10f));
+        du = Vector256.Create(30f) * f * f * (f * (f - Vector256.Create(2f)) + Vector256<float>.One);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Corner(Vector256<int> h, out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)
+    {
+        var upper = Vector256.GreaterThan(h, Vector256.Create(7)).AsSingle();
+        x = Pick(GxLow, GxHigh, h, upper);
+        y = Pick(GyLow, GyHigh, h, upper);
+        z = Pick(GzLow, GzHigh, h, upper);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<float> Blend(Vector256<float> a, Vector256<float> b, Vector256<float> c, Vector256<float> d, Vector256<float> e,
+        Vector256<float> f, Vector256<float> g, Vector256<float> h, Vector256<float> ux, Vector256<float> uy, Vector256<float> uz,
+        Vector256<float> uxy, Vector256<float> uyz, Vector256<float> uzx, Vector256<float> uxyz) =>
+        a + ux * (b - a) + uy * (c - a) + uz * (e - a) + uxy * (a - b - c + d) + uyz * (a - c - e + g) + uzx * (a - b - e + f)
+        + uxyz * (-a + b + c - d + e - f - g + h);
+}
