@@ -35,17 +35,72 @@ public static partial class CurlNoiseField
             var rel = positions[Math.Min(i, positions.Length - 1)] - s.Origin;
             x[i] = rel.X; y[i] = rel.Y; z[i] = rel.Z;
         }
-        var sums = new NoiseSums();
-        Sum(Vector256.Create<float>(x), Vector256.Create<float>(y), Vector256.Create<float>(z), s, grid, ref sums);
-        for (int i = 0; i < positions.Length; i++)
+        var o = new NoiseSums();
+        Vector256<float> rx = Vector256.Create<float>(x), ry = Vector256.Create<float>(y), rz = Vector256.Create<float>(z);
+        Sum(rx, ry, rz, s, grid, ref o);
+        FromPotential(rx, ry, rz, ref o, s, out var vx, out var vy, out var vz);
+        vx.CopyTo(x);
+        vy.CopyTo(y);
+        vz.CopyTo(z);
+        for (int i = 0; i < positions.Length; i++) velocities[i] = new Vector3(x[i], y[i], z[i]);
+    }
+
+    // FromPotential, eight points at once (the ring's exponential taken lane by lane).
+    static void FromPotential(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, ref NoiseSums o, in FieldSettings s,
+        out Vector256<float> vx, out Vector256<float> vy, out Vector256<float> vz)
+    {
+        var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var h = ry;
+        var curlX = o.GzY - o.GyZ; var curlY = o.GxZ - o.GzX; var curlZ = o.GyX - o.GxY;
+
+        var x = (h - Vector256.Create(s.PlumeBase)) / Vector256.Create(BaseRamp);
+        var x2 = x * x;
+        var midRamp = x * (Vector256.Create(1.875f) - Vector256.Create(1.25f) * x2 + Vector256.Create(0.375f) * x2 * x2);
+        var midSlope = (Vector256.Create(1.875f) - Vector256.Create(3.75f) * x2 + Vector256.Create(1.875f) * x2 * x2) / Vector256.Create(BaseRamp);
+        var full = Vector256.GreaterThanOrEqual(x, one);
+        var between = Vector256.AndNot(Vector256.GreaterThan(x, zero), full);
+        var ramp = Vector256.ConditionalSelect(full, one, Vector256.ConditionalSelect(between, midRamp, zero));
+        var dramp = Vector256.ConditionalSelect(between, midSlope, zero);
+        var intensity = Vector256.Create(s.Intensity);
+        vx = intensity * (ramp * curlX + dramp * o.PsiZ);
+        vy = intensity * (ramp * curlY + zero);
+        vz = intensity * (ramp * curlZ + -dramp * o.PsiX);
+
+        float ceiling = s.PlumeHeight + MathF.Max(s.PlumeCeiling, 1e-3f);
+        var t = Vector256.Max(Vector256.Min((h - Vector256.Create(s.PlumeHeight)) / Vector256.Create(ceiling - s.PlumeHeight), one), zero);
+        var rise = one - t * t * (Vector256.Create(3f) - Vector256.Create(2f) * t);
+        rise = Vector256.ConditionalSelect(Vector256.LessThan(h, Vector256.Create(s.PlumeBase)), zero, rise);
+        vx += rise * Vector256.Create(s.RisingForce.X);
+        vy += rise * Vector256.Create(-s.RisingForce.Z);
+        vz += rise * Vector256.Create(s.RisingForce.Y);
+
+        if (s.RingMagnitude != 0f && s.RingPerSecond > 0f && s.RingRadius > 0f)
         {
-            var rel = new Vector3(x[i], y[i], z[i]);
-            velocities[i] = FromPotential(rel,
-                new Vector3(sums.PsiX[i], sums.PsiY[i], sums.PsiZ[i]),
-                new Vector3(sums.GxX[i], sums.GxY[i], sums.GxZ[i]),
-                new Vector3(sums.GyX[i], sums.GyY[i], sums.GyZ[i]),
-                new Vector3(sums.GzX[i], sums.GzY[i], sums.GzZ[i]), s);
+            float period = 1f / s.RingPerSecond;
+            float phase = s.Time * s.RingPerSecond;
+            phase -= MathF.Floor(phase);
+            float height = s.PlumeBase + phase * period * s.RingSpeed;
+            var a = ry - Vector256.Create(height);
+            var r = Vector256.Sqrt(rx * rx + rz * rz);
+            var f2 = Vector256.Create(MathF.Max(s.RingFalloff * s.RingFalloff, 1e-4f));
+            var dr = r - Vector256.Create(s.RingRadius);
+            var power = -(dr * dr + a * a) / f2;
+            Span<float> e = stackalloc float[Width];
+            power.CopyTo(e);
+            for (int i = 0; i < Width; i++) e[i] = MathF.Exp(e[i]);
+            var k = Vector256.Create(s.RingMagnitude) * Vector256.Create<float>(e) / Vector256.Create(s.RingRadius);
+            var two = Vector256.Create(2f);
+            var up = k * (two - two * r * dr / f2);
+            var outward = k * two * a / f2;
+            vx += rx * outward;
+            vy += up;
+            vz += rz * outward;
         }
+        var speed = Vector256.Create(s.SpeedFactor);
+        vx *= speed;
+        vy *= speed;
+        vz *= speed;
     }
 
     struct NoiseSums
