@@ -14,6 +14,8 @@ sealed class AgentGrid
     readonly Dictionary<(int X, int Z), List<NavAgent>> cells = new();
     readonly List<NavAgent> all = new();
     readonly List<NavAgent> near = new();
+    // Lists of squares left empty at the last filing, for the squares filled at the next.
+    readonly Stack<List<NavAgent>> spare = new();
     int filedFrame = -1;
 
     /// <summary>The largest radius among the agents: no one farther than this plus one's own can touch one.</summary>
@@ -39,7 +41,13 @@ sealed class AgentGrid
     {
         if (frame == filedFrame) return;
         filedFrame = frame;
-        foreach (var list in cells.Values) list.Clear();
+        // Only the squares agents stand on are kept, so the filing costs the same however far they have roamed.
+        foreach (var list in cells.Values)
+        {
+            list.Clear();
+            spare.Push(list);
+        }
+        cells.Clear();
         MaxRadius = 0f;
         foreach (var a in all)
         {
@@ -76,7 +84,7 @@ sealed class AgentGrid
     {
         agent.cell = CellOf(position);
         agent.filed = true;
-        if (!cells.TryGetValue(agent.cell, out var list)) cells[agent.cell] = list = new List<NavAgent>(4);
+        if (!cells.TryGetValue(agent.cell, out var list)) cells[agent.cell] = list = spare.Count > 0 ? spare.Pop() : new List<NavAgent>(4);
         list.Add(agent);
         MaxRadius = MathF.Max(MaxRadius, agent.Radius);
     }

@@ -10,6 +10,8 @@ internal sealed partial class PhysicsWorld
     const float ContactMargin = 0.01f;
 
     readonly List<Rigidbody> bodies = new();
+    // The bodies as the step began (one may be removed on the way), kept from step to step.
+    readonly List<Rigidbody> stepping = new();
     readonly List<CharacterController> controllers = new();
     readonly List<Collider> nearby = new();
     readonly List<Collider> moving = new();
@@ -50,7 +52,9 @@ internal sealed partial class PhysicsWorld
         runtime = r;
         SyncTransforms();
         touches.Clear();
-        foreach (var b in bodies.ToArray())
+        stepping.Clear();
+        stepping.AddRange(bodies);
+        foreach (var b in stepping)
             if (b.world == this && !b.IsDestroyed) Advance(b, step);
         SyncTransforms();
         FindTriggerPairs();

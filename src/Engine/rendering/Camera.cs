@@ -16,8 +16,10 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in RenderWorld.Current.Cameras)
-                if (c.CompareTag(Tags.MainCamera)) return c;
+            // Asked many times a frame (every animated creature asks): indexed, so no enumerator is made.
+            var cameras = RenderWorld.Current.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].CompareTag(Tags.MainCamera)) return cameras[i];
             return null;
         }
     }

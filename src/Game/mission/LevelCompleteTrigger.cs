@@ -8,6 +8,13 @@ public class LevelCompleteTrigger : Behaviour
     public AudioClip? exp;
     public GameObject? expScene;
 
+    /// <summary>The goal areas enabled in this run, in the order they were enabled.</summary>
+    public static IReadOnlyList<LevelCompleteTrigger> All => RunRegistry<LevelCompleteTrigger>.Current.Items;
+
+    protected override void OnEnable() => RunRegistry<LevelCompleteTrigger>.Current.Add(this);
+
+    protected override void OnDisable() => RunRegistry<LevelCompleteTrigger>.Current.Remove(this);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.Player)) return;

@@ -1,6 +1,7 @@
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 using Quorvel.Kits.Fps;
+using Quorvel.Kits.Hud;
 
 /// <summary>The health bar; the level fails three seconds after the bar is all but empty.</summary>
 public class Player_Health : Behaviour
@@ -13,6 +14,7 @@ public class Player_Health : Behaviour
     public float totalHealth;
 
     PlayerVitals? player;
+    readonly NumberText label = new(static (points, _) => "HEALTH  " + points.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     protected override void Update()
     {
@@ -20,7 +22,7 @@ public class Player_Health : Behaviour
         if (player is null && !FindPlayer()) return;
         if (health is null) return;
         health.FillAmount = player!.hitPoints / totalHealth;
-        if (healthText is not null) healthText.Value = "HEALTH  " + MathF.Ceiling(MathF.Max(0f, player.hitPoints)).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        if (healthText is not null) healthText.Value = label.Of((int)MathF.Min(MathF.Ceiling(MathF.Max(0f, player.hitPoints)), 999_999_999f));
         // One pending failure is enough: later ones could only find the level already ended.
         if (health.FillAmount <= FailFill && !IsInvoking(nameof(Level_Failed))) Invoke(nameof(Level_Failed), 3f);
     }

@@ -7,6 +7,13 @@ public class Trigger_BommPlace : Behaviour
 {
     [Wired] public GameObject? safePoint;
 
+    /// <summary>The bomb sites enabled in this run, in the order they were enabled.</summary>
+    public static IReadOnlyList<Trigger_BommPlace> All => RunRegistry<Trigger_BommPlace>.Current.Items;
+
+    protected override void OnEnable() => RunRegistry<Trigger_BommPlace>.Current.Add(this);
+
+    protected override void OnDisable() => RunRegistry<Trigger_BommPlace>.Current.Remove(this);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.Player)) return;

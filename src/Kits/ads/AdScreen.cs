@@ -236,7 +236,12 @@ public sealed class AdScreen : Behaviour
             input.Wheel = 0f;
             input.Typed = "";
         }
-        if (swallowed.Count == 0) return;
+        if (swallowed.Count > 0) KeepSwallowing(input);
+    }
+
+    // Apart from TakeKeys, which runs every frame: the filter's closure is made only while keys are held back.
+    void KeepSwallowing(InputState input)
+    {
         swallowed.RemoveWhere(key => !input.Held(key));
         foreach (var key in swallowed) input.SetKey(key, false);
     }

@@ -4,7 +4,7 @@ namespace Quorvel.Kits.Hud;
 /// The text of one or two numbers, made again only when they change: a HUD showing the same values
 /// frame after frame makes no new strings.
 /// </summary>
-sealed class NumberText(Func<int, int, string> format)
+public sealed class NumberText(Func<int, int, string> format)
 {
     int first = int.MinValue, second = int.MinValue;
     string text = "";

@@ -150,8 +150,11 @@ public class Minimap : Behaviour
 
         var center = r.Center;
         var half = r.Width / 2f;
-        foreach (var m in VisibleMarkers())
+        var markers = MinimapMarker.All;
+        for (int i = 0; i < markers.Count; i++) // indexed: the map makes no enumerator each frame
         {
+            var m = markers[i];
+            if (!Shows(m)) continue;
             // Markers beyond the edge stay pinned to the rim, so the player still sees which way to go.
             var p = Vector2.Clamp(MapPoint(m.Transform.Position), -Vector2.One, Vector2.One);
             var at = new Vector2(center.X + p.X * (half - m.size / 2), center.Y - p.Y * (half - m.size / 2));
@@ -190,6 +193,8 @@ public class Minimap : Behaviour
     public IEnumerable<MinimapMarker> VisibleMarkers()
     {
         foreach (var m in MinimapMarker.All)
-            if (m.isActive && m.IsActiveAndEnabled && (target is null || m.Transform != target)) yield return m;
+            if (Shows(m)) yield return m;
     }
+
+    bool Shows(MinimapMarker m) => m.isActive && m.IsActiveAndEnabled && (target is null || m.Transform != target);
 }

@@ -53,7 +53,8 @@ public sealed class MissionBot : IAutoplay
     float sinceReload = 99f, stuckClock, sideStep;
     Vector3 stuckFrom;
     bool sideStepRight, firing;
-    Damageable? tracked;
+    Damageable? tracked, headOf;
+    SphereCollider? head;
     Vector3 trackedAt, trackedVelocity;
     double playStarted = -1, playEnded = -1;
     float giveUpAt = float.PositiveInfinity, giveUpSeconds, circleClock;
@@ -312,11 +313,19 @@ public sealed class MissionBot : IAutoplay
     }
 
     /// <summary>A revealed bomb site first, else a goal area.</summary>
-    static Behaviour? NearestPlace(Vector3 from)
+    static Behaviour? NearestPlace(Vector3 from) => Nearest(Trigger_BommPlace.All, from) ?? Nearest(LevelCompleteTrigger.All, from);
+
+    static Behaviour? Nearest<T>(IReadOnlyList<T> places, Vector3 from) where T : Behaviour
     {
-        Behaviour? Nearest(IEnumerable<Behaviour> places) =>
-            places.Where(p => p.IsActiveAndEnabled).OrderBy(p => Vector3.DistanceSquared(from, p.Transform.Position)).FirstOrDefault();
-        return Nearest(EngineObject.FindObjectsOfType<Trigger_BommPlace>()) ?? Nearest(EngineObject.FindObjectsOfType<LevelCompleteTrigger>());
+        Behaviour? best = null;
+        var bestDistance = float.MaxValue;
+        for (int i = 0; i < places.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(from, places[i].Transform.Position);
+            // The first of equally near places wins.
+            if (places[i].IsActiveAndEnabled && d < bestDistance) (best, bestDistance) = (places[i], d);
+        }
+        return best;
     }
 
     static float BodyRadius(Damageable creature)
@@ -327,11 +336,19 @@ public sealed class MissionBot : IAutoplay
     }
 
     /// <summary>The head when it is big enough to hit reliably (head shots do more), else the body.</summary>
-    static Vector3 AimPoint(Damageable creature)
+    Vector3 AimPoint(Damageable creature)
+    {
+        // The head is looked for once a creature, not every frame it is aimed at.
+        if (creature != headOf) (headOf, head) = (creature, Head(creature));
+        if (head is not null) return head.Bounds.Center;
+        return creature.GetComponent<Collider>() is { } body ? body.Bounds.Center : creature.Transform.Position + Vector3.UnitY;
+    }
+
+    static SphereCollider? Head(Damageable creature)
     {
         foreach (var part in creature.GetComponentsInChildren<SphereCollider>())
-            if (HeadHitbox.IsHead(part.GameObject) && part.Bounds.Extents.X >= MinHeadRadius) return part.Bounds.Center;
-        return creature.GetComponent<Collider>() is { } body ? body.Bounds.Center : creature.Transform.Position + Vector3.UnitY;
+            if (HeadHitbox.IsHead(part.GameObject) && part.Bounds.Extents.X >= MinHeadRadius) return part;
+        return null;
     }
 
     static bool InSight(Vector3 eye, Vector3 target, Damageable prey)
