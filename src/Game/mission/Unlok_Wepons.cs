@@ -5,8 +5,8 @@ using Quorvel.Kits.Fps;
 
 /// <summary>
 /// Hands the player the weapons the shop has made available and starts the player with the chosen one.
-/// It sits on the player, beside the kit's weapon list. "gun" + i grants slot i, while the chosen shop
-/// index k starts the player in slot k + 1 (slot 0 is the sidearm).
+/// It sits on the player, beside the kit's weapon list. Slot 0 is the kit's sidearm, always carried; the
+/// shop's weapon k is slot k + 1, both for its ownership key "gun" + k and for the chosen index k.
 /// </summary>
 public class Unlok_Wepons : Behaviour
 {
@@ -23,8 +23,9 @@ public class Unlok_Wepons : Behaviour
             return;
         }
         weapons = loadout.weaponOrder;
-        for (var i = 0; i < weapons.Length; i++)
-            if (Prefs.GetInt(StoreKeys.Gun(i)) == 1) Carry(i);
+        // "gun" + k is the shop's weapon k bought, and that weapon is slot k + 1, where the chosen index k starts.
+        for (var k = 0; k + 1 < weapons.Length; k++)
+            if (Prefs.GetInt(StoreKeys.Gun(k)) == 1) Carry(k + 1);
 
         var first = GlobalValue.PlayerIndex + 1;
         if (first < 0 || first >= weapons.Length)

@@ -64,8 +64,9 @@ public sealed class MissionSetupTests : IDisposable
 
         var weapons = OpenLevel(2);
 
+        // The shop's rifle, shotgun and launcher (its weapons 0, 1 and 3) beside the sidearm; not the sniper rifle, which was not bought.
         Assert.Equal("Rocket Launcher", weapons.Current!.weaponName);
-        Assert.Equal(["Pistol", "Assault Rifle", "Sniper Rifle", "Rocket Launcher"], Carried(weapons));
+        Assert.Equal(["Pistol", "Assault Rifle", "Shotgun", "Rocket Launcher"], Carried(weapons));
     }
 
     [Theory]

@@ -111,6 +111,30 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_weapon_bought_with_score_is_carried_in_the_mission_on_its_key_though_another_is_chosen()
+    {
+        GlobalValue.TotalScore = 1200;
+        Open();
+        Click("Right");
+        Click("Buy");
+        Click("BuyNow");
+        Click("Left");
+        Click("Play");
+        Assert.Equal(0, GlobalValue.PlayerIndex);
+
+        // The level list's first level, through the loading screen.
+        harness.Step(2);
+        Assert.True(Ui.Click(Widget("1")), "no button for level 1");
+        Assert.True(harness.StepUntil(() => GameManager.instance is { } m && EngineObject.Alive(m) && m.player is { ActiveSelf: true }, maxFrames: 600), "the mission did not start");
+        var weapons = GameManager.instance!.player!.GetComponent<Quorvel.Kits.Fps.WeaponLoadout>()!;
+        Assert.Equal("Assault Rifle", weapons.Current!.weaponName);
+
+        harness.Tap(Key.Alpha3);
+        harness.StepSeconds(1f);
+        Assert.Equal("Shotgun", weapons.Current!.weaponName);
+    }
+
+    [Fact]
     public void The_arrows_wrap_at_both_ends_and_browsing_alone_leaves_the_chosen_weapon()
     {
         GlobalValue.PlayerIndex = 0;
