@@ -224,7 +224,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
             int level = DetailLevel(bounds, cellSize);
             // A map shows the ground too small for the layers' grain.
-            terrainChunks.Add((chunk.Levels[level], level >= BakedFromLevel || camera.Orthographic));
+            bool baked = level >= BakedFromLevel || camera.Orthographic;
+            terrainChunks.Add((chunk.Levels[FlatterLevel(camera, chunk, level, bounds)], baked));
         }
 
         var layered = TerrainShader(Math.Clamp(data.Layers.Length, 1, TerrainMeshes.MaxLayers));
@@ -258,6 +259,19 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     GpuShader TerrainShader(int layers) =>
         terrainShaders[layers - 1] ??= new GpuShader($"Terrain {layers}", ShaderSources.Terrain(layers));
+
+    /// <summary>A coarser level's surface may stray this far from the full one, in pixels of the picture.</summary>
+    const float MaxErrorPixels = 0.5f;
+
+    // Ground that a coarser level shows as it is (flat, or near enough at this distance) takes that level.
+    static int FlatterLevel(Camera camera, TerrainChunk chunk, int level, Bounds bounds)
+    {
+        float distance = camera.ViewDistance(bounds);
+        while (level + 1 < chunk.Levels.Length && chunk.Errors[level + 1] is var error &&
+               (error < 0.001f || camera.PixelsFor(error, distance) < MaxErrorPixels))
+            level++;
+        return level;
+    }
 
     /// <summary>Chunks drawn this coarse or coarser are far enough off to take the baked blend.</summary>
     const int BakedFromLevel = 2;

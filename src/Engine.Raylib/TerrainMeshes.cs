@@ -1,12 +1,18 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Terrain;
 using Texture2D = Quorvel.Engine.Rendering.Texture2D;
 
 namespace Quorvel.Engine.Raylib;
 
-/// <summary>A square of terrain at four levels of detail (sample steps 1, 2, 4, 8) and its local bounds.</summary>
-sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds);
+/// <summary>
+/// A square of terrain at four levels of detail (sample steps 1, 2, 4, 8) and its local bounds.
+/// <see cref="Errors"/> tells, per level, how far in metres that level's surface strays from the full one
+/// at most; infinite where its shading would stray too (the normals turn), so that only ground the
+/// coarser mesh shows as it is, such as the levelled sites, may be drawn coarser than its distance asks.
+/// </summary>
+sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds, float[] Errors);
 
 /// <summary>
 /// The drawable form of a terrain: square chunks of the height field as meshes (each culls on its own
@@ -18,7 +24,11 @@ sealed class TerrainMeshes
 {
     public const int MaxLayers = 8;
     public const int LevelCount = 4;
-    const int ChunkCells = 32;
+    // Small enough that a level's flat site fills whole chunks, and that culling and detail follow the view closely.
+    const int ChunkCells = 16;
+    // How far a coarser level's normals may turn from the full ones (length of the difference) and still
+    // light the ground the same to the eye.
+    const float NormalTolerance = 0.01f;
 
     static readonly Color[] PlainLayerColors =
     [
@@ -61,22 +71,30 @@ sealed class TerrainMeshes
     static TerrainChunk[] BuildChunks(TerrainData data)
     {
         int res = data.HeightmapResolution;
+        var normals = SampleNormals(data);
         var chunks = new List<TerrainChunk>();
         for (int z0 = 0; z0 < res - 1; z0 += ChunkCells)
             for (int x0 = 0; x0 < res - 1; x0 += ChunkCells)
             {
                 int cx = Math.Min(ChunkCells, res - 1 - x0), cz = Math.Min(ChunkCells, res - 1 - z0);
                 var levels = new Mesh[LevelCount];
+                var errors = new float[LevelCount];
                 for (int level = 0; level < LevelCount; level++)
-                    levels[level] = BuildChunk(data, x0, z0, cx, cz, 1 << level);
-                chunks.Add(new TerrainChunk(levels, levels[0].Bounds));
+                {
+                    levels[level] = BuildChunk(data, normals, x0, z0, cx, cz, 1 << level);
+                    // Past a level that may not stand in for the full one, none is tried (see FlatterLevel).
+                    errors[level] = level > 0 && float.IsPositiveInfinity(errors[level - 1])
+                        ? float.PositiveInfinity
+                        : LevelError(data, normals, x0, z0, cx, cz, 1 << level);
+                }
+                chunks.Add(new TerrainChunk(levels, levels[0].Bounds, errors));
             }
         return chunks.ToArray();
     }
 
     // One chunk at a sample step, with skirts hanging from its edges so that neighbours drawn at
     // another step leave no gaps between them.
-    static Mesh BuildChunk(TerrainData data, int x0, int z0, int cx, int cz, int step)
+    static Mesh BuildChunk(TerrainData data, Vector3[] normals, int x0, int z0, int cx, int cz, int step)
     {
         int res = data.HeightmapResolution;
         var size = data.Size;
@@ -91,7 +109,7 @@ sealed class TerrainMeshes
             {
                 float nx = gx / (float)(res - 1), nz = gz / (float)(res - 1);
                 pos.Add(new Vector3(nx * size.X, data.GetHeight(gx, gz) * size.Y, nz * size.Z));
-                nrm.Add(data.GetInterpolatedNormal(nx, nz));
+                nrm.Add(normals[gz * res + gx]);
                 uv.Add(new Vector2(nx, nz));
             }
         var tris = new List<int>((w - 1) * (h - 1) * 6);
@@ -130,6 +148,48 @@ sealed class TerrainMeshes
                 else tris.AddRange([a, b, c, a, c, d]);
             }
         }
+    }
+
+    /// <summary>
+    /// The largest height difference in metres between the chunk drawn at a sample step and every sample
+    /// of the height field under it, or infinity when a normal there turns more than the tolerance.
+    /// </summary>
+    // Runs once per terrain over every sample: compiled optimised at once rather than first as quick code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static float LevelError(TerrainData data, Vector3[] normals, int x0, int z0, int cx, int cz, int step)
+    {
+        int res = data.HeightmapResolution;
+        var xs = Samples(x0, cx, step);
+        var zs = Samples(z0, cz, step);
+        float worst = 0f;
+        for (int k = 0; k + 1 < zs.Length; k++)
+            for (int j = 0; j + 1 < xs.Length; j++)
+                for (int gz = zs[k]; gz <= zs[k + 1]; gz++)
+                    for (int gx = xs[j]; gx <= xs[j + 1]; gx++)
+                    {
+                        float u = (gx - xs[j]) / (float)(xs[j + 1] - xs[j]), v = (gz - zs[k]) / (float)(zs[k + 1] - zs[k]);
+                        // The cell's two triangles split along its diagonal from (0,0) to (1,1), as BuildChunk makes them.
+                        var (w00, w10, w01, w11) = v >= u ? (1 - v, 0f, v - u, u) : (1 - u, u - v, 0f, v);
+                        float height = w00 * data.GetHeight(xs[j], zs[k]) + w10 * data.GetHeight(xs[j + 1], zs[k]) +
+                            w01 * data.GetHeight(xs[j], zs[k + 1]) + w11 * data.GetHeight(xs[j + 1], zs[k + 1]);
+                        var normal = Vector3.Normalize(w00 * Normal(xs[j], zs[k]) + w10 * Normal(xs[j + 1], zs[k]) +
+                            w01 * Normal(xs[j], zs[k + 1]) + w11 * Normal(xs[j + 1], zs[k + 1]));
+                        if (Vector3.Distance(normal, Normal(gx, gz)) > NormalTolerance) return float.PositiveInfinity;
+                        worst = MathF.Max(worst, MathF.Abs(height - data.GetHeight(gx, gz)) * data.Size.Y);
+                    }
+        return worst;
+
+        Vector3 Normal(int gx, int gz) => normals[gz * res + gx];
+    }
+
+    /// <summary>The normal at every sample of the height field, row by row.</summary>
+    internal static Vector3[] SampleNormals(TerrainData data)
+    {
+        int res = data.HeightmapResolution;
+        var normals = new Vector3[res * res];
+        for (int z = 0; z < res; z++)
+            for (int x = 0; x < res; x++) normals[z * res + x] = data.GetInterpolatedNormal(x / (float)(res - 1), z / (float)(res - 1));
+        return normals;
     }
 
     static int[] Samples(int start, int cells, int step)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Terrain;
 using Quorvel.Testing;
 
 namespace Quorvel.Tests;
@@ -79,5 +80,33 @@ public class RenderingCullingTests
         var swapped = new Mesh { Vertices = mesh.Vertices, Uv2 = shuffled };
         swapped.Triangles = mesh.Triangles;
         Assert.Null(MeshSplitter.Layout(swapped.Uv2, MeshSplitter.Split(swapped, 0, 65535)[0]));
+    }
+}
+
+public class TerrainDetailTests
+{
+    // A 33-sample field, 64 m across and 10 m high: flat but for a ramp or a single bump.
+    static TerrainData Field(Func<int, int, float> height)
+    {
+        var data = new TerrainData(33, new Vector3(64, 10, 64));
+        for (int z = 0; z < 33; z++)
+            for (int x = 0; x < 33; x++) data.SetHeight(x, z, height(x, z));
+        return data;
+    }
+
+    [Fact]
+    public void Coarser_levels_are_exact_on_flat_ground_and_off_where_the_ground_has_shape()
+    {
+        var flat = Field((_, _) => 0.3f);
+        for (int step = 1; step <= 8; step *= 2) Assert.Equal(0f, TerrainMeshes.LevelError(flat, TerrainMeshes.SampleNormals(flat), 0, 0, 16, 16, step), 4);
+
+        // Two samples' worth of bump in the middle of the first chunk: the full level is exact, a coarser
+        // one misses it and its normals turn, so it may not stand in for the full one.
+        var bump = Field((x, z) => x == 8 && z == 8 ? 0.35f : 0.3f);
+        var normals = TerrainMeshes.SampleNormals(bump);
+        Assert.Equal(0f, TerrainMeshes.LevelError(bump, normals, 0, 0, 16, 16, 1), 4);
+        Assert.Equal(float.PositiveInfinity, TerrainMeshes.LevelError(bump, normals, 0, 0, 16, 16, 2));
+        // The chunk beside it, away from the bump, stays exact at every level.
+        Assert.Equal(0f, TerrainMeshes.LevelError(bump, normals, 16, 16, 16, 16, 8), 4);
     }
 }
