@@ -124,4 +124,31 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("ground"));
         Assert.Equal(how == "the worker fails", game.Logged("Preparing scene 'Ground' in the background failed (InvalidOperationException: no ground today); preparing it here instead"));
     }
+
+    [Fact]
+    public void The_templates_of_a_scene_prepared_ahead_are_made_one_a_frame_before_its_load()
+    {
+        var made = new List<string>();
+        var resources = new ResourceCatalogue();
+        foreach (var name in new[] { "Rock", "Tree" })
+            resources.Register(name, () =>
+            {
+                made.Add(name);
+                return GameObject.CreateTemplate(name);
+            });
+        resources.Register("Broken", () => throw new InvalidOperationException("no model"));
+        var scenes = new SceneCatalogue()
+            .Add<object>("Ground", () => new object(), _ => Resources.Load("Rock"), () => ["Rock", "Broken", "Tree"]);
+        using var game = new GameHarness(scenes, resources);
+        SceneManager.PrepareScene("Ground");
+
+        game.Step();
+        Assert.Equal(["Rock"], made);
+        game.Step(2);
+        Assert.Equal(["Rock", "Tree"], made);
+        Assert.True(game.Logged("Making the template 'Broken' ahead failed (InvalidOperationException: no model)"));
+
+        game.LoadScene("Ground");
+        Assert.Equal(["Rock", "Tree"], made); // the builder found its template made
+    }
 }

@@ -29,6 +29,10 @@ public static class MainScene
         return new Parts(ground, NavSurvey.Of(ground.Terrain, MissionWorld.TerrainBase), MissionMusic.Loop);
     }
 
+    /// <summary>The resource templates the scene instantiates: made ahead while the loading screen waits.</summary>
+    public static IEnumerable<string> Templates() =>
+        [PlayerResource, .. Creatures.CreatureFactory.Names, Vehicles.VehicleFactory.TruckResource, .. Spawner.WildTemplates.Names];
+
     public static void Build(Parts parts)
     {
         // The manager comes first so its set-up (switching every level off) runs before anything under a level starts.

@@ -34,6 +34,10 @@ public static class WildTemplates
         resources.Register(Prefix + People.RivalHunter.Name, () => People.Template(People.RivalHunter));
     }
 
+    /// <summary>The names these templates are registered under.</summary>
+    public static IEnumerable<string> Names =>
+        CreatureFactory.Names.Append(People.Ranger.Name).Append(People.RivalHunter.Name).Select(n => Prefix + n);
+
     /// <summary>The template of a spawned animal of the species, from the store.</summary>
     public static GameObject Load(string species) =>
         Resources.Load(Prefix + species) ?? throw new InvalidOperationException($"no wild template for '{species}' in the resource store");

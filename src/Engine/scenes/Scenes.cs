@@ -22,22 +22,27 @@ public sealed class Scene
 /// The scenes of the build, in build order: name and the builder that places its objects. A scene may also
 /// have a preparation: the parts of it that need no engine objects and no window (generated ground, merged
 /// meshes, synthesised sound), made by a pure function that may run on a worker thread while another scene
-/// plays, and handed to the builder.
+/// plays, and handed to the builder; and the resource templates it instantiates, made one a frame while
+/// the scene before it waits.
 /// </summary>
 public sealed class SceneCatalogue
 {
-    readonly List<(string Name, Func<object>? Prepare, Action<object?> Build)> scenes = new();
+    readonly List<(string Name, Func<object>? Prepare, Action<object?> Build, Func<IEnumerable<string>> Templates)> scenes = new();
 
-    public SceneCatalogue Add(string name, Action build) => AddScene(name, null, _ => build());
+    public SceneCatalogue Add(string name, Action build) => AddScene(name, null, _ => build(), () => []);
 
-    /// <summary>A scene whose builder takes the parts <paramref name="prepare"/> made, here or on a worker thread.</summary>
-    public SceneCatalogue Add<TParts>(string name, Func<TParts> prepare, Action<TParts> build) where TParts : class =>
-        AddScene(name, prepare, parts => build((TParts)parts!));
+    /// <summary>
+    /// A scene whose builder takes the parts <paramref name="prepare"/> made, here or on a worker thread, and
+    /// instantiates the resource templates <paramref name="templates"/> names.
+    /// </summary>
+    public SceneCatalogue Add<TParts>(string name, Func<TParts> prepare, Action<TParts> build, Func<IEnumerable<string>>? templates = null)
+        where TParts : class =>
+        AddScene(name, prepare, parts => build((TParts)parts!), templates ?? (() => []));
 
-    SceneCatalogue AddScene(string name, Func<object>? prepare, Action<object?> build)
+    SceneCatalogue AddScene(string name, Func<object>? prepare, Action<object?> build, Func<IEnumerable<string>> templates)
     {
         if (IndexOf(name) >= 0) throw new ArgumentException($"scene '{name}' is already in the build", nameof(name));
-        scenes.Add((name, prepare, build));
+        scenes.Add((name, prepare, build, templates));
         return this;
     }
 
@@ -50,6 +55,8 @@ public sealed class SceneCatalogue
     internal Func<object>? PreparationAt(int index) => scenes[index].Prepare;
 
     internal Action<object?> BuilderAt(int index) => scenes[index].Build;
+
+    internal IEnumerable<string> TemplatesAt(int index) => scenes[index].Templates();
 }
 
 /// <summary>A background scene load; done when the new scene is active.</summary>
@@ -66,6 +73,7 @@ public sealed class SceneDirector
     readonly SceneCatalogue catalogue;
     (int Index, int DueFrame, SceneLoad Operation)? pending;
     (int Index, Task<object> Parts)? preparing;
+    readonly Queue<string> templatesToMake = new();
 
     internal SceneDirector(Runtime runtime, SceneCatalogue catalogue)
     {
@@ -110,13 +118,27 @@ public sealed class SceneDirector
 
     /// <summary>
     /// Starts making the parts of the scene <paramref name="name"/> on a worker thread, for its next load to
-    /// take; a scene without a preparation, or one already being prepared, is left as it is.
+    /// take, and its resource templates one a frame until the load; a scene without a preparation, or one
+    /// already being prepared, is left as it is.
     /// </summary>
     public void Prepare(string name)
     {
         var index = catalogue.IndexOf(name);
         if (index < 0 || catalogue.PreparationAt(index) is not { } prepare || preparing?.Index == index) return;
         preparing = (index, Task.Run(prepare));
+        templatesToMake.Clear();
+        foreach (var template in catalogue.TemplatesAt(index)) templatesToMake.Enqueue(template);
+    }
+
+    /// <summary>
+    /// Makes the next template of the scene being prepared (templates never run hooks, so any frame may make
+    /// one). A maker's fault is said in one line; the builder meets it again when it asks for that template.
+    /// </summary>
+    void MakeNextTemplate()
+    {
+        if (!templatesToMake.TryDequeue(out var name)) return;
+        try { runtime.Resources.Load(name); }
+        catch (Exception e) { Log.Warning($"Making the template '{name}' ahead failed ({e.GetType().Name}: {e.Message}); the scene will make it when it needs it"); }
     }
 
     /// <summary>
@@ -142,8 +164,13 @@ public sealed class SceneDirector
 
     internal void CompletePendingLoad()
     {
-        if (pending is not { } p || runtime.Clock.FrameCount < p.DueFrame) return;
+        if (pending is not { } p || runtime.Clock.FrameCount < p.DueFrame)
+        {
+            MakeNextTemplate();
+            return;
+        }
         pending = null;
+        templatesToMake.Clear();
         var lifecycle = runtime.Lifecycle;
         var old = Active;
         foreach (var go in lifecycle.Objects.ToArray())

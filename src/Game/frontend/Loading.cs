@@ -17,9 +17,16 @@ public class Loading : Behaviour
 
     protected override void Start()
     {
-        // The next scene's pure parts are made on a worker while this screen shows and waits.
-        SceneManager.PrepareScene(nextSceneName);
         StartCoroutine(LoadNext());
+        StartCoroutine(PrepareNext());
+    }
+
+    // The next scene's pure parts are made on a worker while this screen shows and waits, from the end of
+    // its first frame, so that the first picture does not share the cores with them.
+    IEnumerator PrepareNext()
+    {
+        yield return new WaitForEndOfFrame();
+        SceneManager.PrepareScene(nextSceneName);
     }
 
     IEnumerator LoadNext()
