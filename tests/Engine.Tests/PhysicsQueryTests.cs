@@ -167,6 +167,36 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Colliders_below_a_moving_object_follow_every_move_of_it()
+    {
+        using var game = new GameHarness();
+        var root = new GameObject("root");
+        var joint = new GameObject("joint", root.Transform);
+        var head = new GameObject("head", joint.Transform);
+        joint.Transform.LocalPosition = new Vector3(0, 0, 5);
+        var ball = head.AddComponent<SphereCollider>();
+        game.Step();
+
+        // Two moves with nothing reading the parts between them, then one after a sync.
+        root.Transform.Position = new Vector3(40, 0, 0);
+        root.Transform.Position = new Vector3(80, 0, 0);
+        Assert.True(Physics.Raycast(new Vector3(80, 0, 0), Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(ball, hit.Collider);
+        root.Transform.Position = new Vector3(120, 0, 0);
+        game.Step();
+        Assert.False(Physics.Raycast(new Vector3(80, 0, 0), Vector3.UnitZ, 100f));
+        Assert.True(Physics.Raycast(new Vector3(120, 0, 0), Vector3.UnitZ, 100f));
+
+        // Switched off while its object moves, and on again: it is found where it is now.
+        ball.Enabled = false;
+        root.Transform.Position = new Vector3(160, 0, 0);
+        game.Step();
+        ball.Enabled = true;
+        Assert.False(Physics.Raycast(new Vector3(120, 0, 0), Vector3.UnitZ, 100f));
+        Assert.True(Physics.Raycast(new Vector3(160, 0, 0), Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
     public void Terrain_rays_follow_the_slope_and_stop_at_its_edge()
     {
         using var game = new GameHarness();

@@ -14,6 +14,8 @@ public sealed class Transform : Component
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool dirty = true;
+    // The colliders on this object in a physics world: they hear of every move, for the world's next sync.
+    internal List<Physics.Collider>? colliders;
 
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers and colliders cache on it.</summary>
     public int Version { get; private set; }
@@ -224,6 +226,8 @@ public sealed class Transform : Component
     {
         dirty = true;
         Version++;
+        if (colliders is not null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].world?.Moved(colliders[i]);
         for (int i = 0; i < children.Count; i++) children[i].MarkMovedAncestor();
     }
 

@@ -19,6 +19,8 @@ public abstract class Collider : Component
     [NonCloned] internal int cellX0, cellZ0, cellX1, cellZ1;
     [NonCloned] internal bool oversized;
     [NonCloned] internal int indexedVersion = -1;
+    // On the world's list of colliders whose transforms moved since its last sync.
+    [NonCloned] internal bool awaitingSync;
     [NonCloned] internal Rigidbody? body;
     [NonCloned] bool shapeValid;
     [NonCloned] int shapeVersion;
@@ -89,6 +91,9 @@ public abstract class Collider : Component
 
     /// <summary>True when data the shape was built from (a mesh, a height field) has changed since.</summary>
     internal virtual bool SourceChanged => false;
+
+    /// <summary>True for shapes built from data that can change on its own (<see cref="SourceChanged"/>).</summary>
+    internal virtual bool HasSource => false;
 
     /// <summary>How a sphere pushes into this shape; the normal points out of this shape toward the sphere.</summary>
     internal abstract bool SphereContact(Vector3 center, float radius, out Contact contact);

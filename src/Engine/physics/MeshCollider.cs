@@ -56,6 +56,8 @@ public sealed class MeshCollider : Collider
         meshVersion = mesh.Version;
     }
 
+    internal override bool HasSource => true;
+
     internal override bool SourceChanged => sharedMesh is not null && sharedMesh.Version != meshVersion;
 
     internal override void UpdateShape(out Vector3 min, out Vector3 max)

@@ -9,6 +9,9 @@ namespace Quorvel.Engine.Physics;
 internal sealed partial class PhysicsWorld : IEngineSystem
 {
     readonly List<Collider> colliders = new();
+    // What a sync looks at: the colliders whose transforms moved since the last, and those built from data.
+    readonly List<Collider> moved = new();
+    readonly List<Collider> sourced = new();
     readonly BroadPhase broad = new();
     readonly HashSet<(Collider, Collider)> ignoredPairs = new();
     readonly uint[] layerIgnores = new uint[Layers.Count];
@@ -48,6 +51,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         c.body?.Attach(c);
         c.EnsureShape();
         c.indexedVersion = c.Transform.Version;
+        c.awaitingSync = false;
+        (c.Transform.colliders ??= new List<Collider>(1)).Add(c);
+        if (c.HasSource) sourced.Add(c);
         colliders.Add(c);
         broad.Insert(c);
     }
@@ -57,6 +63,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.world != this) return;
         broad.Remove(c);
         colliders.Remove(c);
+        c.Transform.colliders?.Remove(c);
+        if (c.HasSource) sourced.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
         c.body?.Detach(c);
         c.body = null;
@@ -73,17 +81,37 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         broad.Update(c);
     }
 
-    /// <summary>Brings the broad phase up to date with every transform that moved.</summary>
+    /// <summary>Notes a collider whose transform (or an ancestor's) has moved, for the next sync.</summary>
+    internal void Moved(Collider c)
+    {
+        if (c.awaitingSync) return;
+        c.awaitingSync = true;
+        moved.Add(c);
+    }
+
+    /// <summary>
+    /// Brings the broad phase up to date with every transform that moved. Moving transforms note their
+    /// colliders, so the cost follows what moved, not how many colliders stand still.
+    /// </summary>
     public void SyncTransforms()
     {
-        foreach (var c in colliders)
+        for (int i = 0; i < moved.Count; i++)
         {
-            if (c.indexedVersion == c.Transform.Version && !c.SourceChanged) continue;
-            c.EnsureShape();
-            c.indexedVersion = c.Transform.Version;
-            broad.Update(c);
+            var c = moved[i];
+            c.awaitingSync = false;
+            if (c.world == this) Refile(c);
         }
+        moved.Clear();
+        for (int i = 0; i < sourced.Count; i++) Refile(sourced[i]);
         syncedFrame = runtime?.Clock.FrameCount ?? -1;
+    }
+
+    void Refile(Collider c)
+    {
+        if (c.indexedVersion == c.Transform.Version && !c.SourceChanged) return;
+        c.EnsureShape();
+        c.indexedVersion = c.Transform.Version;
+        broad.Update(c);
     }
 
     public void SyncOnce() => SyncIfStale();

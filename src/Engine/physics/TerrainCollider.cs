@@ -20,6 +20,8 @@ public sealed class TerrainCollider : Collider
 
     TerrainData? Source => data ?? (terrain ??= GetComponent<Terrain.Terrain>())?.Data;
 
+    internal override bool HasSource => true;
+
     internal override bool SourceChanged
     {
         get
