@@ -199,6 +199,29 @@ public sealed class MissionSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_nearly_out_of_rounds_fetches_a_box_of_ammunition_and_fights_on_with_its_own_weapon()
+    {
+        var manager = Open(4);
+        Step(2);
+        var weapons = manager.player!.GetComponent<WeaponLoadout>()!;
+        var rifle = weapons.Current!;
+        Assert.Equal("Assault Rifle", rifle.weaponName);
+        // Run dry, as after a long fight: the pistol in hand.
+        rifle.ammo = 0;
+        rifle.bulletsLeft = 0;
+        weapons.SelectWeapon(0);
+        Step(60);
+        Assert.Equal("Pistol", weapons.Current!.weaponName);
+        var crates = AmmoCrate.All.Count;
+        Assert.True(crates > 0);
+
+        Assert.True(StepUntil(() => AmmoCrate.All.Count < crates, 60 * 30), "the bot never reached a box");
+        Assert.True(rifle.ammo >= 3 * rifle.bulletsPerClip);
+        Assert.True(StepUntil(() => weapons.Current == rifle, 60 * 10), "the bot kept the pistol");
+        Assert.True(StepUntil(() => bot.Kills > 0, 60 * 60), "no kill after the resupply");
+    }
+
+    [Fact]
     public void The_bot_skips_a_cut_scene_with_its_skip_button()
     {
         var manager = Open(3);

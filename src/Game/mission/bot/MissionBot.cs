@@ -50,6 +50,8 @@ public sealed class MissionBot : IAutoplay
     Button? clicking;
     int fireFrame, shots, lastRounds;
     Firearm? lastWeapon;
+    /// <summary>The weapon in hand when play began (the player's choice): taken up again whenever it has rounds.</summary>
+    Firearm? mainWeapon;
     float sinceReload = 99f, stuckClock, sideStep;
     Vector3 stuckFrom;
     bool sideStepRight, firing;
@@ -74,7 +76,7 @@ public sealed class MissionBot : IAutoplay
     /// <summary>Counted creatures the bot saw die.</summary>
     public int Kills => seenDying.Count;
 
-    /// <summary>One line for the console: level, outcome, time played, kills, shots, health left.</summary>
+    /// <summary>One line for the console: level, outcome, time played, kills, shots, health left, the weapon in hand.</summary>
     public string Summary
     {
         get
@@ -83,6 +85,7 @@ public sealed class MissionBot : IAutoplay
             var end = playEnded >= 0 ? playEnded : Runtime.IsRunning ? Time.RealTime : 0;
             var played = playStarted >= 0 ? end - playStarted : 0;
             var health = PlayerVitals.Current is { } p ? p.hitPoints.ToString("0", CultureInfo.InvariantCulture) : "-";
+            var inHand = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { } w ? $", {w.weaponName} in hand" : "";
             var outcome = Outcome switch
             {
                 MissionOutcome.Won => "complete",
@@ -91,7 +94,7 @@ public sealed class MissionBot : IAutoplay
                 _ => "unfinished",
             };
             return string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: level {level} {outcome} after {played:0.0} s of play; {Kills} kills, {shots} shots, health {health}");
+                $"autoplay: level {level} {outcome} after {played:0.0} s of play; {Kills} kills, {shots} shots, health {health}{inHand}");
         }
     }
 
@@ -148,6 +151,7 @@ public sealed class MissionBot : IAutoplay
         if (playStarted < 0)
         {
             playStarted = Time.RealTime;
+            mainWeapon = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current;
             giveUpSeconds = GiveUpSeconds(manager);
             giveUpAt = Time.GameTime + giveUpSeconds;
         }
@@ -168,6 +172,13 @@ public sealed class MissionBot : IAutoplay
         {
             aim.Steer(eye, new Vector3(door.X, eye.Position.Y, door.Z), input, learn: true);
             Walk(body, aim.OnTarget(30f) && Vector3.Distance(body.Position, door) > 0.8f ? Key.W : null, input);
+            return;
+        }
+
+        // The chosen weapon nearly out of rounds, with nothing coming: fetch the nearest box of ammunition first.
+        if (NearestThreat(eye.Position) is null && RoundsLow() && NearestCrate(body.Position) is { } crate)
+        {
+            Approach(eye, body, crate.Transform.Position, input);
             return;
         }
 
@@ -212,12 +223,32 @@ public sealed class MissionBot : IAutoplay
             return;
         }
 
-        var place = NearestPlace(body.Position);
-        if (place is null) return;
-        var goal = place.Transform.Position + new Vector3(0, 1.2f, 0);
+        if (NearestPlace(body.Position) is { } place) Approach(eye, body, place.Transform.Position, input);
+    }
+
+    /// <summary>Turns toward a place on the ground and walks into it, sprinting while it is far.</summary>
+    void Approach(Transform eye, Transform body, Vector3 goal, InputState input)
+    {
         aim.Steer(eye, new Vector3(goal.X, eye.Position.Y, goal.Z), input, learn: true);
         var flat = new Vector2(goal.X - body.Position.X, goal.Z - body.Position.Z).Length();
-        Walk(body, flat > 1.5f && aim.OnTarget(30f) ? Key.W : null, input);
+        var walk = flat > 1.5f && aim.OnTarget(30f);
+        Walk(body, walk ? Key.W : null, input);
+        input.SetKey(Key.LeftShift, walk && flat > SprintBeyond);
+    }
+
+    /// <summary>The chosen weapon has no more than a magazine's worth of rounds left, loaded and carried.</summary>
+    bool RoundsLow() => mainWeapon is { haveWeapon: true } main && EngineObject.Alive(main) && main.bulletsLeft + main.ammo <= main.bulletsPerClip;
+
+    static AmmoCrate? NearestCrate(Vector3 from)
+    {
+        AmmoCrate? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var crate in AmmoCrate.All)
+        {
+            var d = Vector3.DistanceSquared(from, crate.Transform.Position);
+            if (d < bestDistance) (best, bestDistance) = (crate, d);
+        }
+        return best;
     }
 
     /// <summary>
@@ -438,12 +469,20 @@ public sealed class MissionBot : IAutoplay
 
     /// <summary>
     /// Reloads an empty magazine, or a half-empty one while nothing is coming (so a charge is not met with a
-    /// reload); with no rounds left at all, takes the next carried weapon that has some.
+    /// reload); with no rounds left at all, takes the next carried weapon that has some, and the chosen one
+    /// again once it has rounds (from a box of ammunition).
     /// </summary>
     void Reload(InputState input, bool quiet)
     {
         sinceReload += Time.UnscaledDeltaTime;
         if (sinceReload < 2.5f || PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { Current: { } empty } weapons) return;
+        if (mainWeapon is { haveWeapon: true } main && empty != main && main.bulletsLeft + main.ammo > 0 &&
+            Array.IndexOf(weapons.weaponOrder, main.GameObject) is >= 0 and < 9 and var mainSlot)
+        {
+            sinceReload = 0f;
+            input.SetKey(Key.Alpha1 + mainSlot, true);
+            return;
+        }
         if (empty.bulletsLeft > (quiet ? empty.bulletsPerClip / 2 : 0)) return;
         sinceReload = 0f;
         if (empty.ammo > 0)
