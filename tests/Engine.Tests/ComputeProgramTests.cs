@@ -61,6 +61,36 @@ public class ComputeProgramTests
         Assert.Equal(0, program.Mismatches);
     }
 
+    /// <summary>Notes the threads its kernel ran on; its prepare step may keep a dispatch on the caller's thread.</summary>
+    sealed class ThreadProgram : ComputeProgram
+    {
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<int, bool> Threads = new();
+        public bool Small;
+
+        public ThreadProgram() =>
+            AddKernel("Note", 8, 1, 1, (in ThreadIds _) =>
+            {
+                Threads[Environment.CurrentManagedThreadId] = true;
+                Thread.SpinWait(200);
+            }, prepare: () =>
+            {
+                if (Small) RunOnCallerThread();
+            });
+    }
+
+    [Fact]
+    public void A_dispatch_its_prepare_step_calls_small_runs_on_the_callers_thread_and_the_next_is_shared_out_again()
+    {
+        var program = new ThreadProgram { Small = true };
+        program.Dispatch(0, 1250);
+        Assert.Equal([Environment.CurrentManagedThreadId], program.Threads.Keys);
+        if (Environment.ProcessorCount < 2) return;
+        program.Small = false;
+        program.Threads.Clear();
+        for (int i = 0; i < 20 && program.Threads.Count < 2; i++) program.Dispatch(0, 1250);
+        Assert.True(program.Threads.Count > 1, "a large dispatch ran on one thread");
+    }
+
     [Fact]
     public void Zero_groups_run_nothing_and_bad_requests_are_errors()
     {

@@ -14,6 +14,8 @@ namespace Quorvel.Game.Particles;
 public sealed class CurlNoiseProgram : ComputeProgram
 {
     public const int GroupSize = 8;
+    /// <summary>Below this many particles in use a step runs on the caller's thread (about 0.3 ms here at most).</summary>
+    public const int SharedOutFrom = 1024;
 
     static readonly int Particles = Shader.PropertyToID("_Particles");
     static readonly int DeadList = Shader.PropertyToID("_DeadList");
@@ -63,8 +65,17 @@ public sealed class CurlNoiseProgram : ComputeProgram
     public CurlNoiseProgram()
     {
         Name = "CurlNoise";
-        AddKernel("Init", GroupSize, 1, 1, InitThread, () => Bind(DeadList, resetFreeList: true));
-        AddKernel("Stop", GroupSize, 1, 1, StopThread, () => Bind(DeadList));
+        // Setting up and ending particles is a few writes each: never worth sharing out.
+        AddKernel("Init", GroupSize, 1, 1, InitThread, () =>
+        {
+            Bind(DeadList, resetFreeList: true);
+            RunOnCallerThread();
+        });
+        AddKernel("Stop", GroupSize, 1, 1, StopThread, () =>
+        {
+            Bind(DeadList);
+            RunOnCallerThread();
+        });
         AddKernel("Emit", GroupSize, 1, 1, EmitThread, PrepareEmit);
         AddKernel("CurlNoiseMain", GroupSize, 1, 1, MainThread, PrepareMain);
     }
@@ -92,6 +103,7 @@ public sealed class CurlNoiseProgram : ComputeProgram
     void PrepareMain()
     {
         Bind(DeadList);
+        if (InUse() < SharedOutFrom) RunOnCallerThread();
         grid = GetIntBuffer(Grid);
         delta = GetFloat(DeltaTime);
         var rising = GetFloats(RisingForce);
@@ -120,6 +132,13 @@ public sealed class CurlNoiseProgram : ComputeProgram
     }
 
     ComputeBuffer BoundBuffer(int id) => GetBuffer(id);
+
+    int InUse()
+    {
+        int n = 0;
+        foreach (ref readonly var p in particles!.AsSpan<Particle>()) n += p.active;
+        return n;
+    }
 
     int[] GetIntBuffer(int id)
     {

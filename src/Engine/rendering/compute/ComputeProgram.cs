@@ -36,6 +36,7 @@ public abstract class ComputeProgram
     readonly Dictionary<int, Vector4> vectors = new();
     Kernel? current;
     Int3 currentGroups;
+    bool onCallerThread;
 
     public string Name { get; set; } = "";
 
@@ -112,21 +113,22 @@ public abstract class ComputeProgram
             return;
         }
 
-        var previous = (current, currentGroups);
+        var previous = (current, currentGroups, onCallerThread);
         current = k;
         currentGroups = new Int3(groupsX, groupsY, groupsZ);
+        onCallerThread = false;
         try
         {
             k.Prepare?.Invoke();
             int total = (int)groups;
             var size = k.GroupSize;
-            if (groups * size.X * size.Y * size.Z <= InlineThreadLimit) RunGroups(k, 0, total, groupsX, groupsY);
+            if (onCallerThread || groups * size.X * size.Y * size.Z <= InlineThreadLimit) RunGroups(k, 0, total, groupsX, groupsY);
             else RunParallel(k, total, groupsX, groupsY);
             foreach (var b in k.Buffers.Values) b.Version++;
         }
         finally
         {
-            (current, currentGroups) = previous;
+            (current, currentGroups, onCallerThread) = previous;
         }
     }
 
@@ -151,6 +153,12 @@ public abstract class ComputeProgram
 
     /// <summary>The group counts of the dispatch running now.</summary>
     protected Int3 DispatchGroups => currentGroups;
+
+    /// <summary>
+    /// Set by a kernel's prepare step when this dispatch's work is too small to share out: waking the
+    /// worker threads would cost more than the work, and on a busy machine far more.
+    /// </summary>
+    protected void RunOnCallerThread() => onCallerThread = true;
 
     // Values for kernel code, read while a dispatch runs (safe from many threads at once).
     protected int GetInt(int id) => ints.GetValueOrDefault(id);
