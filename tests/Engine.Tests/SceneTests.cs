@@ -137,12 +137,23 @@ public class SceneTests
                 return GameObject.CreateTemplate(name);
             });
         resources.Register("Broken", () => throw new InvalidOperationException("no model"));
-        var scenes = new SceneCatalogue()
-            .Add<object>("Ground", () => new object(), _ => Resources.Load("Rock"), () => ["Rock", "Broken", "Tree"]);
+        using var workerGoes = new ManualResetEventSlim();
+        var scenes = new SceneCatalogue().Add<object>("Ground", () =>
+        {
+            workerGoes.Wait(10_000);
+            return new object();
+        }, _ => Resources.Load("Rock"), () => ["Rock", "Broken", "Tree"]);
         using var game = new GameHarness(scenes, resources);
         SceneManager.PrepareScene("Ground");
 
-        game.Step();
+        game.Step(3);
+        Assert.Empty(made); // not while the worker is at it
+        workerGoes.Set();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            game.Step();
+            return made.Count > 0;
+        }, 10_000));
         Assert.Equal(["Rock"], made);
         game.Step(2);
         Assert.Equal(["Rock", "Tree"], made);

@@ -118,7 +118,7 @@ public sealed class SceneDirector
 
     /// <summary>
     /// Starts making the parts of the scene <paramref name="name"/> on a worker thread, for its next load to
-    /// take, and its resource templates one a frame until the load; a scene without a preparation, or one
+    /// take, and then its resource templates one a frame until the load; a scene without a preparation, or one
     /// already being prepared, is left as it is.
     /// </summary>
     public void Prepare(string name)
@@ -132,11 +132,12 @@ public sealed class SceneDirector
 
     /// <summary>
     /// Makes the next template of the scene being prepared (templates never run hooks, so any frame may make
-    /// one). A maker's fault is said in one line; the builder meets it again when it asks for that template.
+    /// one), once its worker is done, so the two do not slow each other's frames. A maker's fault is said in
+    /// one line; the builder meets it again when it asks for that template.
     /// </summary>
     void MakeNextTemplate()
     {
-        if (!templatesToMake.TryDequeue(out var name)) return;
+        if (preparing is { Parts.IsCompleted: false } || !templatesToMake.TryDequeue(out var name)) return;
         try { runtime.Resources.Load(name); }
         catch (Exception e) { Log.Warning($"Making the template '{name}' ahead failed ({e.GetType().Name}: {e.Message}); the scene will make it when it needs it"); }
     }
