@@ -36,11 +36,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly TerrainMeshes terrains = new();
     readonly GpuShader standard = new("Standard", ShaderSources.Standard);
     readonly GpuShader unlit = new("Unlit", ShaderSources.Unlit);
-    // One terrain program per layer count, made when first needed, and the one for baked far ground.
-    readonly GpuShader?[] terrainShaders = new GpuShader?[TerrainMeshes.MaxLayers];
+    // One terrain program per set of layers a chunk has, and the one for baked far ground.
+    readonly Dictionary<int, GpuShader> terrainShaders = new();
     readonly GpuShader bakedTerrain = new("Baked terrain", ShaderSources.BakedTerrain);
     readonly HashSet<TerrainData> drawnTerrains = new(ReferenceEqualityComparer.Instance);
-    readonly List<(Mesh Mesh, bool Baked)> terrainChunks = new();
+    readonly List<(Mesh Mesh, int Program, float Distance)> terrainChunks = new();
     readonly GpuShader sky = new("Sky", ShaderSources.Sky);
     readonly Mesh skyMesh = new MeshBuilder().AddSphere(1f, 32, 16).ToMesh("sky");
     readonly List<Item> opaque = new();
@@ -214,51 +214,68 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         drawnTerrains.Add(data);
         if (!camera.SeesLayer(owner.Layer)) return;
-        var (chunks, w0, w1, layers, blend) = terrains.Get(data);
+        var built = terrains.Get(data);
         var model = Matrix4x4.CreateTranslation(owner.Transform.Position);
         float cellSize = MathF.Max(data.Size.X, data.Size.Z) / Math.Max(1, data.HeightmapResolution - 1);
         terrainChunks.Clear();
-        foreach (var chunk in chunks)
+        foreach (var chunk in built.Chunks)
         {
             var bounds = chunk.Bounds.Transformed(model);
             if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
             int level = DetailLevel(bounds, cellSize);
             // A map shows the ground too small for the layers' grain.
             bool baked = level >= BakedFromLevel || camera.Orthographic;
-            terrainChunks.Add((chunk.Levels[FlatterLevel(camera, chunk, level, bounds)], baked));
+            var mesh = chunk.Levels[FlatterLevel(camera, chunk, level, bounds)];
+            terrainChunks.Add((mesh, baked ? BakedProgram : chunk.LayerMask, camera.ViewDistance(bounds)));
         }
+        // Near to far, so that ground behind a hill fails the depth test before it is shaded.
+        terrainChunks.Sort(NearChunkFirst);
 
-        var layered = TerrainShader(Math.Clamp(data.Layers.Length, 1, TerrainMeshes.MaxLayers));
-        UseTerrain(layered, model);
-        layered.Set(Uniform.TileSize, MathF.Max(0.01f, tileSize));
-        layered.SetTexture(Uniform.Weights0, 0, textures.Get(w0).Id);
-        layered.SetTexture(Uniform.Weights1, 1, textures.Get(w1).Id);
-        for (int l = 0; l < layers.Length; l++) layered.SetTexture(Uniform.Layer0 + l, 2 + l, textures.Get(layers[l]).Id);
-        SubmitChunks(baked: false);
-
-        UseTerrain(bakedTerrain, model);
-        bakedTerrain.SetTexture(Uniform.Blend, 0, textures.Get(blend).Id);
-        SubmitChunks(baked: true);
+        int program = -1;
+        foreach (var (mesh, chunkProgram, _) in terrainChunks)
+        {
+            if (chunkProgram != program)
+            {
+                program = chunkProgram;
+                UseTerrain(program, built, model, tileSize);
+            }
+            foreach (var piece in meshes.Get(mesh, 0)) Submit(piece, 0);
+        }
     }
 
-    void UseTerrain(GpuShader shader, Matrix4x4 model)
+    static readonly Comparison<(Mesh Mesh, int Program, float Distance)> NearChunkFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    /// <summary>The program of chunks drawn from the baked blend; layered chunks' programs are their layer masks.</summary>
+    const int BakedProgram = 0;
+
+    // The program for a chunk and its values; the baked blend has a texture unit of its own, past the
+    // layered programs' weights and layers, so going from one to the other rebinds nothing.
+    void UseTerrain(int program, TerrainMeshes.Drawable built, Matrix4x4 model, float tileSize)
     {
+        var shader = program == BakedProgram ? bakedTerrain : TerrainShader(program);
         Use(shader);
         shader.Set(Uniform.MatModel, model);
         shader.Set(Uniform.MatNormal, Matrix4x4.Identity);
         shader.Set(Uniform.Mvp, model * viewProjection);
         shader.Set(Uniform.TexST, new Vector4(1, 1, 0, 0));
+        if (program == BakedProgram)
+        {
+            shader.SetTexture(Uniform.Blend, 2 + TerrainMeshes.MaxLayers, textures.Get(built.Blend).Id);
+            return;
+        }
+        shader.Set(Uniform.TileSize, MathF.Max(0.01f, tileSize));
+        shader.SetTexture(Uniform.Weights0, 0, textures.Get(built.Weights0).Id);
+        shader.SetTexture(Uniform.Weights1, 1, textures.Get(built.Weights1).Id);
+        for (int l = 0; l < built.Layers.Length; l++) shader.SetTexture(Uniform.Layer0 + l, 2 + l, textures.Get(built.Layers[l]).Id);
     }
 
-    void SubmitChunks(bool baked)
+    // One program per set of layers, made when first needed.
+    GpuShader TerrainShader(int layerMask)
     {
-        foreach (var (mesh, isBaked) in terrainChunks)
-            if (isBaked == baked)
-                foreach (var piece in meshes.Get(mesh, 0)) Submit(piece, 0);
+        if (!terrainShaders.TryGetValue(layerMask, out var shader))
+            terrainShaders[layerMask] = shader = new GpuShader($"Terrain {layerMask}", ShaderSources.Terrain(layerMask));
+        return shader;
     }
-
-    GpuShader TerrainShader(int layers) =>
-        terrainShaders[layers - 1] ??= new GpuShader($"Terrain {layers}", ShaderSources.Terrain(layers));
 
     /// <summary>A coarser level's surface may stray this far from the full one, in pixels of the picture.</summary>
     const float MaxErrorPixels = 0.5f;
@@ -347,7 +364,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var s in new[] { standard, unlit, bakedTerrain, sky }) s.Dispose();
-        foreach (var s in terrainShaders) s?.Dispose();
+        foreach (var s in terrainShaders.Values) s.Dispose();
         DisposeParticles();
     }
 }

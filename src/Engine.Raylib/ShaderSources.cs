@@ -78,10 +78,11 @@ static class ShaderSources
         }
         """;
 
-    // One variant per layer count (LAYERS, 1 to 8) reads only the weights and layers the terrain has,
-    // without branches: software rasterisers shade a block of pixels at once and take both sides of a
-    // branch, so testing a weight skips no texture read. BAKED reads one colour texture of the blend
-    // made ahead of time instead, for ground so far off that the layers' grain is lost in the fog.
+    // One variant per set of layers (LAYER_MASK, a bit per layer) reads only the weights and layers a
+    // piece of ground has, without branches: software rasterisers shade a block of pixels at once and
+    // take both sides of a branch, so testing a weight skips no texture read. Layers left out weigh
+    // nothing there, so the sum of the weights read is the same. BAKED reads one colour texture of the
+    // blend made ahead of time instead, for ground so far off that the layers' grain is lost in the fog.
     const string TerrainFragment = """
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -105,31 +106,39 @@ static class ShaderSources
         vec3 ground()
         {
             vec2 t = fragWorld.xz / tileSize;
+            vec3 c = vec3(0.0);
+            float sum = 0.0;
+        #if (LAYER_MASK & 15) != 0
             vec4 w0 = texture(weights0, fragUv);
-            vec3 c = texture(layer0, t).rgb * w0.r;
-        #if LAYERS > 1
+            sum += dot(w0, vec4(1.0));
+        #endif
+        #if (LAYER_MASK & 1) != 0
+            c += texture(layer0, t).rgb * w0.r;
+        #endif
+        #if (LAYER_MASK & 2) != 0
             c += texture(layer1, t).rgb * w0.g;
         #endif
-        #if LAYERS > 2
+        #if (LAYER_MASK & 4) != 0
             c += texture(layer2, t).rgb * w0.b;
         #endif
-        #if LAYERS > 3
+        #if (LAYER_MASK & 8) != 0
             c += texture(layer3, t).rgb * w0.a;
         #endif
-            float sum = dot(w0, vec4(1.0));
-        #if LAYERS > 4
+        #if (LAYER_MASK & 240) != 0
             vec4 w1 = texture(weights1, fragUv);
+            sum += dot(w1, vec4(1.0));
+        #endif
+        #if (LAYER_MASK & 16) != 0
             c += texture(layer4, t).rgb * w1.r;
-        #if LAYERS > 5
+        #endif
+        #if (LAYER_MASK & 32) != 0
             c += texture(layer5, t).rgb * w1.g;
         #endif
-        #if LAYERS > 6
+        #if (LAYER_MASK & 64) != 0
             c += texture(layer6, t).rgb * w1.b;
         #endif
-        #if LAYERS > 7
+        #if (LAYER_MASK & 128) != 0
             c += texture(layer7, t).rgb * w1.a;
-        #endif
-            sum += dot(w1, vec4(1.0));
         #endif
             return c / max(sum, 0.0001);
         }
@@ -283,9 +292,9 @@ static class ShaderSources
 
     public static (string Vertex, string Fragment) Standard => (Header + MeshVertex, Header + "#define LIT\n" + Lighting + MeshFragment);
     public static (string Vertex, string Fragment) Unlit => (Header + MeshVertex, Header + Lighting + MeshFragment);
-    /// <summary>The terrain shader blending <paramref name="layers"/> layers (1 to 8).</summary>
-    public static (string Vertex, string Fragment) Terrain(int layers) =>
-        (Header + MeshVertex, Header + $"#define LAYERS {Math.Clamp(layers, 1, 8)}\n" + Lighting + TerrainFragment);
+    /// <summary>The terrain shader blending the layers with a bit in <paramref name="layerMask"/> (1 to 255).</summary>
+    public static (string Vertex, string Fragment) Terrain(int layerMask) =>
+        (Header + MeshVertex, Header + $"#define LAYER_MASK {Math.Clamp(layerMask, 1, 255)}\n" + Lighting + TerrainFragment);
     /// <summary>The terrain shader reading the blend baked into one colour texture.</summary>
     public static (string Vertex, string Fragment) BakedTerrain => (Header + MeshVertex, Header + "#define BAKED\n" + Lighting + TerrainFragment);
     public static (string Vertex, string Fragment) Particle => (Header + ParticleVertex, Header + Lighting + ParticleFragment);

@@ -11,8 +11,10 @@ namespace Quorvel.Engine.Raylib;
 /// <see cref="Errors"/> tells, per level, how far in metres that level's surface strays from the full one
 /// at most; infinite where its shading would stray too (the normals turn), so that only ground the
 /// coarser mesh shows as it is, such as the levelled sites, may be drawn coarser than its distance asks.
+/// <see cref="LayerMask"/> has a bit for each layer with weight somewhere on the chunk: its ground is
+/// shaded reading only those layers.
 /// </summary>
-sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds, float[] Errors);
+sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds, float[] Errors, int LayerMask);
 
 /// <summary>
 /// The drawable form of a terrain: square chunks of the height field as meshes (each culls on its own
@@ -36,7 +38,8 @@ sealed class TerrainMeshes
         new(0.25f, 0.40f, 0.18f), new(0.60f, 0.55f, 0.45f), new(0.85f, 0.88f, 0.90f), new(0.30f, 0.28f, 0.26f),
     ];
 
-    sealed class Built
+    /// <summary>What is drawn of one terrain: its chunks, weight maps, layer textures and baked blend.</summary>
+    public sealed class Drawable
     {
         public int Version = -1;
         public TerrainChunk[] Chunks = [];
@@ -44,11 +47,11 @@ sealed class TerrainMeshes
         public Texture2D[] Layers = [];
     }
 
-    readonly Dictionary<TerrainData, Built> built = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<TerrainData, Drawable> built = new(ReferenceEqualityComparer.Instance);
 
-    public (TerrainChunk[] Chunks, Texture2D Weights0, Texture2D Weights1, Texture2D[] Layers, Texture2D Blend) Get(TerrainData data)
+    public Drawable Get(TerrainData data)
     {
-        if (!built.TryGetValue(data, out var b)) built[data] = b = new Built();
+        if (!built.TryGetValue(data, out var b)) built[data] = b = new Drawable();
         if (b.Version != data.Version)
         {
             b.Chunks = BuildChunks(data);
@@ -57,7 +60,7 @@ sealed class TerrainMeshes
             b.Blend = BuildBlend(data, b.Layers);
             b.Version = data.Version;
         }
-        return (b.Chunks, b.Weights0, b.Weights1, b.Layers, b.Blend);
+        return b;
     }
 
     /// <summary>Drops what was built for terrains not among <paramref name="keep"/>.</summary>
@@ -87,7 +90,7 @@ sealed class TerrainMeshes
                         ? float.PositiveInfinity
                         : LevelError(data, normals, x0, z0, cx, cz, 1 << level);
                 }
-                chunks.Add(new TerrainChunk(levels, levels[0].Bounds, errors));
+                chunks.Add(new TerrainChunk(levels, levels[0].Bounds, errors, LayersOn(data, x0, z0, cx, cz)));
             }
         return chunks.ToArray();
     }
@@ -180,6 +183,29 @@ sealed class TerrainMeshes
         return worst;
 
         Vector3 Normal(int gx, int gz) => normals[gz * res + gx];
+    }
+
+    /// <summary>
+    /// A bit for each layer whose weight shows anywhere on the chunk (or one texel round it, which the
+    /// weight texture's filtering blends in), at the weight texture's 8-bit precision; the first layer
+    /// alone for a terrain without weights.
+    /// </summary>
+    internal static int LayersOn(TerrainData data, int x0, int z0, int cx, int cz)
+    {
+        int layers = Math.Min(data.AlphamapLayers, MaxLayers);
+        if (layers == 0) return 1;
+        int w = data.AlphamapWidth, h = data.AlphamapHeight, res = data.HeightmapResolution;
+        // Sample g sits at texel g / (res - 1) * size - 0.5 of the weight texture.
+        int First(int g, int size) => Math.Max(0, (int)MathF.Floor(g / (float)(res - 1) * size - 0.5f) - 1);
+        int Last(int g, int size) => Math.Min(size - 1, (int)MathF.Ceiling(g / (float)(res - 1) * size - 0.5f) + 1);
+        int ax0 = First(x0, w), ax1 = Last(x0 + cx, w), az0 = First(z0, h), az1 = Last(z0 + cz, h);
+        var weights = data.GetAlphamaps(ax0, az0, ax1 - ax0 + 1, az1 - az0 + 1);
+        int mask = 0;
+        for (int y = 0; y < weights.GetLength(0); y++)
+            for (int x = 0; x < weights.GetLength(1); x++)
+                for (int l = 0; l < layers; l++)
+                    if (weights[y, x, l] >= 0.5f / 255f) mask |= 1 << l;
+        return mask == 0 ? 1 : mask;
     }
 
     /// <summary>The normal at every sample of the height field, row by row.</summary>

@@ -109,4 +109,29 @@ public class TerrainDetailTests
         // The chunk beside it, away from the bump, stays exact at every level.
         Assert.Equal(0f, TerrainMeshes.LevelError(bump, normals, 16, 16, 16, 16, 8), 4);
     }
+
+    [Fact]
+    public void A_chunk_reads_the_layers_with_weight_on_it_or_at_its_edge()
+    {
+        var data = Field((_, _) => 0.3f);
+        data.Layers = [new TerrainLayer("grass"), new TerrainLayer("dirt"), new TerrainLayer("rock")];
+        data.SetAlphamapResolution(64, 64);
+        var weights = new float[64, 64, 3];
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                // Grass west of texel 40 (sample 20, inside the east chunks), dirt east of it, a rock at one corner.
+                int layer = x >= 60 && y >= 60 ? 2 : x >= 40 ? 1 : 0;
+                weights[x, y, layer] = 1f;
+            }
+        data.SetAlphamaps(0, 0, weights);
+        Assert.Equal(0b001, TerrainMeshes.LayersOn(data, 0, 0, 16, 16));
+        Assert.Equal(0b011, TerrainMeshes.LayersOn(data, 16, 0, 16, 16));
+        Assert.Equal(0b111, TerrainMeshes.LayersOn(data, 16, 16, 16, 16));
+        // A weight just past a chunk's edge is blended in by the texture filter: it counts.
+        weights[33, 5, 0] = 0f;
+        weights[33, 5, 1] = 1f;
+        data.SetAlphamaps(0, 0, weights);
+        Assert.Equal(0b011, TerrainMeshes.LayersOn(data, 0, 0, 16, 16));
+    }
 }
