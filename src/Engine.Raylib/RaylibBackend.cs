@@ -29,8 +29,9 @@ public sealed record RaylibWindowOptions
 /// <summary>
 /// The desktop window: reads input, draws every camera by depth (each into its render texture when it
 /// has one), then the interface, straight into the window (or, to keep frames for screenshots, into an
-/// off-screen frame that is shown scaled to the window), and keeps the sound device in step with the playing voices. F11 toggles
-/// fullscreen; closing the window asks the game to quit.
+/// off-screen frame that is shown scaled to the window), and keeps the sound device in step with the playing voices. It switches
+/// fullscreen and the window's size when the game asks (F11 is the game's: it stores the setting); closing the
+/// window asks the game to quit.
 /// <para>
 /// A frame is handed to the driver at the end of <see cref="Render"/> and shown at the start of the
 /// next one, so the game's next update runs while the driver is still filling in this frame's pixels
@@ -92,7 +93,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (RL.WindowShouldClose()) QuitRequested = true;
         RaylibInput.Poll(input);
-        if (input.Pressed(Key.F11)) RL.ToggleBorderlessWindowed();
     }
 
     public void Render(Runtime runtime)

@@ -79,6 +79,40 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_walks_the_rows_changes_the_lit_one_and_closes_and_F11_stores_fullscreen()
+    {
+        Quorvel.Content.MainParent.Make(); // as the app does, for any first scene
+        game.Open("Menu");
+        Assert.True(game.Click("SETTINGS Button"));
+        var window = game.Object("Settings Window");
+        Assert.True(game.Object("MASTER VOLUME Highlight").ActiveSelf);
+
+        game.Harness.Tap(Key.Tab);
+        game.Harness.Tap(Key.Left);
+        Assert.Equal("90%", game.Text("MUSIC VOLUME Value"));
+        game.Harness.Tap(Key.Down);
+        game.Harness.Tap(Key.Down);
+        Assert.True(game.Object("INVERT MOUSE Highlight").ActiveSelf);
+        Assert.Throws<InvalidOperationException>(() => game.Object("MUSIC VOLUME Highlight"));
+        game.Harness.Tap(Key.Enter);
+        Assert.Equal("ON", game.Text("INVERT MOUSE Value"));
+        Assert.True(window.ActiveSelf);
+
+        game.Harness.Tap(Key.F11);
+        Assert.Equal(1, Prefs.GetInt(PlayerSettings.FullscreenKey));
+        Assert.Equal("ON", game.Text("FULLSCREEN Value"));
+        Assert.True(Screen.TakeRequest(Runtime.Current) is { Fullscreen: true });
+
+        // Up from the first rows wraps round to Close, and Enter there closes the window.
+        for (var i = 0; i < 4; i++) game.Harness.Tap(Key.Up);
+        Assert.True(game.Object("Close Highlight").ActiveSelf);
+        game.Harness.Tap(Key.Enter);
+        Assert.False(window.ActiveSelf);
+        game.Harness.Tap(Key.F11);
+        Assert.Equal(0, Prefs.GetInt(PlayerSettings.FullscreenKey));
+    }
+
+    [Fact]
     public void Music_plays_at_its_own_loudness_times_the_music_volume()
     {
         PlayerSettings.MusicVolume = 0.5f;

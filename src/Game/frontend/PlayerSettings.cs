@@ -110,8 +110,16 @@ public class MusicVolume : Behaviour
     }
 }
 
-/// <summary>Puts the stored settings into effect when the run's persistent set starts.</summary>
+/// <summary>
+/// Puts the stored settings into effect when the run's persistent set starts; on every screen after that,
+/// F11 flips the stored fullscreen setting, so the next run opens the way the player left it.
+/// </summary>
 public class AppliedSettings : Behaviour
 {
     protected override void Start() => PlayerSettings.Apply();
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F11)) SettingsWindow.Change(SettingsWindow.Setting.Fullscreen, +1);
+    }
 }
