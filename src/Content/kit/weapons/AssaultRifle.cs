@@ -61,8 +61,10 @@ static class AssaultRifle
         b.AddBox(new(0.012f, 0.05f, 0.015f), At(0f, 0.10f, 0.52f), DarkSteel);
         b.AddBox(new(0.02f, 0.025f, 0.035f), MeshBuilder.Pose(new(0f, 0.083f, 0.515f), new Vector3(30f, 0f, 0f)), DarkSteel);
         b.AddBox(new(0.02f, 0.012f, 0.16f), At(0f, 0.086f, 0.02f), DarkSteel);
-        b.AddBox(new(0.006f, 0.035f, 0.02f), At(-0.015f, 0.105f, -0.06f), DarkSteel);
-        b.AddBox(new(0.006f, 0.035f, 0.02f), At(0.015f, 0.105f, -0.06f), DarkSteel);
+        // The ears are short and set wide: this close to the eye, tall ones would hide half the view.
+        b.AddBox(new(0.028f, 0.008f, 0.02f), At(0f, 0.096f, -0.06f), DarkSteel);
+        b.AddBox(new(0.005f, 0.02f, 0.02f), At(-0.018f, 0.108f, -0.06f), DarkSteel);
+        b.AddBox(new(0.005f, 0.02f, 0.02f), At(0.018f, 0.108f, -0.06f), DarkSteel);
         return b.ToMesh("Assault Rifle");
     }
 }
