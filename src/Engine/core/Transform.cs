@@ -43,16 +43,7 @@ public sealed class Transform : Component
     }
 
     // Setting what is already there moves nothing, so nothing that follows the transform needs to look again.
-    public Vector3 LocalPosition
-    {
-        get => localPosition;
-        set
-        {
-            if (value == localPosition) return;
-            localPosition = value;
-            MarkDirty();
-        }
-    }
+    public Vector3 LocalPosition { get => localPosition; set => Set(ref localPosition, value); }
 
     public Quaternion LocalRotation
     {
@@ -66,15 +57,13 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalScale
+    public Vector3 LocalScale { get => localScale; set => Set(ref localScale, value); }
+
+    void Set(ref Vector3 field, Vector3 value)
     {
-        get => localScale;
-        set
-        {
-            if (value == localScale) return;
-            localScale = value;
-            MarkDirty();
-        }
+        if (value == field) return;
+        field = value;
+        MarkDirty();
     }
 
     public Vector3 LocalEulerAngles
