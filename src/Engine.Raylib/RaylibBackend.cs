@@ -44,6 +44,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     readonly SceneRenderer scene;
     readonly bool keepFrame;
     readonly Stopwatch sinceShown = new();
+    readonly List<Camera> overlays = new();
     RenderTexture2D frame;
     bool hasFrame;
     bool frameToShow;
@@ -119,8 +120,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         int width = keepFrame ? frame.Texture.Width : Math.Max(1, RL.GetRenderWidth());
         int height = keepFrame ? frame.Texture.Height : Math.Max(1, RL.GetRenderHeight());
         RL.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var camera in cameras)
-            if (camera.TargetTexture is null) scene.RenderCamera(camera, world, width, height);
+        DrawScreenCameras(cameras, world, width, height);
 
         // Canvases, then the immediate-mode GUI pass and its commands.
         UiPainter.Draw(runtime);
@@ -143,6 +143,55 @@ public sealed class RaylibBackend : IBackend, IDisposable
         meshes.EndFrame();
         Textures.EndFrame();
         DrawMilliseconds = clock.Elapsed.TotalMilliseconds;
+    }
+
+    // The screen's cameras in depth order. Where cameras that clear only depth (the weapon in hand, the
+    // map's picture) are drawn over one that clears the screen, their opaque parts go first, each into
+    // a thin slice of the depth range nearer than the world's, so the world's pixels behind them fail the
+    // depth test instead of being shaded and painted over; their transparent parts still come last, over
+    // the world, as before.
+    void DrawScreenCameras(IReadOnlyList<Camera> cameras, RenderWorld world, int width, int height)
+    {
+        overlays.Clear();
+        Camera? under = null;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not null) continue;
+            if (under is not null && camera.ClearFlags == CameraClearFlags.Depth)
+            {
+                overlays.Add(camera);
+                continue;
+            }
+            DrawWithOverlays(under, world, width, height);
+            under = camera;
+        }
+        DrawWithOverlays(under, world, width, height);
+    }
+
+    /// <summary>Depth range kept for each camera drawn over the world: far more than its few metres need.</summary>
+    const float OverlaySlice = 1f / 1024;
+
+    void DrawWithOverlays(Camera? under, RenderWorld world, int width, int height)
+    {
+        if (under is null) return;
+        int n = overlays.Count;
+        if (n == 0 || under.ClearFlags == CameraClearFlags.Depth || under.ClearFlags == CameraClearFlags.Nothing)
+        {
+            scene.RenderCamera(under, world, width, height);
+            foreach (var overlay in overlays) scene.RenderCamera(overlay, world, width, height);
+        }
+        else
+        {
+            // The topmost camera takes the nearest slice.
+            scene.RenderCamera(under, world, width, height, CameraPass.Clear, 0f, 1f);
+            for (int i = n - 1; i >= 0; i--)
+                scene.RenderCamera(overlays[i], world, width, height, CameraPass.Opaque, (n - 1 - i) * OverlaySlice, (n - i) * OverlaySlice);
+            scene.RenderCamera(under, world, width, height, CameraPass.Opaque | CameraPass.Transparent, n * OverlaySlice, 1f);
+            for (int i = 0; i < n; i++)
+                scene.RenderCamera(overlays[i], world, width, height, CameraPass.Transparent, (n - 1 - i) * OverlaySlice, (n - i) * OverlaySlice);
+        }
+        overlays.Clear();
     }
 
     void ShowLastFrame()

@@ -7,6 +7,10 @@ using RlShader = Quorvel.Engine.Rendering.Shader;
 
 namespace Quorvel.Engine.Raylib;
 
+/// <summary>What one call does of a camera's drawing: its clear, its opaque things, its transparent ones.</summary>
+[Flags]
+public enum CameraPass { Clear = 1, Opaque = 2, Transparent = 4, All = Clear | Opaque | Transparent }
+
 /// <summary>Counts of one frame's drawing, for the frame-time overlay and measurements.</summary>
 public sealed class RenderStats
 {
@@ -62,7 +66,14 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
-    public void RenderCamera(Camera camera, RenderWorld world, int targetWidth, int targetHeight)
+    public void RenderCamera(Camera camera, RenderWorld world, int targetWidth, int targetHeight) =>
+        RenderCamera(camera, world, targetWidth, targetHeight, CameraPass.All, 0f, 1f);
+
+    /// <summary>
+    /// Does the parts <paramref name="pass"/> names of a camera's drawing, into the slice
+    /// <paramref name="depthNear"/> to <paramref name="depthFar"/> of the depth range.
+    /// </summary>
+    public void RenderCamera(Camera camera, RenderWorld world, int targetWidth, int targetHeight, CameraPass pass, float depthNear, float depthFar)
     {
         Stats.Cameras++;
         settings = world.Settings;
@@ -73,7 +84,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(x, glY, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, glY, w, h);
-        Clear(camera);
+        if (pass.HasFlag(CameraPass.Clear)) Clear(camera);
+        GlDepthRange(depthNear, depthFar);
 
         viewProjection = camera.ViewProjection;
         cameraPosition = camera.Transform.Position;
@@ -83,15 +95,18 @@ sealed unsafe partial class SceneRenderer : IDisposable
         sunColor = sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity;
 
         var frustum = new Frustum(viewProjection);
-        Collect(camera, world, frustum);
+        if (pass != CameraPass.Clear) Collect(camera, world, frustum);
         // Near to far, then the ground the props stand on, so that what is hidden fails the depth
         // test before it is shaded (software rasterisers pay for every pixel they shade).
-        opaque.Sort(NearFirst);
-        foreach (var item in opaque) Draw(item);
-        DrawTerrains(camera, world, frustum);
-        // The sky goes behind what is already drawn, so only the pixels left open pay for it.
-        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera);
-        if (transparent.Count > 0)
+        if (pass.HasFlag(CameraPass.Opaque))
+        {
+            opaque.Sort(NearFirst);
+            foreach (var item in opaque) Draw(item);
+            DrawTerrains(camera, world, frustum);
+            // The sky goes behind what is already drawn, so only the pixels left open pay for it.
+            if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera);
+        }
+        if (transparent.Count > 0 && pass.HasFlag(CameraPass.Transparent))
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
@@ -102,10 +117,16 @@ sealed unsafe partial class SceneRenderer : IDisposable
         transparent.Clear();
         active = null;
 
+        GlDepthRange(0f, 1f);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         GlFrame.End3D();
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glDepthRange")]
+    static extern void GlDepthRangeDouble(double near, double far);
+
+    static void GlDepthRange(float near, float far) => GlDepthRangeDouble(near, far);
 
     void Clear(Camera camera)
     {
