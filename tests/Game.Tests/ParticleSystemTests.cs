@@ -141,14 +141,17 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, 16383, 1)]
-    [InlineData(24, 2730, 4)]
-    public void Draws_split_the_particles_by_what_one_merged_mesh_holds(int vertices, int perMesh, int draws)
+    [InlineData(4, 10000, 10000, 1)]
+    [InlineData(4, 20000, 16383, 2)]
+    [InlineData(24, 10000, 2730, 4)]
+    [InlineData(24, 2048, 2048, 1)]
+    public void Draws_split_the_particles_by_what_one_merged_mesh_holds(int vertices, int particles, int perMesh, int draws)
     {
         var mesh = vertices == 4 ? ParticleAssets.Puff() : MeshBuilder.Box(Vector3.One);
         Assert.Equal(vertices, mesh.VertexCount);
-        var system = System(10000, mesh);
+        var system = System(particles, mesh);
         Assert.Equal(perMesh, system.ParticleNumPerMesh);
+        Assert.Equal(perMesh * vertices, system.CombinedMesh!.VertexCount);
         Assert.Equal(draws, system.MeshNum);
         Assert.Equal(Enumerable.Range(0, draws).Select(i => (float)(i * perMesh)),
             system.PropertyBlocks.Select(b => b.GetFloat("_IdOffset")));

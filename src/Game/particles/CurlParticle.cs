@@ -184,7 +184,9 @@ public sealed class CurlParticle : CacheBehaviour
         _p = CurlParticleUtility.CreateGrid(profile.ClampedSeed);
         _particles = GenerateParticles();
 
-        _particleNumPerMesh = MergedVertexLimit / _mesh!.VertexCount;
+        // A merged mesh holds no more copies than there are particles: copies past the last particle are never
+        // drawn, and a full 16-bit mesh for a small system cost every system its build and upload.
+        _particleNumPerMesh = Math.Min(MergedVertexLimit / _mesh!.VertexCount, _particleNumLimit);
         _meshNum = (int)MathF.Ceiling((float)_particleNumLimit / _particleNumPerMesh);
         _material = new Material(_shader!) { Name = Name + " particles", Transparent = true };
         _propertyBlocks = new List<MaterialPropertyBlock>(_meshNum);
