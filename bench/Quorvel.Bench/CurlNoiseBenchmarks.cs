@@ -70,3 +70,42 @@ public class CurlNoiseBenchmarks
         window?.Dispose();
     }
 }
+
+/// <summary>The field's velocity at 1,024 points on one core: one point at a time against eight at once.</summary>
+public class CurlNoiseFieldBenchmarks
+{
+    readonly Vector3[] points = new Vector3[1024];
+    readonly Vector3[] velocities = new Vector3[1024];
+    readonly int[] grid = Quorvel.Game.Particles.Utility.CurlParticleUtility.CreateGrid(100);
+    FieldSettings field;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var profile = new CurlParticleProfile();
+        field = new FieldSettings
+        {
+            UseFake = false, Octaves = profile.ClampedOctaves, Frequency = profile.ClampedFrequency,
+            NoiseScales = profile.NoiseScales, NoiseGain = profile.NoiseGain, RisingForce = profile.RisingForce, Time = 3f,
+            PlumeBase = profile.PlumeBase, PlumeHeight = profile.PlumeHeight, PlumeCeiling = profile.PlumeCeiling,
+            RingRadius = profile.RingRadius, RingMagnitude = profile.RingMagnitude, RingFalloff = profile.RingFalloff,
+            RingSpeed = profile.RingSpeed, RingPerSecond = profile.RingPerSecond, Intensity = profile.CurlNoiseIntencity,
+            SpeedFactor = profile.SpeedFactor, Origin = Vector3.Zero,
+        };
+        var random = new Random(1);
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector3(random.NextSingle() * 10f - 5f, random.NextSingle() * 12f - 2f, random.NextSingle() * 10f - 5f);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void OneAtATime()
+    {
+        for (int i = 0; i < points.Length; i++) velocities[i] = CurlNoiseField.Velocity(points[i], field, grid);
+    }
+
+    [Benchmark]
+    public void EightWide()
+    {
+        for (int i = 0; i < points.Length; i += CurlNoiseField.Width)
+            CurlNoiseField.Velocities(points.AsSpan(i, CurlNoiseField.Width), velocities.AsSpan(i, CurlNoiseField.Width), field, grid);
+    }
+}
