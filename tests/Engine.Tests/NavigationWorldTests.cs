@@ -95,6 +95,20 @@ public class NavigationWorldTests
         foreach (var wall in pen) AssertKeepsClear(path, wall, Settings.AgentRadius);
     }
 
+    [Fact]
+    public void A_pen_of_turned_walls_is_one_area_inside_and_closed_to_the_outside()
+    {
+        // A diamond around (50, 50): its walls run across the grid, so the cells along them meet only at corners.
+        NavFootprint[] pen = [Box(40f, 40f, 0.6f, 15f, 45f), Box(60f, 60f, 0.6f, 15f, 45f), Box(60f, 40f, 0.6f, 15f, -45f), Box(40f, 60f, 0.6f, 15f, -45f)];
+        var world = FlatWorld(pen);
+        var path = new NavPath();
+
+        Assert.True(world.CalculatePath(At(50f, 42f), At(50f, 58f), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(world.CalculatePath(At(10f, 50f), At(50f, 50f), path));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+    }
+
     static TerrainData Escarpment()
     {
         // Flat, then a 60-degree rise between x = 40 and x = 60 across the whole map, then flat again.

@@ -8,7 +8,7 @@ namespace Quorvel.Engine.Navigation;
 /// </summary>
 internal sealed class NavGrid
 {
-    // Diagonals and straight moves, in the order the search and the labelling both use.
+    // Straight moves, then diagonals: the order the search tries them in.
     internal static readonly (int dx, int dz)[] Moves = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
 
     readonly bool[] slopeOk;
@@ -57,28 +57,41 @@ internal sealed class NavGrid
         LabelRegions();
     }
 
+    // One flood fill per area over the whole grid (over a million cells in the mission), so the
+    // neighbours are read straight from the arrays: the same steps as CanStep, without a call per step.
     void LabelRegions()
     {
-        Array.Clear(region);
-        var stack = new Stack<int>();
+        var open = walkable;
+        var label = region;
+        int width = Width, depth = Depth;
+        Array.Clear(label);
+        // A cell is labelled as it is pushed, so each is pushed once and the stack never outgrows the grid.
+        var stack = new int[label.Length];
         int next = 0;
-        for (int start = 0; start < region.Length; start++)
+        for (int start = 0; start < label.Length; start++)
         {
-            if (!walkable[start] || region[start] != 0) continue;
-            region[start] = ++next;
-            stack.Push(start);
-            while (stack.Count > 0)
+            if (!open[start] || label[start] != 0) continue;
+            label[start] = ++next;
+            int top = 0;
+            stack[top++] = start;
+            while (top > 0)
             {
-                int cell = stack.Pop();
-                int cx = cell % Width, cz = cell / Width;
-                foreach (var (dx, dz) in Moves)
-                {
-                    if (!CanStep(cx, cz, dx, dz)) continue;
-                    int n = (cz + dz) * Width + cx + dx;
-                    if (region[n] != 0) continue;
-                    region[n] = next;
-                    stack.Push(n);
-                }
+                int cell = stack[--top];
+                int cz = cell / width, cx = cell - cz * width;
+                bool right = cx + 1 < width && open[cell + 1];
+                bool left = cx > 0 && open[cell - 1];
+                bool up = cz + 1 < depth && open[cell + width];
+                bool down = cz > 0 && open[cell - width];
+                if (right && label[cell + 1] == 0) { label[cell + 1] = next; stack[top++] = cell + 1; }
+                if (left && label[cell - 1] == 0) { label[cell - 1] = next; stack[top++] = cell - 1; }
+                if (up && label[cell + width] == 0) { label[cell + width] = next; stack[top++] = cell + width; }
+                if (down && label[cell - width] == 0) { label[cell - width] = next; stack[top++] = cell - width; }
+                // A diagonal needs both cells beside it open, so it never cuts a blocked corner.
+                int ru = cell + width + 1, rd = cell - width + 1, lu = cell + width - 1, ld = cell - width - 1;
+                if (right && up && open[ru] && label[ru] == 0) { label[ru] = next; stack[top++] = ru; }
+                if (right && down && open[rd] && label[rd] == 0) { label[rd] = next; stack[top++] = rd; }
+                if (left && up && open[lu] && label[lu] == 0) { label[lu] = next; stack[top++] = lu; }
+                if (left && down && open[ld] && label[ld] == 0) { label[ld] = next; stack[top++] = ld; }
             }
         }
     }
