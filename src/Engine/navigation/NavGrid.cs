@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorvel.Engine.Navigation;
 
@@ -39,6 +40,9 @@ internal sealed class NavGrid
     public bool InBounds(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
     /// <summary>Marks the cells obstacles block and relabels the connected areas.</summary>
+    // Called once a build, with hundreds of obstacles: compiled optimised at once, since the first build
+    // would otherwise run on unoptimised code (three times slower in the mission).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ApplyObstacles(IEnumerable<NavFootprint> obstacles)
     {
         Array.Copy(slopeOk, walkable, walkable.Length);
