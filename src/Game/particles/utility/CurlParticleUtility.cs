@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
 
@@ -28,6 +29,9 @@ public static class CurlParticleUtility
     /// <paramref name="num"/> copies of the mesh's first sub-mesh merged into one mesh; the second texture
     /// channel numbers the copies (i, i), so the render shader finds each copy's particle.
     /// </summary>
+    // Run once a system, all of them as a scene wakes: compiled optimised at once rather than starting
+    // unoptimised in the scene's first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh CreateCombinedMesh(Mesh mesh, int num)
     {
         ArgumentNullException.ThrowIfNull(mesh);
