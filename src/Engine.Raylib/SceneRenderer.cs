@@ -221,8 +221,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
     void DrawTerrains(Camera camera, RenderWorld world, Frustum frustum)
     {
         drawnTerrains.Clear();
-        foreach (var t in world.Terrains)
-            if (t.IsActiveAndEnabled && t.DataToDraw is { } data)
+        // Indexed: a foreach over the read-only list would box its enumerator for every camera every frame.
+        var renderers = world.Terrains;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is { IsActiveAndEnabled: true, DataToDraw: { } data } t)
                 DrawTerrain(camera, frustum, data, t.GameObject, t.TextureTileSize);
         // Terrains without a renderer of their own are drawn with the default tiling.
         foreach (var t in TerrainRegistry.Of(Runtime.Current).Enabled)

@@ -20,8 +20,10 @@ public sealed class CreatureDust : Behaviour
     protected override void Update()
     {
         float now = Time.GameTime;
-        foreach (var creature in CreatureAI.All)
+        var creatures = CreatureAI.All;
+        for (int i = 0; i < creatures.Count; i++)
         {
+            var creature = creatures[i];
             var at = creature.Transform.Position;
             if (!_last.TryGetValue(creature, out var last))
             {

@@ -25,10 +25,17 @@ public sealed class DeathBursts : Behaviour
     protected override void Update()
     {
         if (_emitter is null) return;
-        foreach (var creature in CreatureAI.All)
-            if (_watched.Add(creature) && creature.GetComponent<Damageable>() is { } body)
-                body.onDeath.AddListener(() => Burst(creature));
+        // Indexed, and the listener made in its own method: a closure here would be allocated for every
+        // creature every frame, not only for the ones seen the first time.
+        var creatures = CreatureAI.All;
+        for (int i = 0; i < creatures.Count; i++)
+            if (_watched.Add(creatures[i])) Watch(creatures[i]);
         if (_watched.Count > 2 * CreatureAI.All.Count + 16) _watched.RemoveWhere(c => !Alive(c));
+    }
+
+    void Watch(CreatureAI creature)
+    {
+        if (creature.GetComponent<Damageable>() is { } body) body.onDeath.AddListener(() => Burst(creature));
     }
 
     void Burst(CreatureAI creature)
