@@ -57,6 +57,19 @@ public sealed class FrontEndFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_window_over_the_menu_shades_its_switches_so_they_take_no_click_until_it_closes()
+    {
+        game.Open("Menu");
+        Assert.True(game.Click("Play Button"));
+
+        Assert.False(game.Click("Music Switch"));
+        Assert.False(game.Click("Sound Switch"));
+
+        Assert.True(game.Click("Back Button"));
+        Assert.True(game.Click("Music Switch"));
+    }
+
+    [Fact]
     public void Play_and_the_hunt_lead_through_the_shop_to_the_level_list_and_a_level_button_to_the_loading_screen()
     {
         game.Open("Menu");

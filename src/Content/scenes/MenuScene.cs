@@ -38,6 +38,12 @@ public static class MenuScene
 
         // The main column.
         var column = Rect(root, "Menu Buttons", Left, new Vector2(60, 40), new Vector2(340, 420)).Transform;
+        // The switches, bottom left, and the key line: before the windows, so that their shade covers them.
+        menu.musicText = Switch(root, "Music", new Vector2(60, -40), menu, nameof(MainMenu.MusicHandler));
+        menu.soundText = Switch(root, "Sound", new Vector2(230, -40), menu, nameof(MainMenu.SoundHandler));
+        Label(root, "Version", "ESC exit   ENTER play", BottomRight, new Vector2(-24, -20), new Vector2(400, 24), 16, TextAnchor.MiddleRight,
+            new(1, 1, 1, 0.5f));
+
         var modePanel = ModeWindow(root, menu, modes, selection);
         var play = Button(column, "Play Button", "PLAY", Top, Vector2.Zero, new Vector2(340, 72), primary: true, fontSize: 34,
             onClick: [Call(menu, nameof(MainMenu.SelectClickSound)), Call(modePanel, nameof(GameObject.SetActive), true)]);
@@ -53,12 +59,6 @@ public static class MenuScene
         for (var i = 0; i < items.Length; i++)
             Button(column, items[i].Caption + " Button", items[i].Caption, Top, new Vector2(0, 92 + i * 58), new Vector2(340, 48),
                 onClick: [Call(menu, nameof(MainMenu.ButtonClickSimpleSound)), Call(items[i].Target, items[i].Operation)]);
-
-        // The switches, bottom left.
-        menu.musicText = Switch(root, "Music", new Vector2(60, -40), menu, nameof(MainMenu.MusicHandler));
-        menu.soundText = Switch(root, "Sound", new Vector2(230, -40), menu, nameof(MainMenu.SoundHandler));
-        Label(root, "Version", "ESC exit   ENTER play", BottomRight, new Vector2(-24, -20), new Vector2(400, 24), 16, TextAnchor.MiddleRight,
-            new(1, 1, 1, 0.5f));
 
         menu.exitPanel = ExitWindow(root, menu);
         menu.subPanels = [modePanel, settings.GameObject];
@@ -109,6 +109,8 @@ public static class MenuScene
         modes.modes = records.ToArray();
         var back = Button(box, "Back Button", "BACK", Bottom, new Vector2(0, -24), new Vector2(220, 50),
             onClick: [Call(modes, nameof(ModeHandler.ButtonClickSimpleSound)), Call(window, nameof(GameObject.SetActive), false)]);
+        Label(box, "Keys", $"ENTER {all[0].Title.ToLowerInvariant()}   ESC back", BottomRight, new Vector2(-24, -36), new Vector2(300, 24), 16,
+            TextAnchor.MiddleRight, new(1, 1, 1, 0.5f));
         Keys(window, 1, back, buttons.ToArray());
         window.SetActive(false);
         return window;
