@@ -429,6 +429,21 @@ public class MissionSceneIdleTests
     }
 
     [Fact]
+    public void The_vent_of_level_one_stands_clear_of_the_walk_from_the_start_to_the_pack()
+    {
+        using var game = LevelOne();
+        game.Step();
+        static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+        var start = Flat(PlayerVitals.Current!.Transform.Position);
+        var pack = Pack().Select(r => Flat(r.Transform.Position)).Aggregate(Vector2.Zero, (a, b) => a + b) / 3f;
+        var vent = Flat(GameObject.Find("Smoking Vent")!.Transform.Position);
+
+        // Its steam hides what stands behind it: it must not sit on the line the first walk takes.
+        var along = Math.Clamp(Vector2.Dot(vent - start, pack - start) / (pack - start).LengthSquared(), 0f, 1f);
+        Assert.True(Vector2.Distance(vent, start + along * (pack - start)) > 12f, $"the vent at {vent} is on the way from {start} to {pack}");
+    }
+
+    [Fact]
     public void A_shot_at_the_start_of_level_one_brings_the_pack_and_the_raptors_that_reach_a_standing_player_bite_soon()
     {
         using var game = LevelOne();

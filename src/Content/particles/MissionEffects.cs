@@ -21,8 +21,11 @@ public static class MissionEffects
     /// </summary>
     public const int Systems = 12;
 
-    /// <summary>Where the vent smokes and the campfire burns, as offsets from their sites' centres.</summary>
-    public static readonly Vector2 VentOffset = new(-20f, -22f), CampfireOffset = new(7f, -9f);
+    /// <summary>
+    /// Where the vent smokes and the campfire burns, as offsets from their sites' centres. The vent stands
+    /// to one side of level 1's walk from the start to the pack, in view but not in the way of the first shot.
+    /// </summary>
+    public static readonly Vector2 VentOffset = new(-34f, -6f), CampfireOffset = new(7f, -9f);
 
     /// <summary>Smoke: rises steadily and turns over in the field.</summary>
     static CurlParticleProfile Smoke() => new()
