@@ -77,12 +77,14 @@ public class CurlNoiseFieldBenchmarks
     readonly Vector3[] points = new Vector3[1024];
     readonly Vector3[] velocities = new Vector3[1024];
     readonly int[] grid = Quorvel.Game.Particles.Utility.CurlParticleUtility.CreateGrid(100);
+    NoiseLattice lattice = null!;
     FieldSettings field;
 
     [GlobalSetup]
     public void Setup()
     {
         var profile = new CurlParticleProfile();
+        lattice = new NoiseLattice(grid);
         field = new FieldSettings
         {
             UseFake = false, Octaves = profile.ClampedOctaves, Frequency = profile.ClampedFrequency,
@@ -106,6 +108,6 @@ public class CurlNoiseFieldBenchmarks
     public void EightWide()
     {
         for (int i = 0; i < points.Length; i += CurlNoiseField.Width)
-            CurlNoiseField.Velocities(points.AsSpan(i, CurlNoiseField.Width), velocities.AsSpan(i, CurlNoiseField.Width), field, grid);
+            CurlNoiseField.Velocities(points.AsSpan(i, CurlNoiseField.Width), velocities.AsSpan(i, CurlNoiseField.Width), field, lattice);
     }
 }

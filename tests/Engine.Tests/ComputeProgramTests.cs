@@ -92,6 +92,45 @@ public class ComputeProgramTests
     }
 
     [Fact]
+    public void Dispatches_from_two_threads_at_once_and_from_inside_a_kernel_each_run_every_thread_once()
+    {
+        int[] Run(CountingProgram program, int groups)
+        {
+            using var hits = new ComputeBuffer(groups * 8, 4);
+            program.SetBuffer(program.Count3D, Hits, hits);
+            program.Dispatch(program.Count3D, groups);
+            var counts = new int[hits.Count];
+            hits.GetData(counts);
+            return counts;
+        }
+        var failures = 0;
+        void Many(int groups)
+        {
+            var program = new CountingProgram(8, 1, 1) { Width = groups * 8, Height = 1 };
+            for (int i = 0; i < 40; i++)
+                if (Run(program, groups).Any(c => c != 1)) Interlocked.Increment(ref failures);
+        }
+        Parallel.Invoke(() => Many(1250), () => Many(700), () => Many(2000));
+        Assert.Equal(0, failures);
+
+        // A kernel that dispatches another program while the workers run its own groups.
+        var nested = new System.Collections.Concurrent.ConcurrentBag<int[]>();
+        int calls = 0;
+        var program = new NestingProgram(() =>
+        {
+            if (Interlocked.Increment(ref calls) % 97 == 0) nested.Add(Run(new CountingProgram(8, 1, 1) { Width = 800, Height = 1 }, 100));
+        });
+        program.Dispatch(0, 1250);
+        Assert.NotEmpty(nested);
+        Assert.All(nested, counts => Assert.All(counts, c => Assert.Equal(1, c)));
+    }
+
+    sealed class NestingProgram : ComputeProgram
+    {
+        public NestingProgram(Action each) => AddKernel("Nest", 8, 1, 1, (in ThreadIds _) => each());
+    }
+
+    [Fact]
     public void Zero_groups_run_nothing_and_bad_requests_are_errors()
     {
         var program = new CountingProgram(8, 1, 1) { Width = 8, Height = 1 };

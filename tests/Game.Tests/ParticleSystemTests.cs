@@ -234,6 +234,7 @@ public sealed class ParticleSystemTests : IDisposable
             Intensity = 1f, SpeedFactor = 1f, Origin = new Vector3(3f, 1f, -2f),
         };
         var grid = CurlParticleUtility.CreateGrid(100);
+        var lattice = new NoiseLattice(grid);
         var random = new Random(3);
         var at = new Vector3[points];
         var wide = new Vector3[points];
@@ -241,7 +242,7 @@ public sealed class ParticleSystemTests : IDisposable
         {
             // Negative cells, cells past the grid's 256 and the plume's base all come up.
             for (int i = 0; i < points; i++) at[i] = new Vector3(random.NextSingle() * 1600f - 800f, random.NextSingle() * 16f - 6f, random.NextSingle() * 80f - 40f);
-            CurlNoiseField.Velocities(at, wide, field, grid);
+            CurlNoiseField.Velocities(at, wide, field, lattice);
             for (int i = 0; i < points; i++) Assert.Equal(CurlNoiseField.Velocity(at[i], field, grid), wide[i]);
         }
     }

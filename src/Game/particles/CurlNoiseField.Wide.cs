@@ -21,12 +21,12 @@ public static partial class CurlNoiseField
     static readonly Vector256<float> GzLow = Vector256.Create(0f, 0f, 0f, 0f, 1f, 1f, -1f, -1f), GzHigh = Vector256.Create(1f, 1f, -1f, -1f, 0f, 1f, 0f, -1f);
 
     /// <summary>The field's velocity at up to <see cref="Width"/> points.</summary>
-    public static void Velocities(ReadOnlySpan<Vector3> positions, Span<Vector3> velocities, in FieldSettings s, int[] grid)
+    public static void Velocities(ReadOnlySpan<Vector3> positions, Span<Vector3> velocities, in FieldSettings s, NoiseLattice lattice)
     {
         if (positions.Length > Width || velocities.Length < positions.Length) throw new ArgumentException($"at most {Width} points, each with its velocity");
-        if (!IsWide || s.UseFake || grid.Length < 512)
+        if (!IsWide || s.UseFake || lattice.Pairs is not { } pairs)
         {
-            for (int i = 0; i < positions.Length; i++) velocities[i] = Velocity(positions[i], s, grid);
+            for (int i = 0; i < positions.Length; i++) velocities[i] = Velocity(positions[i], s, lattice.Grid);
             return;
         }
         Span<float> x = stackalloc float[Width], y = stackalloc float[Width], z = stackalloc float[Width];
@@ -37,7 +37,7 @@ public static partial class CurlNoiseField
         }
         var o = new NoiseSums();
         Vector256<float> rx = Vector256.Create<float>(x), ry = Vector256.Create<float>(y), rz = Vector256.Create<float>(z);
-        Sum(rx, ry, rz, s, grid, ref o);
+        Sum(rx, ry, rz, s, pairs, ref o);
         FromPotential(rx, ry, rz, ref o, s, out var vx, out var vy, out var vz);
         vx.CopyTo(x);
         vy.CopyTo(y);
@@ -108,11 +108,11 @@ public static partial class CurlNoiseField
         public Vector256<float> PsiX, PsiY, PsiZ, GxX, GxY, GxZ, GyX, GyY, GyZ, GzX, GzY, GzZ;
     }
 
-    static unsafe void Sum(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, in FieldSettings s, int[] grid, ref NoiseSums o)
+    static unsafe void Sum(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, in FieldSettings s, int[] pairs, ref NoiseSums o)
     {
         int layers = Layers(s);
         var drift = Churn * (s.Time * s.Frequency * ChurnRate);
-        fixed (int* g = grid)
+        fixed (int* g = pairs)
         {
             for (int i = 0; i < layers; i++)
             {
@@ -135,15 +135,21 @@ public static partial class CurlNoiseField
         }
     }
 
+    // The lattice's entries at the indices and the ones after them: the low and high halves of the pairs.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static unsafe Vector256<int> At(int* grid, Vector256<int> index) => Avx2.GatherVector256(grid, index & Vector256.Create(511), 4);
+    static unsafe void At(int* pairs, Vector256<int> index, out Vector256<int> entry, out Vector256<int> next)
+    {
+        var both = Avx2.GatherVector256(pairs, index & Vector256.Create(511), 4);
+        entry = both & Vector256.Create(0xFFFF);
+        next = Vector256.ShiftRightLogical(both, 16);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<float> Pick(Vector256<float> low, Vector256<float> high, Vector256<int> h, Vector256<float> upper) =>
         Avx.BlendVariable(Avx2.PermuteVar8x32(low, h), Avx2.PermuteVar8x32(high, h), upper);
 
     // GradientNoise, eight points at once.
-    static unsafe void Noise(int* grid, Vector256<float> qx, Vector256<float> qy, Vector256<float> qz,
+    static unsafe void Noise(int* pairs, Vector256<float> qx, Vector256<float> qy, Vector256<float> qz,
         out Vector256<float> gx, out Vector256<float> gy, out Vector256<float> gz, out Vector256<float> value)
     {
         var one = Vector256<float>.One;
@@ -152,17 +158,21 @@ public static partial class CurlNoiseField
         var ix = Avx.ConvertToVector256Int32WithTruncation(fx) & mask;
         var iy = Avx.ConvertToVector256Int32WithTruncation(fy) & mask;
         var iz = Avx.ConvertToVector256Int32WithTruncation(fz) & mask;
-        var jx = (ix + Vector256<int>.One) & mask; var jy = (iy + Vector256<int>.One) & mask; var jz = (iz + Vector256<int>.One) & mask;
         var px = qx - fx; var py = qy - fy; var pz = qz - fz;
         Fade(px, out var ux, out var dux); Fade(py, out var uy, out var duy); Fade(pz, out var uz, out var duz);
 
-        var x0 = At(grid, ix); var x1 = At(grid, jx);
-        var y00 = At(grid, x0 + iy); var y01 = At(grid, x0 + jy); var y10 = At(grid, x1 + iy); var y11 = At(grid, x1 + jy);
+        // Each lookup also brings the entry after it, which is the one the next cell along the axis needs:
+        // the grid repeats every 256, so entry i + 1 is entry (i + 1) & 255 of the cell that wraps round.
+        At(pairs, ix, out var x0, out var x1);
+        At(pairs, x0 + iy, out var y00, out var y01);
+        At(pairs, x1 + iy, out var y10, out var y11);
         var fifteen = Vector256.Create(15);
-        var ha = At(grid, y00 + iz) & fifteen; var hb = At(grid, y10 + iz) & fifteen;
-        var hc = At(grid, y01 + iz) & fifteen; var hd = At(grid, y11 + iz) & fifteen;
-        var he = At(grid, y00 + jz) & fifteen; var hf = At(grid, y10 + jz) & fifteen;
-        var hg = At(grid, y01 + jz) & fifteen; var hh = At(grid, y11 + jz) & fifteen;
+        At(pairs, y00 + iz, out var ha, out var he);
+        At(pairs, y10 + iz, out var hb, out var hf);
+        At(pairs, y01 + iz, out var hc, out var hg);
+        At(pairs, y11 + iz, out var hd, out var hh);
+        ha &= fifteen; hb &= fifteen; hc &= fifteen; hd &= fifteen;
+        he &= fifteen; hf &= fifteen; hg &= fifteen; hh &= fifteen;
 
         Corner(ha, out var gax, out var gay, out var gaz); Corner(hb, out var gbx, out var gby, out var gbz);
         Corner(hc, out var gcx, out var gcy, out var gcz); Corner(hd, out var gdx, out var gdy, out var gdz);
@@ -212,4 +222,35 @@ public static partial class CurlNoiseField
         Vector256<float> uxy, Vector256<float> uyz, Vector256<float> uzx, Vector256<float> uxyz) =>
         a + ux * (b - a) + uy * (c - a) + uz * (e - a) + uxy * (a - b - c + d) + uyz * (a - c - e + g) + uzx * (a - b - e + f)
         + uxyz * (-a + b + c - d + e - f - g + h);
+}
+
+/// <summary>
+/// The noise lattice's hash table (the 512 grid values) as the field reads it: as given, and for the
+/// eight-wide noise, each entry (masked to the table, as every lookup is) paired with the next in one word.
+/// </summary>
+public sealed class NoiseLattice
+{
+    int[] grid = [];
+    readonly int[] pairs = new int[512];
+    bool paired;
+
+    public NoiseLattice() { }
+
+    public NoiseLattice(int[] grid) => Load(grid);
+
+    /// <summary>The grid as last loaded.</summary>
+    public int[] Grid => grid;
+
+    /// <summary>The pairs, or none when the grid does not repeat every 256 entries (the pairing relies on it) or is short.</summary>
+    public int[]? Pairs => paired ? pairs : null;
+
+    /// <summary>Take the grid (kept, not copied) and pair its entries.</summary>
+    public void Load(int[] values)
+    {
+        grid = values;
+        paired = values.Length >= 512;
+        for (int i = 0; paired && i < 256; i++) paired = (values[i] & 511) == (values[i + 256] & 511);
+        if (!paired) return;
+        for (int i = 0; i < 512; i++) pairs[i] = (values[i] & 511) | (values[(i + 1) & 511] & 511) << 16;
+    }
 }

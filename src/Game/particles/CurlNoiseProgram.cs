@@ -56,6 +56,7 @@ public sealed class CurlNoiseProgram : ComputeProgram
     int threads;
     FieldSettings field;
     int[] grid = [];
+    readonly NoiseLattice lattice = new();
     float delta;
     EmitValues emit;
 
@@ -103,8 +104,8 @@ public sealed class CurlNoiseProgram : ComputeProgram
     void PrepareMain()
     {
         Bind(DeadList);
-        if (InUse() < SharedOutFrom) RunOnCallerThread();
-        grid = GetIntBuffer(Grid);
+        if (!InUseAtLeast(SharedOutFrom)) RunOnCallerThread();
+        lattice.Load(GetIntBuffer(Grid));
         delta = GetFloat(DeltaTime);
         var rising = GetFloats(RisingForce);
         var origin = GetVector(PlumeOrigin);
@@ -133,11 +134,12 @@ public sealed class CurlNoiseProgram : ComputeProgram
 
     ComputeBuffer BoundBuffer(int id) => GetBuffer(id);
 
-    int InUse()
+    // Stops counting at the figure: a full system is known to be worth sharing out after its first particles.
+    bool InUseAtLeast(int count)
     {
-        int n = 0;
-        foreach (ref readonly var p in particles!.AsSpan<Particle>()) n += p.active;
-        return n;
+        foreach (ref readonly var p in particles!.AsSpan<Particle>())
+            if ((count -= p.active) <= 0) return true;
+        return false;
     }
 
     int[] GetIntBuffer(int id)
@@ -206,7 +208,7 @@ public sealed class CurlNoiseProgram : ComputeProgram
                 if (Age(ref all[i], i)) moving[n++] = i;
             if (n == 0) continue;
             for (int k = 0; k < n; k++) at[k] = all[moving[k]].position;
-            CurlNoiseField.Velocities(at[..n], velocity, field, grid);
+            CurlNoiseField.Velocities(at[..n], velocity, field, lattice);
             for (int k = 0; k < n; k++)
             {
                 ref var p = ref all[moving[k]];

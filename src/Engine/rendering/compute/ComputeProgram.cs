@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 
 namespace Quorvel.Engine.Rendering;
 
@@ -180,20 +178,12 @@ public abstract class ComputeProgram
             ? kernels[kernel]
             : throw new ArgumentOutOfRangeException(nameof(kernel), $"compute program '{Name}' has no kernel {kernel}");
 
-    static void RunParallel(Kernel k, int totalGroups, int groupsX, int groupsY)
+    static void RunParallel(Kernel k, int totalGroups, int groupsX, int groupsY) =>
+        KernelWorkers.Shared.Run(new GroupJob(k, groupsX, groupsY), totalGroups);
+
+    sealed class GroupJob(Kernel k, int groupsX, int groupsY) : KernelWorkers.Job
     {
-        // Two ranges of groups per core: few enough to schedule cheaply, enough to even out a busy core.
-        int pieces = Environment.ProcessorCount * 2;
-        int chunk = Math.Max(1, (totalGroups + pieces - 1) / pieces);
-        try
-        {
-            Parallel.ForEach(Partitioner.Create(0, totalGroups, chunk),
-                range => RunGroups(k, range.Item1, range.Item2, groupsX, groupsY));
-        }
-        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
-        {
-            ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
-        }
+        protected override void Run(int first, int end) => RunGroups(k, first, end, groupsX, groupsY);
     }
 
     static void RunGroups(Kernel k, int first, int end, int groupsX, int groupsY)
