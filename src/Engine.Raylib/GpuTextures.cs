@@ -40,6 +40,19 @@ public sealed unsafe class GpuTextures : IDisposable
     readonly Dictionary<ComputeBuffer, ParticleEntry> particles = new(ReferenceEqualityComparer.Instance);
     long frame;
 
+    /// <summary>
+    /// Has the driver make its first mip chain now, on a texture of its own: a software driver sets up its
+    /// mipmap work on first use, about 150 ms, which would otherwise fall on the first frame that uploads
+    /// a texture with mipmaps (the mission's first frame).
+    /// </summary>
+    public void WarmUp()
+    {
+        var probe = new Texture2D(16, 16);
+        var e = new Entry();
+        Upload(e, probe);
+        Unload(e);
+    }
+
     /// <summary>The card's copy of a texture (uploaded first when it changed); a render texture gives its color target.</summary>
     public Raylib_cs.Texture2D Get(Texture texture)
     {

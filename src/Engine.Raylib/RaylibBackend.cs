@@ -67,6 +67,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         WindowIcon.Apply();
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         Textures = new GpuTextures();
+        Textures.WarmUp();
         Compute = options.Compute == ComputePlace.Cpu ? null : GlCompute.TryCreate(options.Compute == ComputePlace.Card);
         scene = new SceneRenderer(meshes, Textures, Compute);
     }

@@ -98,16 +98,16 @@ public class TerrainDetailTests
     public void Coarser_levels_are_exact_on_flat_ground_and_off_where_the_ground_has_shape()
     {
         var flat = Field((_, _) => 0.3f);
-        for (int step = 1; step <= 8; step *= 2) Assert.Equal(0f, TerrainMeshes.LevelError(flat, TerrainMeshes.SampleNormals(flat), 0, 0, 16, 16, step), 4);
+        for (int step = 1; step <= 8; step *= 2) Assert.Equal(0f, TerrainSurface.LevelError(flat, TerrainSurface.SampleNormals(flat), 0, 0, 16, 16, step), 4);
 
         // Two samples' worth of bump in the middle of the first chunk: the full level is exact, a coarser
         // one misses it and its normals turn, so it may not stand in for the full one.
         var bump = Field((x, z) => x == 8 && z == 8 ? 0.35f : 0.3f);
-        var normals = TerrainMeshes.SampleNormals(bump);
-        Assert.Equal(0f, TerrainMeshes.LevelError(bump, normals, 0, 0, 16, 16, 1), 4);
-        Assert.Equal(float.PositiveInfinity, TerrainMeshes.LevelError(bump, normals, 0, 0, 16, 16, 2));
+        var normals = TerrainSurface.SampleNormals(bump);
+        Assert.Equal(0f, TerrainSurface.LevelError(bump, normals, 0, 0, 16, 16, 1), 4);
+        Assert.Equal(float.PositiveInfinity, TerrainSurface.LevelError(bump, normals, 0, 0, 16, 16, 2));
         // The chunk beside it, away from the bump, stays exact at every level.
-        Assert.Equal(0f, TerrainMeshes.LevelError(bump, normals, 16, 16, 16, 16, 8), 4);
+        Assert.Equal(0f, TerrainSurface.LevelError(bump, normals, 16, 16, 16, 16, 8), 4);
     }
 
     [Fact]
@@ -125,13 +125,36 @@ public class TerrainDetailTests
                 weights[x, y, layer] = 1f;
             }
         data.SetAlphamaps(0, 0, weights);
-        Assert.Equal(0b001, TerrainMeshes.LayersOn(data, 0, 0, 16, 16));
-        Assert.Equal(0b011, TerrainMeshes.LayersOn(data, 16, 0, 16, 16));
-        Assert.Equal(0b111, TerrainMeshes.LayersOn(data, 16, 16, 16, 16));
+        Assert.Equal(0b001, TerrainSurface.LayersOn(data, 0, 0, 16, 16));
+        Assert.Equal(0b011, TerrainSurface.LayersOn(data, 16, 0, 16, 16));
+        Assert.Equal(0b111, TerrainSurface.LayersOn(data, 16, 16, 16, 16));
         // A weight just past a chunk's edge is blended in by the texture filter: it counts.
         weights[33, 5, 0] = 0f;
         weights[33, 5, 1] = 1f;
         data.SetAlphamaps(0, 0, weights);
-        Assert.Equal(0b011, TerrainMeshes.LayersOn(data, 0, 0, 16, 16));
+        Assert.Equal(0b011, TerrainSurface.LayersOn(data, 0, 0, 16, 16));
+    }
+
+    [Theory]
+    [InlineData("fits", true)]
+    [InlineData("ground changed since", false)]
+    [InlineData("made of other ground", false)]
+    public void A_surface_made_beforehand_is_drawn_only_while_it_fits_the_ground(string case_, bool taken)
+    {
+        using var game = new GameHarness();
+        var data = Field((x, _) => x / 64f);
+        var surface = TerrainSurface.Of(case_ == "made of other ground" ? Field((_, _) => 0.3f) : data);
+        var ground = new GameObject("ground");
+        ground.AddComponent<TerrainRenderer>(r =>
+        {
+            r.Data = data;
+            r.Surface = surface;
+        });
+        if (case_ == "ground changed since") data.SetHeight(3, 3, 0.9f);
+
+        var drawn = new TerrainMeshes().Get(data);
+        Assert.Equal(taken, ReferenceEquals(surface.Chunks, drawn.Chunks));
+        // Made here or not, the chunks stand for the ground as it is now.
+        Assert.Equal(data.GetHeight(3, 3) * data.Size.Y, drawn.Chunks[0].Levels[0].Vertices[3 * 17 + 3].Y, 4);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Content.World;
 using Quorvel.Engine;
+using Quorvel.Engine.App;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Rendering;
@@ -25,8 +26,15 @@ public static class MainScene
     /// <summary>Makes the parts; pure, so the loading screen has it done on a worker thread while it shows.</summary>
     public static Parts Prepare()
     {
-        var ground = MissionGround.Make();
-        return new Parts(ground, NavSurvey.Of(ground.Terrain, MissionWorld.TerrainBase), MissionMusic.Loop);
+        // The music needs nothing of the ground, and the survey and the ground's drawable form (made only
+        // where a window draws it) need only the terrain: each is made beside the others.
+        var music = Task.Run(() => MissionMusic.Loop);
+        var terrain = MissionTerrain.Generate();
+        var walkable = Task.Run(() => NavSurvey.Of(terrain, MissionWorld.TerrainBase));
+        var surface = Application.Headless ? null : Task.Run(() => TerrainSurface.Of(terrain));
+        var ground = MissionGround.On(terrain);
+        ground.Surface = surface?.GetAwaiter().GetResult();
+        return new Parts(ground, walkable.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
     }
 
     /// <summary>The resource templates the scene instantiates: made ahead while the loading screen waits.</summary>

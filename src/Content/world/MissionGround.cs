@@ -28,12 +28,18 @@ public sealed class MissionGround
 
     public List<PropPatch> Patches { get; } = new();
 
+    /// <summary>The terrain's drawable form, when it was made beforehand (for a window, which draws it).</summary>
+    public TerrainSurface? Surface { get; set; }
+
     /// <summary>Trees and boulders that stand in the way: position and radius of each trunk or rock.</summary>
     public List<(Vector3 Position, float Radius, float Height)> Obstacles { get; } = new();
 
-    public static MissionGround Make()
+    public static MissionGround Make() => On(MissionTerrain.Generate());
+
+    /// <summary>The props scattered over the mission's terrain, generated beforehand (<see cref="MissionTerrain.Generate"/>).</summary>
+    public static MissionGround On(TerrainData terrain)
     {
-        var ground = new MissionGround(MissionTerrain.Generate());
+        var ground = new MissionGround(terrain);
         ground.ScatterProps();
         return ground;
     }

@@ -67,6 +67,7 @@ public sealed class MissionWorld
         ground.AddComponent<TerrainRenderer>(r =>
         {
             r.Data = Terrain;
+            r.Surface = this.ground.Surface;
             r.TextureTileSize = 6f;
         });
     }

@@ -12,7 +12,10 @@ public static class Application
     static string? persistentDataPath;
     static List<string>? openedAddresses;
 
-    /// <summary>When set, addresses are recorded in <see cref="OpenedAddresses"/> instead of being opened.</summary>
+    /// <summary>
+    /// No window: nothing is drawn (so nothing need be made for drawing), and addresses are recorded in
+    /// <see cref="OpenedAddresses"/> instead of being opened.
+    /// </summary>
     public static bool Headless { get; set; }
 
     /// <summary>Addresses that passed the checks but were recorded rather than opened, oldest first.</summary>

@@ -17,6 +17,12 @@ public sealed class TerrainRenderer : Behaviour
     /// <summary>World metres one repeat of a layer texture covers.</summary>
     public float TextureTileSize { get; set; } = DefaultTileSize;
 
+    /// <summary>
+    /// The data's drawable form made beforehand (<see cref="TerrainSurface.Of"/>, on a worker while a loading
+    /// screen shows), so the first frame that draws it does not make it; taken while it fits the data drawn.
+    /// </summary>
+    public TerrainSurface? Surface { get; set; }
+
     public TerrainData? DataToDraw => Data ?? GetComponent<Terrain.Terrain>()?.Data;
 
     protected internal override void OnEnable() => RenderWorld.Current.Add(this);
