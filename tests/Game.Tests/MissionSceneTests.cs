@@ -222,6 +222,19 @@ public sealed class MissionSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_with_the_shotgun_closes_in_on_the_small_scavengers_and_shoots_them()
+    {
+        // The shop's second weapon carried in, as after buying it; its spread is wider than a small creature looks
+        // from afar, but its nine pellets put one on it from a few metres.
+        GlobalValue.PlayerIndex = 1;
+        var manager = Open(4);
+        Assert.Equal("Shotgun", manager.player!.GetComponent<WeaponLoadout>()!.Current!.weaponName);
+
+        Assert.True(StepUntil(() => Application.QuitRequested, 60 * 90), "the level did not end");
+        Assert.Equal(MissionOutcome.Won, bot.Outcome);
+    }
+
+    [Fact]
     public void The_bot_skips_a_cut_scene_with_its_skip_button()
     {
         var manager = Open(3);

@@ -455,8 +455,12 @@ public sealed class MissionBot : IAutoplay
         firing = true;
     }
 
-    /// <summary>The spread of the weapon in hand down its sights, in degrees.</summary>
-    static float AimedSpread() => PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { } w ? w.aimSpread : 0.3f;
+    /// <summary>
+    /// The spread of the weapon in hand down its sights, in degrees, as it counts against a small target: a
+    /// gun firing several pellets puts about one of them on a target that looks its spread over the square
+    /// root of their number across, so the shotgun is worth firing at a small creature a few metres off.
+    /// </summary>
+    static float AimedSpread() => PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { } w ? w.aimSpread / MathF.Sqrt(Math.Max(1, w.pellets)) : 0.3f;
 
     /// <summary>Rounds that left the magazine since the last look.</summary>
     void CountShots()
