@@ -4,14 +4,18 @@ using Quorvel.Kits.Fps;
 namespace Quorvel.Content.Kit;
 
 /// <summary>
-/// The kit's sounds, synthesised once on first use: gunshots are a noise crack over a falling thump, bigger
-/// guns darker and longer; mechanical sounds are clicks; steps are short dark noise, tuned per surface.
+/// The kit's sounds, synthesised once on first use (safe from a worker thread): gunshots are a noise crack
+/// over a falling thump, bigger guns darker and longer; mechanical sounds are clicks; steps are short dark
+/// noise, tuned per surface.
 /// </summary>
 public static class KitSounds
 {
     static Bank? bank;
 
-    static Bank B => bank ??= new Bank();
+    static Bank B => LazyInitializer.EnsureInitialized(ref bank, () => new Bank());
+
+    /// <summary>Synthesises every sound now (the loading screen's worker does, before the player's template needs them).</summary>
+    public static void SynthesiseAll() => _ = B;
 
     public static AudioClip PistolShot => B.Pistol;
     public static AudioClip ShotgunShot => B.Shotgun;

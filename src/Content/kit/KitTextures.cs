@@ -3,26 +3,36 @@ using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Content.Kit;
 
-/// <summary>Pictures the HUD and minimap draw, painted in code once.</summary>
+/// <summary>Pictures the HUD and minimap draw, painted in code once; safe to ask for from a worker thread.</summary>
 public static class KitTextures
 {
     static Texture2D? scope, arrow, dot;
     static Texture2D[]? damageArcs;
 
     /// <summary>The scope: black outside a round lens, a thin dark reticle with range marks inside.</summary>
-    public static Texture2D Scope => scope ??= PaintScope(512);
+    public static Texture2D Scope => LazyInitializer.EnsureInitialized(ref scope, () => PaintScope(512));
 
     /// <summary>An upward arrow for the player on the minimap.</summary>
-    public static Texture2D Arrow => arrow ??= PaintArrow(32);
+    public static Texture2D Arrow => LazyInitializer.EnsureInitialized(ref arrow, () => PaintArrow(32));
 
     /// <summary>A soft round dot for minimap markers.</summary>
-    public static Texture2D Dot => dot ??= PaintDot(16);
+    public static Texture2D Dot => LazyInitializer.EnsureInitialized(ref dot, () => PaintDot(16));
 
     /// <summary>
     /// Soft red arcs around the screen's centre, one for each of eight directions (0 straight up, then
     /// clockwise by 45 degrees): bright in the middle of the arc, fading along it and across it.
     /// </summary>
-    public static Texture2D[] DamageArcs => damageArcs ??= Enumerable.Range(0, 8).Select(i => PaintArc(256, i * 45f)).ToArray();
+    public static Texture2D[] DamageArcs =>
+        LazyInitializer.EnsureInitialized(ref damageArcs, () => Enumerable.Range(0, 8).Select(i => PaintArc(256, i * 45f)).ToArray());
+
+    /// <summary>Paints every picture now (the loading screen's worker does, before the player's template needs them).</summary>
+    public static void PaintAll()
+    {
+        _ = Scope;
+        _ = Arrow;
+        _ = Dot;
+        _ = DamageArcs;
+    }
 
     static Texture2D PaintArc(int n, float degrees)
     {

@@ -26,14 +26,21 @@ public static class MainScene
     /// <summary>Makes the parts; pure, so the loading screen has it done on a worker thread while it shows.</summary>
     public static Parts Prepare()
     {
-        // The music needs nothing of the ground, and the survey and the ground's drawable form (made only
-        // where a window draws it) need only the terrain: each is made beside the others.
+        // The music and the player's sounds and pictures need nothing of the ground, and the survey and the
+        // ground's drawable form (made only where a window draws it) need only the terrain: each is made
+        // beside the others.
         var music = Task.Run(() => MissionMusic.Loop);
+        var kit = Task.Run(() =>
+        {
+            Kit.KitSounds.SynthesiseAll();
+            Kit.KitTextures.PaintAll();
+        });
         var terrain = MissionTerrain.Generate();
         var walkable = Task.Run(() => NavSurvey.Of(terrain, MissionWorld.TerrainBase));
         var surface = Application.Headless ? null : Task.Run(() => TerrainSurface.Of(terrain));
         var ground = MissionGround.On(terrain);
         ground.Surface = surface?.GetAwaiter().GetResult();
+        kit.GetAwaiter().GetResult();
         return new Parts(ground, walkable.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
     }
 
