@@ -197,6 +197,44 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Colliders_that_join_a_moving_object_later_follow_it_too()
+    {
+        using var game = new GameHarness();
+        var root = new GameObject("root");
+        var joint = new GameObject("joint", root.Transform);
+        joint.Transform.LocalPosition = new Vector3(0, 0, 5);
+        joint.AddComponent<SphereCollider>();
+        root.Transform.Position = new Vector3(40, 0, 0);
+        game.Step(); // the root's colliders are gathered and filed
+
+        // One added below a part already gathered, one on a branch moved under the root from elsewhere.
+        var tip = new GameObject("tip", joint.Transform);
+        var added = tip.AddComponent<SphereCollider>();
+        var branch = new GameObject("branch");
+        branch.Transform.Position = new Vector3(-40, 0, 5);
+        var carried = new GameObject("carried", branch.Transform).AddComponent<SphereCollider>();
+        game.Step();
+        branch.Transform.SetParent(root.Transform, keepWorld: false);
+        branch.Transform.LocalPosition = new Vector3(0, 0, 20);
+        game.Step();
+
+        root.Transform.Position = new Vector3(120, 0, 0);
+        game.Step();
+        var hits = Physics.RaycastAll(new Vector3(120, 0, 0), Vector3.UnitZ, 100f).Select(h => h.Collider).ToArray();
+        Assert.Contains(added, hits);
+        Assert.Contains(carried, hits);
+        Assert.Empty(Physics.RaycastAll(new Vector3(40, 0, 0), Vector3.UnitZ, 100f));
+
+        // Taken off again, the branch stays where it was left and no longer follows.
+        branch.Transform.SetParent(null, keepWorld: true);
+        root.Transform.Position = new Vector3(200, 0, 0);
+        game.Step();
+        Assert.DoesNotContain(carried, Physics.RaycastAll(new Vector3(200, 0, 0), Vector3.UnitZ, 100f).Select(h => h.Collider));
+        Assert.True(Physics.Raycast(new Vector3(120, 0, 0), Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(carried, hit.Collider);
+    }
+
+    [Fact]
     public void Terrain_rays_follow_the_slope_and_stop_at_its_edge()
     {
         using var game = new GameHarness();

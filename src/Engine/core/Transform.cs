@@ -11,14 +11,36 @@ public sealed class Transform : Component
     Transform? parent;
     internal readonly List<Transform> children = new();
 
+    // The world pose is worked out when read, not when moved: a move touches this transform alone, however
+    // many descendants it has. A read brings the ancestors up to date first, then recomputes if the local pose
+    // changed or the parent's world pose was recomputed since (its version moved on).
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
-    bool dirty = true;
-    // The colliders on this object in a physics world: they hear of every move, for the world's next sync.
+    bool localChanged = true;
+    int version;
+    // The parent's version the world pose was worked out from.
+    int parentVersion;
+    // The colliders on this object in a physics world, and how many there are here and on every descendant.
+    // A move of a transform with colliders at or below it puts it, once, on its world's list for the next
+    // sync, which then refiles those colliders; so a move costs the same however many parts hang below.
     internal List<Physics.Collider>? colliders;
+    internal int collidersBelow;
+    // Every collider at or below, gathered on first need after a change: a sync reads them from one array.
+    Physics.Collider[]? collidersHereAndBelow;
+    internal bool awaitingSync;
+    Physics.PhysicsWorld? physics;
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; renderers and colliders cache on it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or an ancestor has moved since it was last read; colliders cache on it.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return version;
+        }
+    }
 
     public Transform? Parent
     {
@@ -142,8 +164,10 @@ public sealed class Transform : Component
         var wasActive = go.ActiveInHierarchy;
 
         parent?.children.Remove(this);
+        parent?.CountColliders(-collidersBelow, null);
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.CountColliders(collidersBelow, physics);
 
         if (keepWorld)
         {
@@ -213,35 +237,73 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        dirty = true;
-        Version++;
-        if (colliders is not null)
-            for (int i = 0; i < colliders.Count; i++) colliders[i].world?.Moved(colliders[i]);
-        for (int i = 0; i < children.Count; i++) children[i].MarkMovedAncestor();
+        localChanged = true;
+        if (collidersBelow > 0 && !awaitingSync) physics?.Moved(this);
     }
 
-    // A refresh brings every ancestor up to date first, so a dirty transform has only dirty descendants,
-    // and nothing has read their world state since their versions were last bumped: the walk stops there.
-    void MarkMovedAncestor()
+    internal void AddCollider(Physics.Collider c, Physics.PhysicsWorld world)
     {
-        if (!dirty) MarkDirty();
+        (colliders ??= new List<Physics.Collider>(1)).Add(c);
+        CountColliders(1, world);
+    }
+
+    internal void RemoveCollider(Physics.Collider c)
+    {
+        if (colliders is not null && colliders.Remove(c)) CountColliders(-1, null);
+    }
+
+    void CountColliders(int change, Physics.PhysicsWorld? world)
+    {
+        if (change == 0) return;
+        for (var t = this; t is not null; t = t.parent)
+        {
+            t.collidersBelow += change;
+            t.collidersHereAndBelow = null;
+            if (world is not null) t.physics = world;
+        }
+    }
+
+    /// <summary>The colliders registered on this transform and its descendants.</summary>
+    internal Physics.Collider[] CollidersHereAndBelow
+    {
+        get
+        {
+            if (collidersHereAndBelow is { } known) return known;
+            var all = new Physics.Collider[collidersBelow];
+            int n = 0;
+            Gather(this);
+            return collidersHereAndBelow = all;
+
+            void Gather(Transform t)
+            {
+                if (t.colliders is { } own)
+                    foreach (var c in own) all[n++] = c;
+                foreach (var child in t.children)
+                    if (child.collidersBelow > 0) Gather(child);
+            }
+        }
     }
 
     void Refresh()
     {
-        if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
         if (parent is null)
         {
-            localToWorld = local;
+            if (!localChanged) return;
+            localToWorld = LocalMatrix();
             worldRotation = localRotation;
         }
         else
         {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            parent.Refresh();
+            if (!localChanged && parentVersion == parent.version) return;
+            localToWorld = LocalMatrix() * parent.localToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            parentVersion = parent.version;
         }
-        dirty = false;
+        localChanged = false;
+        version++;
     }
+
+    Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 }

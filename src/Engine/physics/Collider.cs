@@ -19,8 +19,6 @@ public abstract class Collider : Component
     [NonCloned] internal int cellX0, cellZ0, cellX1, cellZ1;
     [NonCloned] internal bool oversized;
     [NonCloned] internal int indexedVersion = -1;
-    // On the world's list of colliders whose transforms moved since its last sync.
-    [NonCloned] internal bool awaitingSync;
     [NonCloned] internal Rigidbody? body;
     [NonCloned] bool shapeValid;
     [NonCloned] int shapeVersion;
@@ -107,9 +105,11 @@ public abstract class Collider : Component
         return SphereContact(p, radius, out contact);
     }
 
+    internal Transform CachedTransform => transform ??= Transform;
+
     internal void EnsureShape()
     {
-        int v = (transform ??= Transform).Version;
+        int v = CachedTransform.Version;
         if (shapeValid && shapeVersion == v && !SourceChanged) return;
         UpdateShape(out boundsMin, out boundsMax);
         shapeVersion = v;

@@ -9,8 +9,9 @@ namespace Quorvel.Engine.Physics;
 internal sealed partial class PhysicsWorld : IEngineSystem
 {
     readonly List<Collider> colliders = new();
-    // What a sync looks at: the colliders whose transforms moved since the last, and those built from data.
-    readonly List<Collider> moved = new();
+    // What a sync looks at: the transforms with colliders at or below them that moved since the last, and
+    // the colliders built from data.
+    readonly List<Transform> moved = new();
     readonly List<Collider> sourced = new();
     readonly BroadPhase broad = new();
     readonly HashSet<(Collider, Collider)> ignoredPairs = new();
@@ -51,8 +52,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         c.body?.Attach(c);
         c.EnsureShape();
         c.indexedVersion = c.Transform.Version;
-        c.awaitingSync = false;
-        (c.Transform.colliders ??= new List<Collider>(1)).Add(c);
+        c.Transform.AddCollider(c, this);
         if (c.HasSource) sourced.Add(c);
         colliders.Add(c);
         broad.Insert(c);
@@ -63,7 +63,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.world != this) return;
         broad.Remove(c);
         colliders.Remove(c);
-        c.Transform.colliders?.Remove(c);
+        c.Transform.RemoveCollider(c);
         if (c.HasSource) sourced.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
         c.body?.Detach(c);
@@ -81,36 +81,43 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         broad.Update(c);
     }
 
-    /// <summary>Notes a collider whose transform (or an ancestor's) has moved, for the next sync.</summary>
-    internal void Moved(Collider c)
+    /// <summary>Notes a transform with colliders at or below it that has moved, for the next sync.</summary>
+    internal void Moved(Transform t)
     {
-        if (c.awaitingSync) return;
-        c.awaitingSync = true;
-        moved.Add(c);
+        t.awaitingSync = true;
+        moved.Add(t);
     }
 
     /// <summary>
-    /// Brings the broad phase up to date with every transform that moved. Moving transforms note their
-    /// colliders, so the cost follows what moved, not how many colliders stand still.
+    /// Brings the broad phase up to date with every transform that moved. Moving transforms note themselves,
+    /// so the cost follows what moved, not how many colliders stand still.
     /// </summary>
     public void SyncTransforms()
     {
         for (int i = 0; i < moved.Count; i++)
         {
-            var c = moved[i];
-            c.awaitingSync = false;
-            if (c.world == this) Refile(c);
+            var t = moved[i];
+            t.awaitingSync = false;
+            RefileBelow(t);
         }
         moved.Clear();
         for (int i = 0; i < sourced.Count; i++) Refile(sourced[i]);
         syncedFrame = runtime?.Clock.FrameCount ?? -1;
     }
 
+    void RefileBelow(Transform t)
+    {
+        var below = t.CollidersHereAndBelow;
+        for (int i = 0; i < below.Length; i++)
+            if (below[i].world == this) Refile(below[i]);
+    }
+
     void Refile(Collider c)
     {
-        if (c.indexedVersion == c.Transform.Version && !c.SourceChanged) return;
+        int version = c.CachedTransform.Version;
+        if (c.indexedVersion == version && !c.SourceChanged) return;
         c.EnsureShape();
-        c.indexedVersion = c.Transform.Version;
+        c.indexedVersion = version;
         broad.Update(c);
     }
 
