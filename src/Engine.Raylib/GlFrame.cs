@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvel.Engine.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -37,6 +38,10 @@ static class GlFrame
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
+
+    /// <summary>Hands what has been sent so far to the driver, which starts drawing it while more is sent.</summary>
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    public static extern void Flush();
 
     /// <summary>Normals take the inverse transpose of the model matrix (row-vector form).</summary>
     public static Matrix4x4 NormalMatrix(Matrix4x4 model) =>

@@ -101,7 +101,7 @@ sealed unsafe partial class SceneRenderer
         int perCopy = copies.TrianglesPerCopy * 3;
         Rlgl.DrawVertexArrayElements(first * perCopy, (last - first + 1) * perCopy, null);
         Stats.DrawCalls++;
-        Stats.Triangles += (last - first + 1) * copies.TrianglesPerCopy;
+        Sent((last - first + 1) * copies.TrianglesPerCopy);
     }
 
     void DisposeParticles()

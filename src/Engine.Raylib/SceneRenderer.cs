@@ -50,6 +50,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly List<Item> opaque = new();
     readonly List<Item> transparent = new();
     GpuShader? active;
+    int trianglesSinceFlush;
 
     // Per-camera values every lit shader takes.
     Matrix4x4 viewProjection;
@@ -362,7 +363,22 @@ sealed unsafe partial class SceneRenderer : IDisposable
         if (instances > 0) Rlgl.DrawVertexArrayElementsInstanced(0, piece.IndexCount, null, instances);
         else Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null);
         Stats.DrawCalls++;
-        Stats.Triangles += piece.IndexCount / 3 * Math.Max(1, instances);
+        Sent(piece.IndexCount / 3 * Math.Max(1, instances));
+    }
+
+    /// <summary>Triangles sent between two flushes of the frame to the driver.</summary>
+    const int TrianglesPerFlush = 3000;
+
+    // A software rasteriser (llvmpipe) shades and bins triangles on the game's thread and fills in pixels
+    // on its own threads, but only once the frame is flushed: flushing every few thousand triangles lets
+    // it fill in the first part of the frame while the rest is still being sent.
+    void Sent(int triangles)
+    {
+        Stats.Triangles += triangles;
+        trianglesSinceFlush += triangles;
+        if (trianglesSinceFlush < TrianglesPerFlush) return;
+        GlFrame.Flush();
+        trianglesSinceFlush = 0;
     }
 
     void Use(GpuShader shader)
