@@ -79,12 +79,29 @@ static class Cloner
     static CopyFields PlanFor(Type type)
     {
         lock (plans)
-        {
             if (plans.TryGetValue(type, out var plan)) return plan;
-            plan = Compile(type);
-            plans[type] = plan;
-            return plan;
-        }
+        // Compiled outside the lock, so a copy on the game's thread never waits for a plan made ahead on a
+        // worker; should both make one, the first kept serves both.
+        var made = Compile(type);
+        lock (plans) return plans.TryAdd(type, made) ? made : plans[type];
+    }
+
+    /// <summary>
+    /// Compiles the copy plans of the components in <paramref name="template"/>'s hierarchy now, on a worker
+    /// thread, so its first copies do not compile them. A plan that fails here is compiled again, and its
+    /// fault met, when a copy needs it.
+    /// </summary>
+    public static void PrepareCopiesOf(GameObject template)
+    {
+        var types = template.GetComponentsInChildren<Component>(true).Select(c => c.GetType()).Where(t => t != typeof(Transform)).Distinct().ToArray();
+        Task.Run(() =>
+        {
+            foreach (var type in types)
+            {
+                try { PlanFor(type); }
+                catch (Exception) { /* met again, and reported, by the copy that needs it */ }
+            }
+        });
     }
 
     /// <summary>The fields a copy carries: everything declared below the engine's base classes, plus the enabled flag.</summary>

@@ -132,13 +132,17 @@ public sealed class SceneDirector
 
     /// <summary>
     /// Makes the next template of the scene being prepared (templates never run hooks, so any frame may make
-    /// one), once its worker is done, so the two do not slow each other's frames. A maker's fault is said in
-    /// one line; the builder meets it again when it asks for that template.
+    /// one), once its worker is done, so the two do not slow each other's frames, and has its copy plans
+    /// compiled on a worker. A maker's fault is said in one line; the builder meets it again when it asks for
+    /// that template.
     /// </summary>
     void MakeNextTemplate()
     {
         if (preparing is { Parts.IsCompleted: false } || !templatesToMake.TryDequeue(out var name)) return;
-        try { runtime.Resources.Load(name); }
+        try
+        {
+            if (runtime.Resources.Load(name) is { } template) Cloner.PrepareCopiesOf(template);
+        }
         catch (Exception e) { Log.Warning($"Making the template '{name}' ahead failed ({e.GetType().Name}: {e.Message}); the scene will make it when it needs it"); }
     }
 
