@@ -24,7 +24,7 @@ public static partial class CurlNoiseField
     public static void Velocities(ReadOnlySpan<Vector3> positions, Span<Vector3> velocities, in FieldSettings s, NoiseLattice lattice)
     {
         if (positions.Length > Width || velocities.Length < positions.Length) throw new ArgumentException($"at most {Width} points, each with its velocity");
-        if (!IsWide || s.UseFake || lattice.Pairs is not { } pairs)
+        if (!IsWide || s.UseFake || !lattice.Paired)
         {
             for (int i = 0; i < positions.Length; i++) velocities[i] = Velocity(positions[i], s, lattice.Grid);
             return;
@@ -37,7 +37,7 @@ public static partial class CurlNoiseField
         }
         var o = new NoiseSums();
         Vector256<float> rx = Vector256.Create<float>(x), ry = Vector256.Create<float>(y), rz = Vector256.Create<float>(z);
-        Sum(rx, ry, rz, s, pairs, ref o);
+        Sum(rx, ry, rz, s, lattice, ref o);
         FromPotential(rx, ry, rz, ref o, s, out var vx, out var vy, out var vz);
         vx.CopyTo(x);
         vy.CopyTo(y);
@@ -108,11 +108,11 @@ public static partial class CurlNoiseField
         public Vector256<float> PsiX, PsiY, PsiZ, GxX, GxY, GxZ, GyX, GyY, GyZ, GzX, GzY, GzZ;
     }
 
-    static unsafe void Sum(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, in FieldSettings s, int[] pairs, ref NoiseSums o)
+    static unsafe void Sum(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, in FieldSettings s, NoiseLattice lattice, ref NoiseSums o)
     {
         int layers = Layers(s);
         var drift = Churn * (s.Time * s.Frequency * ChurnRate);
-        fixed (int* g = pairs)
+        fixed (int* g = lattice.Pairs, corners = lattice.Corners)
         {
             for (int i = 0; i < layers; i++)
             {
@@ -124,9 +124,9 @@ public static partial class CurlNoiseField
                 var qz = rz * vs + Vector256.Create(drift.Z);
                 var vg = Vector256.Create(gain);
                 var k = Vector256.Create(gain * scale);
-                Noise(g, qx, qy, qz, out var ax, out var ay, out var az, out var aw);
-                Noise(g, qx + Vector256.Create(OffsetY.X), qy + Vector256.Create(OffsetY.Y), qz + Vector256.Create(OffsetY.Z), out var bx, out var by, out var bz, out var bw);
-                Noise(g, qx + Vector256.Create(OffsetZ.X), qy + Vector256.Create(OffsetZ.Y), qz + Vector256.Create(OffsetZ.Z), out var cx, out var cy, out var cz, out var cw);
+                Noise(g, corners, qx, qy, qz, out var ax, out var ay, out var az, out var aw);
+                Noise(g, corners, qx + Vector256.Create(OffsetY.X), qy + Vector256.Create(OffsetY.Y), qz + Vector256.Create(OffsetY.Z), out var bx, out var by, out var bz, out var bw);
+                Noise(g, corners, qx + Vector256.Create(OffsetZ.X), qy + Vector256.Create(OffsetZ.Y), qz + Vector256.Create(OffsetZ.Z), out var cx, out var cy, out var cz, out var cw);
                 o.PsiX += vg * aw; o.PsiY += vg * bw; o.PsiZ += vg * cw;
                 o.GxX += k * ax; o.GxY += k * ay; o.GxZ += k * az;
                 o.GyX += k * bx; o.GyY += k * by; o.GyZ += k * bz;
@@ -149,7 +149,7 @@ public static partial class CurlNoiseField
         Avx.BlendVariable(Avx2.PermuteVar8x32(low, h), Avx2.PermuteVar8x32(high, h), upper);
 
     // GradientNoise, eight points at once.
-    static unsafe void Noise(int* pairs, Vector256<float> qx, Vector256<float> qy, Vector256<float> qz,
+    static unsafe void Noise(int* pairs, int* corners, Vector256<float> qx, Vector256<float> qy, Vector256<float> qz,
         out Vector256<float> gx, out Vector256<float> gy, out Vector256<float> gz, out Vector256<float> value)
     {
         var one = Vector256<float>.One;
@@ -166,18 +166,10 @@ public static partial class CurlNoiseField
         At(pairs, ix, out var x0, out var x1);
         At(pairs, x0 + iy, out var y00, out var y01);
         At(pairs, x1 + iy, out var y10, out var y11);
-        var fifteen = Vector256.Create(15);
-        At(pairs, y00 + iz, out var ha, out var he);
-        At(pairs, y10 + iz, out var hb, out var hf);
-        At(pairs, y01 + iz, out var hc, out var hg);
-        At(pairs, y11 + iz, out var hd, out var hh);
-        ha &= fifteen; hb &= fifteen; hc &= fifteen; hd &= fifteen;
-        he &= fifteen; hf &= fifteen; hg &= fifteen; hh &= fifteen;
-
-        Corner(ha, out var gax, out var gay, out var gaz); Corner(hb, out var gbx, out var gby, out var gbz);
-        Corner(hc, out var gcx, out var gcy, out var gcz); Corner(hd, out var gdx, out var gdy, out var gdz);
-        Corner(he, out var gex, out var gey, out var gez); Corner(hf, out var gfx, out var gfy, out var gfz);
-        Corner(hg, out var ggx, out var ggy, out var ggz); Corner(hh, out var ghx, out var ghy, out var ghz);
+        CornerPair(corners, y00 + iz, out var gax, out var gay, out var gaz, out var gex, out var gey, out var gez);
+        CornerPair(corners, y10 + iz, out var gbx, out var gby, out var gbz, out var gfx, out var gfy, out var gfz);
+        CornerPair(corners, y01 + iz, out var gcx, out var gcy, out var gcz, out var ggx, out var ggy, out var ggz);
+        CornerPair(corners, y11 + iz, out var gdx, out var gdy, out var gdz, out var ghx, out var ghy, out var ghz);
 
         var mx = px - one; var my = py - one; var mz = pz - one;
         var va = gax * px + gay * py + gaz * pz;
@@ -207,32 +199,49 @@ public static partial class CurlNoiseField
         du = Vector256.Create(30f) * f * f * (f * (f - Vector256.Create(2f)) + Vector256<float>.One);
     }
 
+    // The gradients of two corners, the second one cell further along z, from one lookup of their codes:
+    // each code's three low bits pick from a half of the table, its flag (8 and over) takes the upper half.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Corner(Vector256<int> h, out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)
+    static unsafe void CornerPair(int* corners, Vector256<int> index,
+        out Vector256<float> x0, out Vector256<float> y0, out Vector256<float> z0,
+        out Vector256<float> x1, out Vector256<float> y1, out Vector256<float> z1)
     {
-        var upper = Vector256.GreaterThan(h, Vector256.Create(7)).AsSingle();
-        x = Pick(GxLow, GxHigh, h, upper);
-        y = Pick(GyLow, GyHigh, h, upper);
-        z = Pick(GzLow, GzHigh, h, upper);
+        var both = Avx2.GatherVector256(corners, index & Vector256.Create(511), 4);
+        var first = Vector256.ShiftLeft(both, 16).AsSingle(); // the first code's flag in the sign bit
+        x0 = Pick(GxLow, GxHigh, both, first);
+        y0 = Pick(GyLow, GyHigh, both, first);
+        z0 = Pick(GzLow, GzHigh, both, first);
+        var second = Vector256.ShiftRightLogical(both, 16);
+        var upper = both.AsSingle(); // the second code's flag is the sign bit already
+        x1 = Pick(GxLow, GxHigh, second, upper);
+        y1 = Pick(GyLow, GyHigh, second, upper);
+        z1 = Pick(GzLow, GzHigh, second, upper);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    // The corners' gradient components are -1, 0 or 1, so their sums and differences are exact in any
+    // order: they are formed with the fewest steps, and the blend is then the scalar code's.
     static Vector256<float> Blend(Vector256<float> a, Vector256<float> b, Vector256<float> c, Vector256<float> d, Vector256<float> e,
         Vector256<float> f, Vector256<float> g, Vector256<float> h, Vector256<float> ux, Vector256<float> uy, Vector256<float> uz,
-        Vector256<float> uxy, Vector256<float> uyz, Vector256<float> uzx, Vector256<float> uxyz) =>
-        a + ux * (b - a) + uy * (c - a) + uz * (e - a) + uxy * (a - b - c + d) + uyz * (a - c - e + g) + uzx * (a - b - e + f)
-        + uxyz * (-a + b + c - d + e - f - g + h);
+        Vector256<float> uxy, Vector256<float> uyz, Vector256<float> uzx, Vector256<float> uxyz)
+    {
+        var ba = b - a; var ca = c - a; var ea = e - a;
+        var dc = d - c; var fe = f - e; var ge = g - e;
+        return a + ux * ba + uy * ca + uz * ea + uxy * (dc - ba) + uyz * (ge - ca) + uzx * (fe - ba)
+            + uxyz * (h - g - fe - dc + ba);
+    }
 }
 
 /// <summary>
 /// The noise lattice's hash table (the 512 grid values) as the field reads it: as given, and for the
-/// eight-wide noise, each entry (masked to the table, as every lookup is) paired with the next in one word.
+/// eight-wide noise in two tables of pairs, each entry with the next in one word: the entries masked to
+/// the table (as every lookup is), and their gradient codes (the low three bits of a gradient's number
+/// in the table, and its flag for the upper eight at bit 15 of the word and bit 31).
 /// </summary>
 public sealed class NoiseLattice
 {
     int[] grid = [];
-    readonly int[] pairs = new int[512];
-    bool paired;
+    readonly int[] pairs = new int[512], corners = new int[512];
 
     public NoiseLattice() { }
 
@@ -241,16 +250,27 @@ public sealed class NoiseLattice
     /// <summary>The grid as last loaded.</summary>
     public int[] Grid => grid;
 
-    /// <summary>The pairs, or none when the grid does not repeat every 256 entries (the pairing relies on it) or is short.</summary>
-    public int[]? Pairs => paired ? pairs : null;
+    /// <summary>Whether the tables of pairs hold: the grid is long enough and repeats every 256 entries, as the pairing relies on.</summary>
+    public bool Paired { get; private set; }
+
+    internal int[] Pairs => pairs;
+    internal int[] Corners => corners;
 
     /// <summary>Take the grid (kept, not copied) and pair its entries.</summary>
     public void Load(int[] values)
     {
         grid = values;
-        paired = values.Length >= 512;
+        bool paired = values.Length >= 512;
         for (int i = 0; paired && i < 256; i++) paired = (values[i] & 511) == (values[i + 256] & 511);
+        Paired = paired;
         if (!paired) return;
-        for (int i = 0; i < 512; i++) pairs[i] = (values[i] & 511) | (values[(i + 1) & 511] & 511) << 16;
+        for (int i = 0; i < 512; i++)
+        {
+            int entry = values[i], next = values[(i + 1) & 511];
+            pairs[i] = (entry & 511) | (next & 511) << 16;
+            corners[i] = Code(entry) | Code(next) << 16;
+        }
     }
+
+    static int Code(int entry) => (entry & 7) | (entry & 8) << 12;
 }
