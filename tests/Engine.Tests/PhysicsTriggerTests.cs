@@ -65,6 +65,25 @@ public class PhysicsTriggerTests
         Assert.Empty(zone.Take());
     }
 
+    [Fact]
+    public void A_collider_made_a_trigger_in_play_reports_and_one_made_solid_again_sends_its_exits()
+    {
+        using var game = new GameHarness();
+        var (zone, mover, zoneCollider, _) = Scene();
+        zoneCollider.IsTrigger = false;
+        mover.Transform.Position = Vector3.Zero;
+        game.Step(1, Step);
+        Assert.Empty(zone.Take());
+
+        zoneCollider.IsTrigger = true;
+        game.Step(1, Step);
+        Assert.Equal(["enter mover"], zone.Take());
+        zoneCollider.IsTrigger = false;
+        game.Step(1, Step);
+        Assert.Equal(["exit mover"], zone.Take());
+        Assert.Equal(["enter zone", "exit zone"], mover.Take());
+    }
+
     [Theory]
     [InlineData("disable mover collider", true)]
     [InlineData("disable zone collider", true)]

@@ -15,7 +15,6 @@ public abstract class Collider : Component
     [NonCloned] internal PhysicsWorld? world;
     [NonCloned] internal int id;
     [NonCloned] internal int queryStamp;
-    [NonCloned] internal int movingStamp;
     [NonCloned] internal int cellX0, cellZ0, cellX1, cellZ1;
     [NonCloned] internal bool oversized;
     [NonCloned] internal int indexedVersion = -1;
@@ -38,8 +37,19 @@ public abstract class Collider : Component
         }
     }
 
+    bool isTrigger;
+
     /// <summary>A trigger reports entries and exits but stops nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            world?.TriggerChanged(this);
+        }
+    }
 
     public int Layer => GameObject.Layer;
 

@@ -48,6 +48,11 @@ public static class Physics
         int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
         World.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
 
+    /// <summary>Fills <paramref name="results"/> with every collider the ray meets, nearest first; returns how many.</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
+        int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
+        World.RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
+
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
         World.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, triggers);

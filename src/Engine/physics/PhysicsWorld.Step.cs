@@ -15,7 +15,6 @@ internal sealed partial class PhysicsWorld
     readonly List<CharacterController> controllers = new();
     readonly List<Collider> nearby = new();
     readonly List<Collider> moving = new();
-    int movingStamp;
     HashSet<(Collider, Collider)> triggerPairs = new(), lastTriggerPairs = new();
     readonly Dictionary<(Collider Body, Collider Other), Collision> touches = new();
     readonly List<(Collider, Collider)> events = new();
@@ -226,40 +225,40 @@ internal sealed partial class PhysicsWorld
 
     // A trigger pair is a trigger and anything it overlaps, one of the two moving (a body's collider or
     // a controller without a body). Triggers are few and moving colliders many (every creature's parts),
-    // so the search starts from the triggers: its cost does not grow with the crowd around them.
+    // so the search starts from the world's list of triggers: its cost does not grow with the crowd around them.
     void FindTriggerPairs()
     {
         (lastTriggerPairs, triggerPairs) = (triggerPairs, lastTriggerPairs);
         triggerPairs.Clear();
-        int s = ++movingStamp;
-        moving.Clear();
-        foreach (var b in bodies)
-            foreach (var c in b.Colliders) Mark(c);
-        foreach (var cc in controllers)
-            if (cc.body is null) Mark(cc);
-
-        foreach (var t in colliders)
+        bool moversListed = false;
+        for (int i = 0; i < triggers.Count; i++)
         {
-            if (!t.IsTrigger) continue;
+            var t = triggers[i];
             t.EnsureShape();
             if (t.oversized)
             {
                 // A volume over much of the world: its cells would be every cell, so look at the movers alone.
+                if (!moversListed) ListMovers();
+                moversListed = true;
                 foreach (var m in moving) PairIfTouching(t, m);
                 continue;
             }
-            bool tMoves = t.movingStamp == s;
+            bool tMoves = Moves(t);
             nearby.Clear();
             Gather(t.BoundsMin, t.BoundsMax, nearby);
             foreach (var o in nearby)
-                if (tMoves || o.movingStamp == s) PairIfTouching(t, o);
+                if (tMoves || Moves(o)) PairIfTouching(t, o);
         }
+    }
 
-        void Mark(Collider c)
-        {
-            c.movingStamp = s;
-            moving.Add(c);
-        }
+    bool Moves(Collider c) => c.body is { } b ? b.world == this : c is CharacterController;
+
+    void ListMovers()
+    {
+        moving.Clear();
+        foreach (var b in bodies) moving.AddRange(b.Colliders);
+        foreach (var cc in controllers)
+            if (cc.body is null) moving.Add(cc);
     }
 
     void PairIfTouching(Collider t, Collider o)
@@ -307,59 +306,89 @@ internal sealed partial class PhysicsWorld
 
     enum Phase { Enter, Stay, Exit }
 
-    static void TriggerBoth(Collider a, Collider b, Phase phase)
+    void TriggerBoth(Collider a, Collider b, Phase phase)
     {
         // The trigger hears first.
         if (!a.IsTrigger && b.IsTrigger) (a, b) = (b, a);
-        Trigger(a, b, phase);
-        Trigger(b, a, phase);
+        Tell(a, new Message(phase, b, null));
+        Tell(b, new Message(phase, a, null));
     }
 
-    static void Trigger(Collider self, Collider other, Phase phase)
+    /// <summary>What one receiver hears: a trigger phase with the other collider, or a contact.</summary>
+    readonly record struct Message(Phase Phase, Collider? Other, Collision? Contact);
+
+    /// <summary>Tells the collider's object, then its body's object when that is another one.</summary>
+    void Tell(Collider self, Message message)
     {
-        foreach (var go in Receivers(self))
-            foreach (var c in go.ComponentList.ToArray())
-            {
-                if (c is not Behaviour be || (be.hooks & HookSet.Triggers) == 0 || !be.IsActiveAndEnabled) continue;
-                switch (phase)
+        if (!self.IsAttached || self.GameObject.IsDestroyed) return;
+        var go = self.GameObject;
+        Deliver(go, message);
+        // Looked up after the first hears it: a receiver may have changed the hierarchy.
+        var body = self.body ?? (self.IsDestroyed ? null : self.GetComponentInParent<Rigidbody>());
+        if (body is not null && body.GameObject != go && !body.GameObject.IsDestroyed) Deliver(body.GameObject, message);
+    }
+
+    // The receivers' components as a delivery began (a receiver may add or remove some), one list per
+    // delivery under way, kept from step to step.
+    readonly Stack<List<Component>> receiverLists = new();
+
+    void Deliver(GameObject go, Message message)
+    {
+        var list = receiverLists.Count > 0 ? receiverLists.Pop() : new List<Component>();
+        list.AddRange(go.ComponentList);
+        try
+        {
+            var hooks = message.Contact is null ? HookSet.Triggers : HookSet.Contacts;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Behaviour be && (be.hooks & hooks) != 0 && be.IsActiveAndEnabled) Call(be, message);
+        }
+        finally
+        {
+            list.Clear();
+            receiverLists.Push(list);
+        }
+    }
+
+    static void Call(Behaviour be, in Message message)
+    {
+        try
+        {
+            if (message.Contact is { } contact) be.OnCollisionStay(contact);
+            else if (message.Phase == Phase.Enter) be.OnTriggerEnter(message.Other!);
+            else if (message.Phase == Phase.Stay) be.OnTriggerStay(message.Other!);
+            else be.OnTriggerExit(message.Other!);
+        }
+        catch (Exception e)
+        {
+            Lifecycle.Report(be, message.Contact is not null ? nameof(Behaviour.OnCollisionStay) :
+                message.Phase switch
                 {
-                    case Phase.Enter: Lifecycle.Call(be, x => x.OnTriggerEnter(other), nameof(Behaviour.OnTriggerEnter)); break;
-                    case Phase.Stay: Lifecycle.Call(be, x => x.OnTriggerStay(other), nameof(Behaviour.OnTriggerStay)); break;
-                    default: Lifecycle.Call(be, x => x.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit)); break;
-                }
-            }
-    }
-
-    /// <summary>The collider's object, and its body's object when that is another one.</summary>
-    static IEnumerable<GameObject> Receivers(Collider c)
-    {
-        if (!c.IsAttached || c.GameObject.IsDestroyed) yield break;
-        yield return c.GameObject;
-        var body = c.body ?? (c.IsDestroyed ? null : c.GetComponentInParent<Rigidbody>());
-        if (body is not null && body.GameObject != c.GameObject && !body.GameObject.IsDestroyed) yield return body.GameObject;
+                    Phase.Enter => nameof(Behaviour.OnTriggerEnter),
+                    Phase.Stay => nameof(Behaviour.OnTriggerStay),
+                    _ => nameof(Behaviour.OnTriggerExit),
+                }, e);
+        }
     }
 
     // ---- contacts ----
 
+    readonly List<KeyValuePair<(Collider Body, Collider Other), Collision>> touching = new();
+    readonly HashSet<(Collider, Collider)> reported = new();
+
     void SendContacts()
     {
         if (touches.Count == 0) return;
-        var list = touches.ToArray();
-        var seen = new HashSet<(Collider, Collider)>();
-        foreach (var ((own, other), collision) in list)
+        // Receivers may move or remove things: the touches as they were found are reported.
+        touching.Clear();
+        touching.AddRange(touches);
+        reported.Clear();
+        foreach (var ((own, other), collision) in touching)
         {
             // A pair of bodies touching reports once each way.
-            if (!seen.Add(own.id < other.id ? (own, other) : (other, own))) continue;
-            Contact(own, collision);
-            Contact(other, new Collision(own, collision.Point, -collision.Normal, -collision.RelativeVelocity));
+            if (!reported.Add(own.id < other.id ? (own, other) : (other, own))) continue;
+            Tell(own, new Message(Phase.Stay, null, collision));
+            Tell(other, new Message(Phase.Stay, null, new Collision(own, collision.Point, -collision.Normal, -collision.RelativeVelocity)));
         }
-    }
-
-    static void Contact(Collider self, Collision collision)
-    {
-        foreach (var go in Receivers(self))
-            foreach (var c in go.ComponentList.ToArray())
-                if (c is Behaviour be && (be.hooks & HookSet.Contacts) != 0 && be.IsActiveAndEnabled)
-                    Lifecycle.Call(be, x => x.OnCollisionStay(collision), nameof(Behaviour.OnCollisionStay));
+        touching.Clear();
     }
 }

@@ -9,6 +9,7 @@ namespace Quorvel.Engine.Physics;
 internal sealed partial class PhysicsWorld : IEngineSystem
 {
     readonly List<Collider> colliders = new();
+    readonly List<Collider> triggers = new();
     // What a sync looks at: the transforms with colliders at or below them that moved since the last, and
     // the colliders built from data.
     readonly List<Transform> moved = new();
@@ -54,6 +55,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         c.indexedVersion = c.Transform.Version;
         c.Transform.AddCollider(c, this);
         if (c.HasSource) sourced.Add(c);
+        if (c.IsTrigger) triggers.Add(c);
         colliders.Add(c);
         broad.Insert(c);
     }
@@ -63,6 +65,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.world != this) return;
         broad.Remove(c);
         colliders.Remove(c);
+        if (c.IsTrigger) triggers.Remove(c);
         c.Transform.RemoveCollider(c);
         if (c.HasSource) sourced.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
@@ -70,6 +73,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         c.body = null;
         // Its trigger pairs go missing at the next step, which sends their exits.
         c.world = null;
+    }
+
+    /// <summary>A collider in the world became a trigger, or stopped being one.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.IsTrigger) triggers.Add(c);
+        else triggers.Remove(c);
     }
 
     /// <summary>Files a collider again after its shape settings changed.</summary>
@@ -189,14 +199,22 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers)
     {
-        if (!Normalise(origin, ref direction, maxDistance)) return [];
-        SyncIfStale();
         var hits = new List<RaycastHit>();
+        RaycastAll(origin, direction, maxDistance, mask, triggers, hits);
+        return hits.ToArray();
+    }
+
+    /// <summary>Every hit, nearest first, into a list the caller keeps (cleared first); returns how many.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers, List<RaycastHit> hits)
+    {
+        hits.Clear();
+        if (!Normalise(origin, ref direction, maxDistance)) return 0;
+        SyncIfStale();
         var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, hits);
         visitor.Visit(broad.Oversized);
         broad.Walk(origin, direction, maxDistance, ref visitor);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        return hits.ToArray();
+        return hits.Count;
     }
 
     static bool Normalise(Vector3 origin, ref Vector3 direction, float maxDistance)

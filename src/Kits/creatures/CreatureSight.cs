@@ -11,6 +11,9 @@ static class CreatureSight
     /// <summary>How high above its origin the target is looked for (the player's chest).</summary>
     const float TargetHeight = 1f;
 
+    // Filled afresh by each look (on the main thread), so looking allocates nothing.
+    static readonly List<RaycastHit> hits = new();
+
     public static bool Clear(Vector3 eye, Transform target)
     {
         var aim = target.Position + Vector3.UnitY * TargetHeight;
@@ -22,9 +25,10 @@ static class CreatureSight
             data.Raycast(eye - terrain.Position, ray, distance, out _)) return false;
         // So do rocks, trees and walls; other creatures do not (a pack sees past its own).
         var root = target.Root;
-        foreach (var hit in Physics.RaycastAll(eye, ray / distance, distance, Physics.DefaultRaycastLayers))
+        int count = Physics.RaycastAll(eye, ray / distance, distance, hits, Physics.DefaultRaycastLayers);
+        for (int i = 0; i < count; i++)
         {
-            var other = hit.Transform.Root;
+            var other = hits[i].Transform.Root;
             if (other == root) return true;
             if (other.GameObject.GetComponent<CreatureAI>() is null) return false;
         }
