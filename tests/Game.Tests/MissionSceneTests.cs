@@ -221,17 +221,22 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(StepUntil(() => bot.Kills > 0, 60 * 60), "no kill after the resupply");
     }
 
-    [Fact]
-    public void The_bot_with_the_shotgun_closes_in_on_the_small_scavengers_and_shoots_them()
+    // The shop's weapons carried in as after buying them in order, the last one chosen: the shotgun's spread is wider than a small creature
+    // looks from afar, but its nine pellets put one on it from a few metres; the launcher's rocket would burst
+    // on the raptors at the bot's feet, so another weapon takes those.
+    [Theory]
+    [InlineData(1, "Shotgun", 4)]
+    [InlineData(3, "Rocket Launcher", 9)]
+    public void The_bot_wins_a_level_with_a_bought_weapon_that_wants_handling(int shopIndex, string weapon, int level)
     {
-        // The shop's second weapon carried in, as after buying it; its spread is wider than a small creature looks
-        // from afar, but its nine pellets put one on it from a few metres.
-        GlobalValue.PlayerIndex = 1;
-        var manager = Open(4);
-        Assert.Equal("Shotgun", manager.player!.GetComponent<WeaponLoadout>()!.Current!.weaponName);
+        GlobalValue.PlayerIndex = shopIndex;
+        for (var k = 0; k <= shopIndex; k++) Prefs.SetInt(StoreKeys.Gun(k), 1); // bought in shop order
+        var manager = Open(level);
+        Assert.True(StepUntil(() => manager.player!.GetComponent<WeaponLoadout>()?.Current is not null, 60 * 20)); // past a cut scene
+        Assert.Equal(weapon, manager.player!.GetComponent<WeaponLoadout>()!.Current!.weaponName);
 
-        Assert.True(StepUntil(() => Application.QuitRequested, 60 * 90), "the level did not end");
-        Assert.Equal(MissionOutcome.Won, bot.Outcome);
+        Assert.True(StepUntil(() => Application.QuitRequested, 60 * 120), "the level did not end");
+        Assert.True(bot.Outcome == MissionOutcome.Won, bot.Summary + " / " + string.Join(" | ", harness.LogLines.Where(l => l.Message.StartsWith("Game Over", StringComparison.Ordinal)).Select(l => l.Message)));
     }
 
     [Fact]

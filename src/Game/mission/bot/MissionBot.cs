@@ -38,6 +38,8 @@ public sealed class MissionBot : IAutoplay
     const float WorthAShotSpreads = 2f;
     /// <summary>A bite from this much damage up is backed away from; a creature this wide and up is circled too.</summary>
     const float DangerousBite = 10f, BigRadius = 1f;
+    /// <summary>Metres kept beyond a rocket's burst radius when firing it.</summary>
+    const float BlastMargin = 2f;
     const float CircleSeconds = 2.5f;
     /// <summary>Play time a level implies: its clock, or a base and a share per counted creature, and a margin either way.</summary>
     const float BaseSeconds = 180f, SecondsPerCreature = 45f, MarginSeconds = 60f;
@@ -218,8 +220,10 @@ public sealed class MissionBot : IAutoplay
             else if (backOff && radius >= BigRadius && brain!.State != CreatureState.Attack) Circle(input);
             input.SetKey(Key.LeftShift, move == Key.W && (distance > SprintBeyond || !worthAShot));
             input.SetMouseButton(1, steady);
-            if (visible && distance < FireRange && worthAShot && !dodging && aim.OnTarget(tolerance)) Fire(input, steady);
-            Reload(input, quiet: !coming && NearestThreat(eye.Position) is null);
+            // A rocket bursting this close catches the one who fired it: another weapon for this one.
+            if (distance < BlastReach(CurrentWeapon())) TakeCloseWeapon(input);
+            else if (visible && distance < FireRange && worthAShot && !dodging && aim.OnTarget(tolerance)) Fire(input, steady);
+            Reload(input, quiet: !coming && NearestThreat(eye.Position) is null, distance);
             return;
         }
 
@@ -462,6 +466,24 @@ public sealed class MissionBot : IAutoplay
     /// </summary>
     static float AimedSpread() => PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { } w ? w.aimSpread / MathF.Sqrt(Math.Max(1, w.pellets)) : 0.3f;
 
+    static Firearm? CurrentWeapon() => PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current;
+
+    /// <summary>How near a target may be before the weapon's own burst would reach the one firing it (0 for a gun firing bullets).</summary>
+    static float BlastReach(Firearm? weapon) =>
+        weapon?.projectile?.GetComponent<Projectile>() is { } rocket ? rocket.splashRadius + BlastMargin : 0f;
+
+    /// <summary>Takes up the first carried weapon with rounds whose shots do not burst.</summary>
+    static void TakeCloseWeapon(InputState input)
+    {
+        if (PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { } weapons) return;
+        for (var slot = 0; slot < weapons.weaponOrder.Length && slot < 9; slot++)
+            if (weapons.weaponOrder[slot]?.GetComponent<Firearm>() is { haveWeapon: true, projectile: null } gun && gun.bulletsLeft + gun.ammo > 0)
+            {
+                input.SetKey(Key.Alpha1 + slot, true);
+                return;
+            }
+    }
+
     /// <summary>Rounds that left the magazine since the last look.</summary>
     void CountShots()
     {
@@ -476,11 +498,11 @@ public sealed class MissionBot : IAutoplay
     /// reload); with no rounds left at all, takes the next carried weapon that has some, and the chosen one
     /// again once it has rounds (from a box of ammunition).
     /// </summary>
-    void Reload(InputState input, bool quiet)
+    void Reload(InputState input, bool quiet, float preyDistance)
     {
         sinceReload += Time.UnscaledDeltaTime;
         if (sinceReload < 2.5f || PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { Current: { } empty } weapons) return;
-        if (mainWeapon is { haveWeapon: true } main && empty != main && main.bulletsLeft + main.ammo > 0 &&
+        if (mainWeapon is { haveWeapon: true } main && empty != main && main.bulletsLeft + main.ammo > 0 && preyDistance >= BlastReach(main) &&
             Array.IndexOf(weapons.weaponOrder, main.GameObject) is >= 0 and < 9 and var mainSlot)
         {
             sinceReload = 0f;
