@@ -16,8 +16,12 @@ public static class Fonts
     static readonly int[] Sizes = { 12, 16, 20, 24, 32, 40, 48, 64, 96, 128 };
     static readonly Dictionary<int, Font> loaded = new();
     static readonly int[] Codepoints = MakeCodepoints();
-    static string? path;
-    static bool searched;
+    // Looking asks fontconfig, a process of its own: started ahead, as the window opens, on a worker.
+    static readonly Lazy<string?> systemFont = new(FindSystemFont);
+    static bool searched, unreadable;
+
+    /// <summary>Starts looking for the system's TTF on a worker, so the first text drawn need not wait for it.</summary>
+    public static void FindAhead() => Task.Run(() => systemFont.Value);
 
     /// <summary>Path of the TTF in use, or null for the built-in font.</summary>
     public static string? FontPath
@@ -27,10 +31,9 @@ public static class Fonts
             if (!searched)
             {
                 searched = true;
-                path = FindSystemFont();
-                if (path is null) Log.Info("No TrueType font found; the interface uses the built-in font");
+                if (systemFont.Value is null) Log.Info("No TrueType font found; the interface uses the built-in font");
             }
-            return path;
+            return unreadable ? null : systemFont.Value;
         }
     }
 
@@ -46,7 +49,7 @@ public static class Fonts
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             Log.Warning($"Could not read the font {file}; the interface uses the built-in font");
-            path = null;
+            unreadable = true;
             return RL.GetFontDefault();
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear); // never shrunk by more than a third

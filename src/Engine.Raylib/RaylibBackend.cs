@@ -60,6 +60,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
+        Fonts.FindAhead();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display or no OpenGL 3.3 driver was found");
         RL.SetWindowMinSize(320, 180);
