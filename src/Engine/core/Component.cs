@@ -4,10 +4,12 @@ namespace Quorvel.Engine;
 public abstract class Component : EngineObject
 {
     GameObject? gameObject;
+    // Kept here as well: components reach their transform every frame, and this saves a step through the object.
+    Transform? transform;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
 
     public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
 
@@ -15,7 +17,11 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        transform = owner.Transform;
+    }
 
     internal bool IsAttached => gameObject is not null;
 

@@ -21,7 +21,6 @@ public abstract class Collider : Component
     [NonCloned] internal Rigidbody? body;
     [NonCloned] bool shapeValid;
     [NonCloned] int shapeVersion;
-    [NonCloned] Transform? transform;
     // Valid after EnsureShape.
     [NonCloned] internal Vector3 boundsMin, boundsMax;
 
@@ -115,11 +114,9 @@ public abstract class Collider : Component
         return SphereContact(p, radius, out contact);
     }
 
-    internal Transform CachedTransform => transform ??= Transform;
-
     internal void EnsureShape()
     {
-        int v = CachedTransform.Version;
+        int v = Transform.Version;
         if (shapeValid && shapeVersion == v && !SourceChanged) return;
         UpdateShape(out boundsMin, out boundsMax);
         shapeVersion = v;

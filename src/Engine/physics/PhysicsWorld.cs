@@ -124,7 +124,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     void Refile(Collider c)
     {
-        int version = c.CachedTransform.Version;
+        int version = c.Transform.Version;
         if (c.indexedVersion == version && !c.SourceChanged) return;
         c.EnsureShape();
         c.indexedVersion = version;
