@@ -167,6 +167,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     void Collect(Camera camera, RenderWorld world, Frustum frustum)
     {
         // Indexed loops: a foreach over the read-only lists would box an enumerator each frame.
+        // The camera's place and scale once, not once per renderer: every version of every creature's part is sized up here.
+        var sight = camera.Sight;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -174,8 +176,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.GameObject.Layer) || r.Filter?.Mesh is not { } mesh) continue;
             var model = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(model);
+            float distance = sight.ViewDistance(bounds);
             // Parts too small to cover a pixel (a far creature's claws) cost a draw and show nothing.
-            if (!r.DrawsFor(camera, bounds) || camera.PixelsAcross(bounds) < 1f || !frustum.Sees(bounds))
+            if (!r.DrawsFor(sight, distance) || sight.PixelsAcross(bounds, distance) < 1f || !frustum.Sees(bounds))
             {
                 Stats.Culled++;
                 continue;
@@ -242,6 +245,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var model = Matrix4x4.CreateTranslation(owner.Transform.Position);
         float cellSize = MathF.Max(data.Size.X, data.Size.Z) / Math.Max(1, data.HeightmapResolution - 1);
         terrainChunks.Clear();
+        var sight = camera.Sight;
         foreach (var chunk in built.Chunks)
         {
             var bounds = chunk.Bounds.Transformed(model);
@@ -249,8 +253,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
             int level = DetailLevel(bounds, cellSize);
             // A map shows the ground too small for the layers' grain.
             bool baked = level >= BakedFromLevel || camera.Orthographic;
-            var mesh = chunk.Levels[FlatterLevel(camera, chunk, level, bounds)];
-            terrainChunks.Add((mesh, baked ? BakedProgram : chunk.LayerMask, camera.ViewDistance(bounds)));
+            float distance = sight.ViewDistance(bounds);
+            var mesh = chunk.Levels[FlatterLevel(sight, chunk, level, distance)];
+            terrainChunks.Add((mesh, baked ? BakedProgram : chunk.LayerMask, distance));
         }
         // Near to far, so that ground behind a hill fails the depth test before it is shaded.
         terrainChunks.Sort(NearChunkFirst);
@@ -305,11 +310,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
     const float MaxErrorPixels = 0.5f;
 
     // Ground that a coarser level shows as it is (flat, or near enough at this distance) takes that level.
-    static int FlatterLevel(Camera camera, TerrainChunk chunk, int level, Bounds bounds)
+    static int FlatterLevel(in CameraSight sight, TerrainChunk chunk, int level, float distance)
     {
-        float distance = camera.ViewDistance(bounds);
         while (level + 1 < chunk.Levels.Length && chunk.Errors[level + 1] is var error &&
-               (error < 0.001f || camera.PixelsFor(error, distance) < MaxErrorPixels))
+               (error < 0.001f || sight.PixelsFor(error, distance) < MaxErrorPixels))
             level++;
         return level;
     }

@@ -46,26 +46,32 @@ public sealed class Camera : Behaviour
     /// How far away a world box looks, for choosing detail: metres to its nearest point (0 inside it).
     /// An orthographic camera (a map) shows everything small and from above: to it every box is infinitely far.
     /// </summary>
-    public float ViewDistance(Bounds worldBounds)
-    {
-        if (Orthographic) return float.PositiveInfinity;
-        var eye = Transform.Position;
-        return Vector3.Distance(Vector3.Clamp(eye, worldBounds.Min, worldBounds.Max), eye);
-    }
+    public float ViewDistance(Bounds worldBounds) => Sight.ViewDistance(worldBounds);
 
     /// <summary>
     /// About how many pixels a world box spans on this camera's picture at most (its diagonal seen
     /// square-on at its nearest point): under one, drawing it could light a pixel at best.
     /// </summary>
-    public float PixelsAcross(Bounds worldBounds) => PixelsFor(2f * worldBounds.Extents.Length(), ViewDistance(worldBounds));
+    public float PixelsAcross(Bounds worldBounds)
+    {
+        var sight = Sight;
+        return sight.PixelsAcross(worldBounds, sight.ViewDistance(worldBounds));
+    }
 
     /// <summary>About how many rows of this camera's picture a thing <paramref name="size"/> metres across spans, seen square-on from <paramref name="distance"/> metres.</summary>
-    public float PixelsFor(float size, float distance)
+    public float PixelsFor(float size, float distance) => Sight.PixelsFor(size, distance);
+
+    /// <summary>The camera's place and picture scale as they are now, for sizing up many boxes in a row.</summary>
+    public CameraSight Sight
     {
-        float rows = PixelRect.Height;
-        if (Orthographic) return size / MathF.Max(2f * OrthographicSize, 1e-6f) * rows;
-        if (distance <= 1e-6f) return float.PositiveInfinity;
-        return size / (2f * distance * MathF.Tan(FieldOfView * Mathx.Deg2Rad / 2)) * rows;
+        get
+        {
+            float rows = PixelRect.Height;
+            float rowsPerMetre = Orthographic
+                ? rows / MathF.Max(2f * OrthographicSize, 1e-6f)
+                : rows / (2f * MathF.Tan(FieldOfView * Mathx.Deg2Rad / 2));
+            return new CameraSight(Transform.Position, Orthographic, rowsPerMetre);
+        }
     }
 
     /// <summary>The viewport in pixels of the target (the texture when set, else the screen).</summary>
@@ -175,4 +181,24 @@ public sealed class Camera : Behaviour
         var b = Runtime.Current.Backend;
         return (Math.Max(1, b.ScreenWidth), Math.Max(1, b.ScreenHeight));
     }
+}
+
+/// <summary>
+/// What <see cref="Camera.ViewDistance"/> and <see cref="Camera.PixelsFor"/> need of a camera, worked out
+/// once: the renderer sizes up every renderer in the world with it each frame.
+/// </summary>
+public readonly struct CameraSight(Vector3 eye, bool orthographic, float rowsPerMetre)
+{
+    public bool Orthographic => orthographic;
+
+    /// <summary>Metres to the box's nearest point (0 inside it); infinite for an orthographic camera.</summary>
+    public float ViewDistance(Bounds worldBounds) =>
+        orthographic ? float.PositiveInfinity : Vector3.Distance(Vector3.Clamp(eye, worldBounds.Min, worldBounds.Max), eye);
+
+    /// <summary>Rows of the picture a thing <paramref name="size"/> metres across spans from <paramref name="distance"/> metres.</summary>
+    public float PixelsFor(float size, float distance) =>
+        orthographic ? size * rowsPerMetre : distance <= 1e-6f ? float.PositiveInfinity : size * rowsPerMetre / distance;
+
+    /// <summary>About how many pixels a box at <paramref name="distance"/> spans at most (its diagonal).</summary>
+    public float PixelsAcross(Bounds worldBounds, float distance) => PixelsFor(2f * worldBounds.Extents.Length(), distance);
 }

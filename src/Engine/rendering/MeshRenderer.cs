@@ -87,11 +87,17 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Whether this renderer is the version to draw of its world box for a camera.</summary>
     public bool DrawsFor(Camera camera, Bounds worldBounds)
     {
-        if (camera.Orthographic && !ShowOnMaps) return false;
-        float distance = camera.ViewDistance(worldBounds);
-        if (!DrawsAt(distance)) return false;
+        var sight = camera.Sight;
+        return DrawsFor(sight, sight.ViewDistance(worldBounds));
+    }
+
+    /// <summary>Whether this renderer is the version to draw at <paramref name="viewDistance"/> (of its world box) for a camera's sight.</summary>
+    public bool DrawsFor(in CameraSight sight, float viewDistance)
+    {
+        if (sight.Orthographic && !ShowOnMaps) return false;
+        if (!DrawsAt(viewDistance)) return false;
         if (ModelSize <= 0f) return true;
-        float pixels = camera.PixelsFor(ModelSize, distance);
+        float pixels = sight.PixelsFor(ModelSize, viewDistance);
         return pixels >= MinDrawPixels && (MaxDrawPixels <= 0f || pixels < MaxDrawPixels);
     }
 
