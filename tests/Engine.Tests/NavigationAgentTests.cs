@@ -192,6 +192,51 @@ public class NavigationAgentTests
         Assert.Equal(survey == "the ground changed since", world.IsWalkable(At(50f, 50f)));
     }
 
+    sealed class AtStart : Behaviour
+    {
+        public Action? act;
+        protected override void Start() => act?.Invoke();
+    }
+
+    static GameObject Rock(Vector3 at)
+    {
+        var rock = new GameObject("Rock");
+        rock.Transform.Position = at;
+        rock.AddComponent<NavObstacle>().Size = new Vector3(6f, 4f, 6f);
+        return rock;
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a rock is added")]
+    [InlineData("the cliff is flattened")]
+    public void The_area_built_while_a_scene_wakes_stands_for_what_its_start_hooks_changed(string atStart)
+    {
+        TerrainData? data = null;
+        var scenes = new SceneCatalogue().Add("Field", () =>
+        {
+            data = atStart == "the cliff is flattened" ? TestTerrains.Tilted(60f) : TestTerrains.Flat();
+            MakeTerrain(data, Base);
+            // Surveyed beforehand, as the mission's ground is: the area built ahead stands on this survey.
+            NavigationWorld.UseSurvey(NavSurvey.Of(data, Base));
+            Rock(At(30f, 50f));
+            new GameObject("Starter").AddComponent<AtStart>().act = atStart switch
+            {
+                "a rock is added" => () => Rock(At(70f, 50f)),
+                "the cliff is flattened" => () => data.SetHeights(new float[data.HeightmapResolution * data.HeightmapResolution]),
+                _ => null,
+            };
+        });
+        using var game = new GameHarness(scenes);
+        SceneManager.LoadScene("Field");
+        game.Step();
+
+        var world = NavigationWorld.Current!;
+        Assert.False(world.IsWalkable(At(30f, 50f)));
+        Assert.Equal(atStart != "a rock is added", world.IsWalkable(At(70f, 50f)));
+        Assert.True(world.IsWalkable(At(50f, 50f)));
+    }
+
     [Fact]
     public void Agents_walking_into_each_other_pass_without_overlapping_and_a_capsule_stops_them()
     {

@@ -7,6 +7,8 @@ namespace Quorvel.Engine.Navigation;
 /// <summary>
 /// The run's navigation: the registered obstacles and the walkable area built from the active terrain.
 /// The area is rebuilt lazily, when it is next asked for after the terrain, its data or the obstacles changed.
+/// When a scene has woken, its area is built on a worker while its Start hooks run; the first query takes it,
+/// with the obstacles changed since applied, while it still stands for the same ground and settings.
 /// </summary>
 internal sealed class NavigationSystem : IEngineSystem
 {
@@ -19,6 +21,10 @@ internal sealed class NavigationSystem : IEngineSystem
     int builtVersion;
     Vector3 builtBase;
     bool obstaclesChanged;
+    (Task<NavigationWorld> World, Ground For)? ahead;
+
+    /// <summary>What an area was built for: a terrain, its data at a version, where it stands, the settings.</summary>
+    readonly record struct Ground(TerrainComponent Terrain, TerrainData Data, int Version, Vector3 Base, NavBuildSettings Settings);
 
     /// <summary>A survey made beforehand for the next build, taken if it fits.</summary>
     public NavSurvey? Offered { get; set; }
@@ -50,19 +56,22 @@ internal sealed class NavigationSystem : IEngineSystem
     {
         get
         {
-            var terrain = TerrainComponent.Active;
-            if (terrain?.Data is not { } data) return world = null;
-            var basePosition = terrain.Position;
-            bool sameGround = world is not null && terrain == builtFor && data == builtData && data.Version == builtVersion && basePosition == builtBase;
-            if (!sameGround)
+            if (ActiveGround() is not { } ground) return world = null;
+            if (!IsBuiltFor(ground))
             {
-                var survey = Offered is { } s && s.Fits(data, basePosition, settings) ? s : NavSurvey.Of(data, basePosition, settings);
-                Offered = null;
-                world = NavigationWorld.Build(survey, Footprints());
-                (builtFor, builtData, builtVersion, builtBase) = (terrain, data, data.Version, basePosition);
-                obstaclesChanged = false;
+                if (ahead is { } a && a.For == ground)
+                {
+                    world = a.World.GetAwaiter().GetResult();
+                }
+                else
+                {
+                    world = NavigationWorld.Build(TakeOffered(ground) ?? Survey(ground), Footprints());
+                    obstaclesChanged = false;
+                }
+                ahead = null;
+                (builtFor, builtData, builtVersion, builtBase) = (ground.Terrain, ground.Data, ground.Version, ground.Base);
             }
-            else if (obstaclesChanged)
+            if (obstaclesChanged)
             {
                 world!.SetObstacles(Footprints());
                 obstaclesChanged = false;
@@ -70,6 +79,34 @@ internal sealed class NavigationSystem : IEngineSystem
             return world;
         }
     }
+
+    public void SceneLoaded(Runtime runtime, Scene scene)
+    {
+        if (ActiveGround() is not { } ground || IsBuiltFor(ground)) return;
+        var offered = TakeOffered(ground);
+        var footprints = Footprints().ToArray();
+        obstaclesChanged = false;
+        ahead = (Task.Run(() => NavigationWorld.Build(offered ?? Survey(ground), footprints)), ground);
+    }
+
+    bool IsBuiltFor(Ground ground) =>
+        world is not null && ground.Terrain == builtFor && ground.Data == builtData && ground.Version == builtVersion && ground.Base == builtBase;
+
+    Ground? ActiveGround()
+    {
+        var terrain = TerrainComponent.Active;
+        return terrain?.Data is { } data ? new Ground(terrain, data, data.Version, terrain.Position, settings) : null;
+    }
+
+    /// <summary>The survey offered for the next build, if it fits the ground; the offer is used up either way.</summary>
+    NavSurvey? TakeOffered(Ground ground)
+    {
+        var offered = Offered is { } s && s.Fits(ground.Data, ground.Base, ground.Settings) ? s : null;
+        Offered = null;
+        return offered;
+    }
+
+    static NavSurvey Survey(Ground ground) => NavSurvey.Of(ground.Data, ground.Base, ground.Settings);
 
     IEnumerable<NavFootprint> Footprints() => obstacles.Select(o => o.Footprint);
 }

@@ -105,6 +105,9 @@ public interface IEngineSystem
     /// <summary>When a scene's objects have all been removed.</summary>
     void SceneUnloaded(Runtime runtime, Scene scene) { }
 
+    /// <summary>When a scene has been built and its objects have woken (Awake, OnEnable), before their Start.</summary>
+    void SceneLoaded(Runtime runtime, Scene scene) { }
+
     /// <summary>When the runtime shuts down.</summary>
     void Shutdown(Runtime runtime) { }
 }

@@ -111,4 +111,9 @@ public sealed class Runtime
     {
         for (var i = 0; i < systems.Count; i++) systems[i].SceneUnloaded(this, scene);
     }
+
+    internal void NotifySceneLoaded(Scene scene)
+    {
+        for (var i = 0; i < systems.Count; i++) systems[i].SceneLoaded(this, scene);
+    }
 }

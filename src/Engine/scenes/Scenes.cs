@@ -195,6 +195,7 @@ public sealed class SceneDirector
             Building = null;
             lifecycle.EndDeferredActivation();
         }
+        runtime.NotifySceneLoaded(scene);
         p.Operation.IsDone = true;
     }
 
