@@ -17,7 +17,9 @@ public abstract class Collider : Component
     [NonCloned] internal int queryStamp;
     [NonCloned] internal int cellX0, cellZ0, cellX1, cellZ1;
     [NonCloned] internal bool oversized;
-    [NonCloned] internal int indexedVersion = -1;
+    // Counts the shape's rebuilds; the broad phase notes the count it filed the shape at.
+    [NonCloned] internal int shapeBuilds;
+    [NonCloned] internal int indexedBuild = -1;
     [NonCloned] internal Rigidbody? body;
     [NonCloned] bool shapeValid;
     [NonCloned] int shapeVersion;
@@ -121,6 +123,7 @@ public abstract class Collider : Component
         UpdateShape(out boundsMin, out boundsMax);
         shapeVersion = v;
         shapeValid = true;
+        shapeBuilds++;
     }
 
     /// <summary>Call when a size, center or other shape setting changes.</summary>

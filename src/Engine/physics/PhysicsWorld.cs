@@ -52,7 +52,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         c.body = c.GetComponentInParent<Rigidbody>();
         c.body?.Attach(c);
         c.EnsureShape();
-        c.indexedVersion = c.Transform.Version;
+        c.indexedBuild = c.shapeBuilds;
         c.Transform.AddCollider(c, this);
         if (c.HasSource) sourced.Add(c);
         if (c.IsTrigger) triggers.Add(c);
@@ -87,7 +87,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         if (c.world != this) return;
         c.EnsureShape();
-        c.indexedVersion = c.Transform.Version;
+        c.indexedBuild = c.shapeBuilds;
         broad.Update(c);
     }
 
@@ -124,10 +124,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     void Refile(Collider c)
     {
-        int version = c.Transform.Version;
-        if (c.indexedVersion == version && !c.SourceChanged) return;
         c.EnsureShape();
-        c.indexedVersion = version;
+        if (c.indexedBuild == c.shapeBuilds) return;
+        c.indexedBuild = c.shapeBuilds;
         broad.Update(c);
     }
 
