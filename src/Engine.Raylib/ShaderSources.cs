@@ -33,7 +33,7 @@ static class ShaderSources
         }
         """;
 
-    // Shared by every lit fragment shader: sun, sky-tinted ambient and linear distance fog.
+    // Shared by every lit shader: sun, sky-tinted ambient and linear distance fog.
     const string Lighting = """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -46,35 +46,65 @@ static class ShaderSources
             float diffuse = max(dot(n, -sunDir), 0.0);
             return albedo * (ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse);
         }
-        vec3 fog(vec3 c, vec3 world)
+        float fogAmount(vec3 world)
         {
             float d = distance(world, cameraPos);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            return mix(c, fogColor.rgb, f);
+            return clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+        }
+        vec3 fog(vec3 c, vec3 world) { return mix(c, fogColor.rgb, fogAmount(world)); }
+        """;
+
+    // Props, creatures and the weapon: lit and fogged per vertex, so that a pixel only multiplies the
+    // colours. The light is linear in the albedo, so lighting the vertex colour and multiplying the
+    // texture in afterwards gives the same colour; the sun is a single direction without highlights, so
+    // across a face of these low-poly models it changes too little to need working out per pixel.
+    const string ShadedVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texST;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+        #ifdef LIT
+            fragColor = vec4(light(vertexColor.rgb, normalize(vertexNormal * mat3(matNormal))), vertexColor.a);
+        #else
+            fragColor = vertexColor;
+        #endif
+            fragFog = fogAmount((p * matModel).xyz);
+            fragUv = vertexTexCoord * texST.xy + texST.zw;
+            gl_Position = p * mvp;
         }
         """;
 
-    const string MeshFragment = """
-        in vec3 fragWorld;
-        in vec3 fragNormal;
+    const string ShadedFragment = """
         in vec2 fragUv;
         in vec4 fragColor;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform float transparent;
         uniform int textured;
+        uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
             // Most props and creatures are vertex-colored under a white texture: skip reading it.
             vec4 base = (textured != 0 ? texture(texture0, fragUv) : vec4(1.0)) * colDiffuse * fragColor;
         #ifdef LIT
-            vec3 c = light(base.rgb, normalize(fragNormal)) + emission.rgb;
+            vec3 c = base.rgb + emission.rgb;
         #else
             vec3 c = base.rgb;
         #endif
-            finalColor = vec4(fog(c, fragWorld), transparent > 0.5 ? base.a : 1.0);
+            finalColor = vec4(mix(c, fogColor.rgb, fragFog), transparent > 0.5 ? base.a : 1.0);
         }
         """;
 
@@ -290,8 +320,8 @@ static class ShaderSources
         }
         """;
 
-    public static (string Vertex, string Fragment) Standard => (Header + MeshVertex, Header + "#define LIT\n" + Lighting + MeshFragment);
-    public static (string Vertex, string Fragment) Unlit => (Header + MeshVertex, Header + Lighting + MeshFragment);
+    public static (string Vertex, string Fragment) Standard => (Header + "#define LIT\n" + Lighting + ShadedVertex, Header + "#define LIT\n" + ShadedFragment);
+    public static (string Vertex, string Fragment) Unlit => (Header + Lighting + ShadedVertex, Header + ShadedFragment);
     /// <summary>The terrain shader blending the layers with a bit in <paramref name="layerMask"/> (1 to 255).</summary>
     public static (string Vertex, string Fragment) Terrain(int layerMask) =>
         (Header + MeshVertex, Header + $"#define LAYER_MASK {Math.Clamp(layerMask, 1, 255)}\n" + Lighting + TerrainFragment);
