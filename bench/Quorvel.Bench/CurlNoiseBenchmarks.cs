@@ -9,13 +9,13 @@ using Quorvel.Game.Particles;
 namespace Quorvel.Bench;
 
 /// <summary>
-/// One "CurlNoiseMain" step over a system whose particles are all alive, on the CPU kernels and on the
+/// One "CurlNoiseMain" step over a system whose particles are all alive (64: the fixed cost of a step), on the CPU kernels and on the
 /// window's graphics card (needs DISPLAY; the card step ends with a four-byte read-back, so the time is the
 /// kernel's own, not just its submission).
 /// </summary>
 public class CurlNoiseBenchmarks
 {
-    [Params(10_000, 100_000)]
+    [Params(64, 10_000, 100_000)]
     public int Particles;
 
     [Params("cpu", "card")]
@@ -49,7 +49,7 @@ public class CurlNoiseBenchmarks
         });
         // Every particle alive, spread over a plume's width.
         var points = Enumerable.Range(0, 100).Select(i => new ParticleParam(new Vector3(i % 10 - 5f, 0f, i / 10 - 5f), Vector3.One)).ToArray();
-        system.Burst(points, Particles / points.Length);
+        system.Burst(points, Math.Max(1, Particles / points.Length));
         runtime.Tick(1f / 60f); // sets every value and binds the buffers, as a frame does
         program = system._computeShader!;
         kernel = program.FindKernel("CurlNoiseMain");
