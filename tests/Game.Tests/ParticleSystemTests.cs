@@ -221,10 +221,11 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Theory]
-    [InlineData(8)]
-    [InlineData(3)]
-    [InlineData(1)]
-    public void Eight_wide_steps_move_particles_exactly_as_one_at_a_time(int points)
+    [InlineData(8, true)]
+    [InlineData(3, true)]
+    [InlineData(1, true)]
+    [InlineData(8, false)] // a grid that does not repeat every 256 cannot be read in pairs
+    public void Eight_wide_steps_move_particles_exactly_as_one_at_a_time(int points, bool repeating)
     {
         var field = new FieldSettings
         {
@@ -234,7 +235,9 @@ public sealed class ParticleSystemTests : IDisposable
             Intensity = 1f, SpeedFactor = 1f, Origin = new Vector3(3f, 1f, -2f),
         };
         var grid = CurlParticleUtility.CreateGrid(100);
+        if (!repeating) grid[300] = (grid[44] + 7) & 255;
         var lattice = new NoiseLattice(grid);
+        Assert.Equal(repeating, lattice.Paired);
         var random = new Random(3);
         var at = new Vector3[points];
         var wide = new Vector3[points];
