@@ -11,9 +11,11 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// One headless frame of a hunt: the player walking a circle and firing every two seconds on a 1 km
-/// terrain, with creatures of every species around (40 within 200 m, or as many again spread as thickly
-/// over a wider ring), those near enough in earshot of the shots (packs chasing, herds fleeing, the rest
-/// grazing). The frame covers behaviours, agents, animation and physics.
+/// terrain, with creatures of every species around (40 within 200 m; other counts spread as thickly over a
+/// ring as much wider or narrower), those near enough in earshot of the shots (packs chasing, herds fleeing,
+/// the rest grazing). The frame covers behaviours, agents, animation and physics. The counts show how the
+/// cost a creature grows. Past about 290 the terrain caps the ring at 470 m, so the thousand stand about four
+/// times as thick as the rest: more neighbours to keep apart, more bodies on each line of sight.
 /// Targets: under 2 ms with 40, under 10 ms with 1,000 (a flat cost a creature).
 /// </summary>
 [MemoryDiagnoser]
@@ -26,7 +28,7 @@ public class CreatureBenchmarks
         ("Parasaurolophus", 8), ("Stegosaur", 4), ("Compsognathus", 6), ("Dodo", 4),
     ];
 
-    [Params(40, 1000)]
+    [Params(10, 40, 100, 1000)]
     public int Creatures { get; set; } = 40;
 
     Runtime runtime = null!;
