@@ -15,6 +15,8 @@ enum Uniform
     SkyTop, SkyHorizon, SkyGround,
     // One sampler per terrain layer, TerrainMeshes.MaxLayers of them; the far terrain's baked blend.
     TileSize, Weights0, Weights1, Layer0, Layer1, Layer2, Layer3, Layer4, Layer5, Layer6, Layer7, Blend,
+    // Layers packed as ramps: four layers' places along them in each grains texture, the ramps' end colours.
+    Grains0, Grains1, RampDark, RampLight,
     Particles, ParticleWords, ParticleCount, IdOffset, Instanced, SoftDisc, FaceRight, FaceUp, FaceForward,
 }
 
@@ -51,6 +53,14 @@ sealed unsafe class GpuShader : IDisposable
     public void Set(Uniform uniform, Vector2 v) => Set(uniform, &v, ShaderUniformDataType.Vec2);
     public void Set(Uniform uniform, Vector3 v) => Set(uniform, &v, ShaderUniformDataType.Vec3);
     public void Set(Uniform uniform, Vector4 v) => Set(uniform, &v, ShaderUniformDataType.Vec4);
+
+    /// <summary>An array uniform of vectors, from its first element.</summary>
+    public void Set(Uniform uniform, ReadOnlySpan<Vector3> values)
+    {
+        int loc = locations[(int)uniform];
+        if (loc < 0) return;
+        fixed (Vector3* v = values) Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec3, values.Length);
+    }
 
     /// <summary>Bind a texture to a unit and point the sampler at it.</summary>
     public void SetTexture(Uniform uniform, int unit, uint textureId)

@@ -255,7 +255,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             bool baked = level >= BakedFromLevel || camera.Orthographic;
             float distance = sight.ViewDistance(bounds);
             var mesh = chunk.Levels[FlatterLevel(sight, chunk, level, distance)];
-            terrainChunks.Add((mesh, baked ? BakedProgram : chunk.LayerMask, distance));
+            terrainChunks.Add((mesh, baked ? BakedProgram : LayeredProgram(built, chunk.LayerMask), distance));
         }
         // Near to far, so that ground behind a hill fails the depth test before it is shaded.
         terrainChunks.Sort(NearChunkFirst);
@@ -295,14 +295,29 @@ sealed unsafe partial class SceneRenderer : IDisposable
         shader.Set(Uniform.TileSize, MathF.Max(0.01f, tileSize));
         shader.SetTexture(Uniform.Weights0, 0, textures.Get(built.Weights0).Id);
         shader.SetTexture(Uniform.Weights1, 1, textures.Get(built.Weights1).Id);
+        if ((program & GrainsProgram) != 0)
+        {
+            var grains = built.Grains!;
+            for (int k = 0; k < grains.Textures.Length; k++) shader.SetTexture(Uniform.Grains0 + k, 2 + k, textures.Get(grains.Textures[k]).Id);
+            shader.Set(Uniform.RampDark, grains.Dark);
+            shader.Set(Uniform.RampLight, grains.Light);
+            return;
+        }
         for (int l = 0; l < built.Layers.Length; l++) shader.SetTexture(Uniform.Layer0 + l, 2 + l, textures.Get(built.Layers[l]).Id);
     }
 
+    /// <summary>The bit added to a layered program's layer mask when it reads the layers' grains (<see cref="TerrainGrains"/>).</summary>
+    const int GrainsProgram = 256;
+
+    // The layers' grains when they still stand for the layers (a layer's texture may have been painted since).
+    static int LayeredProgram(TerrainMeshes.Drawable built, int layerMask) =>
+        built.Grains is { } g && g.Fits(built.Layers) ? layerMask | GrainsProgram : layerMask;
+
     // One program per set of layers, made when first needed.
-    GpuShader TerrainShader(int layerMask)
+    GpuShader TerrainShader(int program)
     {
-        if (!terrainShaders.TryGetValue(layerMask, out var shader))
-            terrainShaders[layerMask] = shader = new GpuShader($"Terrain {layerMask}", ShaderSources.Terrain(layerMask));
+        if (!terrainShaders.TryGetValue(program, out var shader))
+            terrainShaders[program] = shader = new GpuShader($"Terrain {program}", ShaderSources.Terrain(program & ~GrainsProgram, (program & GrainsProgram) != 0));
         return shader;
     }
 

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
@@ -108,76 +110,53 @@ static class ShaderSources
         }
         """;
 
-    // One variant per set of layers (LAYER_MASK, a bit per layer) reads only the weights and layers a
-    // piece of ground has, without branches: software rasterisers shade a block of pixels at once and
-    // take both sides of a branch, so testing a weight skips no texture read. Layers left out weigh
-    // nothing there, so the sum of the weights read is the same. BAKED reads one colour texture of the
-    // blend made ahead of time instead, for ground so far off that the layers' grain is lost in the fog.
+    // The ground's fragment program around its ground(): layered (LayeredGround) or baked (BakedGround).
     const string TerrainFragment = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
         out vec4 finalColor;
-        #ifdef BAKED
-        uniform sampler2D blend;
-        vec3 ground() { return texture(blend, fragUv).rgb; }
-        #else
-        uniform sampler2D weights0;
-        uniform sampler2D weights1;
-        uniform sampler2D layer0;
-        uniform sampler2D layer1;
-        uniform sampler2D layer2;
-        uniform sampler2D layer3;
-        uniform sampler2D layer4;
-        uniform sampler2D layer5;
-        uniform sampler2D layer6;
-        uniform sampler2D layer7;
-        uniform float tileSize;
-        vec3 ground()
-        {
-            vec2 t = fragWorld.xz / tileSize;
-            vec3 c = vec3(0.0);
-            float sum = 0.0;
-        #if (LAYER_MASK & 15) != 0
-            vec4 w0 = texture(weights0, fragUv);
-            sum += dot(w0, vec4(1.0));
-        #endif
-        #if (LAYER_MASK & 1) != 0
-            c += texture(layer0, t).rgb * w0.r;
-        #endif
-        #if (LAYER_MASK & 2) != 0
-            c += texture(layer1, t).rgb * w0.g;
-        #endif
-        #if (LAYER_MASK & 4) != 0
-            c += texture(layer2, t).rgb * w0.b;
-        #endif
-        #if (LAYER_MASK & 8) != 0
-            c += texture(layer3, t).rgb * w0.a;
-        #endif
-        #if (LAYER_MASK & 240) != 0
-            vec4 w1 = texture(weights1, fragUv);
-            sum += dot(w1, vec4(1.0));
-        #endif
-        #if (LAYER_MASK & 16) != 0
-            c += texture(layer4, t).rgb * w1.r;
-        #endif
-        #if (LAYER_MASK & 32) != 0
-            c += texture(layer5, t).rgb * w1.g;
-        #endif
-        #if (LAYER_MASK & 64) != 0
-            c += texture(layer6, t).rgb * w1.b;
-        #endif
-        #if (LAYER_MASK & 128) != 0
-            c += texture(layer7, t).rgb * w1.a;
-        #endif
-            return c / max(sum, 0.0001);
-        }
-        #endif
+        GROUND
         void main()
         {
             finalColor = vec4(fog(light(ground(), normalize(fragNormal)), fragWorld), 1.0);
         }
         """;
+
+    // For ground so far off that the layers' grain is lost in the fog: one colour texture of the blend made ahead of time.
+    const string BakedGround = """
+        uniform sampler2D blend;
+        vec3 ground() { return texture(blend, fragUv).rgb; }
+        """;
+
+    // One variant per set of layers (a bit per layer in layerMask) reads only the weights and layers a piece
+    // of ground has, without branches: software rasterisers shade a block of pixels at once and take both
+    // sides of a branch, so testing a weight skips no texture read. Layers left out weigh nothing there, so
+    // the sum of the weights read is the same. With grains, the layers are ramps between two colours and
+    // one texture holds four layers' places along them (TerrainGrains): one read for four layers.
+    static string LayeredGround(int layerMask, bool grains)
+    {
+        var b = new StringBuilder();
+        b.Append("uniform sampler2D weights0;\nuniform sampler2D weights1;\nuniform float tileSize;\n");
+        if (grains) b.Append("uniform sampler2D grains0;\nuniform sampler2D grains1;\nuniform vec3 rampDark[8];\nuniform vec3 rampLight[8];\n");
+        else for (int l = 0; l < 8; l++) b.Append($"uniform sampler2D layer{l};\n");
+        b.Append("vec3 ground()\n{\n    vec2 t = fragWorld.xz / tileSize;\n    vec3 c = vec3(0.0);\n    float sum = 0.0;\n");
+        for (int k = 0; k < 2; k++)
+        {
+            if ((layerMask >> (4 * k) & 15) == 0) continue;
+            b.Append($"    vec4 w{k} = texture(weights{k}, fragUv);\n    sum += dot(w{k}, vec4(1.0));\n");
+            if (grains) b.Append($"    vec4 g{k} = texture(grains{k}, t);\n");
+            for (int channel = 0; channel < 4; channel++)
+            {
+                int l = 4 * k + channel;
+                if ((layerMask & 1 << l) == 0) continue;
+                char x = "rgba"[channel];
+                string colour = grains ? $"mix(rampDark[{l}], rampLight[{l}], g{k}.{x})" : $"texture(layer{l}, t).rgb";
+                b.Append($"    c += {colour} * w{k}.{x};\n");
+            }
+        }
+        return b.Append("    return c / max(sum, 0.0001);\n}\n").ToString();
+    }
 
     // Each particle is four RGBA texels: (id, active, px, py) (pz, vx, vy, vz) (r, g, b, scale)
     // (baseScale, time, life, delay). Without CARD they come from a float texture 1024 texels wide with
@@ -322,11 +301,11 @@ static class ShaderSources
 
     public static (string Vertex, string Fragment) Standard => (Header + "#define LIT\n" + Lighting + ShadedVertex, Header + "#define LIT\n" + ShadedFragment);
     public static (string Vertex, string Fragment) Unlit => (Header + Lighting + ShadedVertex, Header + ShadedFragment);
-    /// <summary>The terrain shader blending the layers with a bit in <paramref name="layerMask"/> (1 to 255).</summary>
-    public static (string Vertex, string Fragment) Terrain(int layerMask) =>
-        (Header + MeshVertex, Header + $"#define LAYER_MASK {Math.Clamp(layerMask, 1, 255)}\n" + Lighting + TerrainFragment);
+    /// <summary>The terrain shader blending the layers with a bit in <paramref name="layerMask"/> (1 to 255), from their grains or their textures.</summary>
+    public static (string Vertex, string Fragment) Terrain(int layerMask, bool grains) =>
+        (Header + MeshVertex, Header + Lighting + TerrainFragment.Replace("GROUND", LayeredGround(Math.Clamp(layerMask, 1, 255), grains)));
     /// <summary>The terrain shader reading the blend baked into one colour texture.</summary>
-    public static (string Vertex, string Fragment) BakedTerrain => (Header + MeshVertex, Header + "#define BAKED\n" + Lighting + TerrainFragment);
+    public static (string Vertex, string Fragment) BakedTerrain => (Header + MeshVertex, Header + Lighting + TerrainFragment.Replace("GROUND", BakedGround));
     public static (string Vertex, string Fragment) Particle => (Header + ParticleVertex, Header + Lighting + ParticleFragment);
     /// <summary>The particle shader reading the records from a compute buffer on the card.</summary>
     public static (string Vertex, string Fragment) CardParticle => (Header + "#define CARD\n" + ParticleVertex, Header + Lighting + ParticleFragment);

@@ -20,6 +20,7 @@ sealed class TerrainMeshes
         public TerrainChunk[] Chunks = [];
         public Texture2D Weights0 = null!, Weights1 = null!, Blend = null!;
         public Texture2D[] Layers = [];
+        public TerrainGrains? Grains;
     }
 
     readonly Dictionary<TerrainData, Drawable> built = new(ReferenceEqualityComparer.Instance);
@@ -33,6 +34,7 @@ sealed class TerrainMeshes
             b.Chunks = surface.Chunks;
             (b.Weights0, b.Weights1) = (surface.Weights0, surface.Weights1);
             b.Layers = surface.Layers;
+            b.Grains = surface.Grains;
             b.Blend = surface.Blend;
             b.Version = surface.Version;
         }

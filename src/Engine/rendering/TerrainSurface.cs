@@ -45,6 +45,7 @@ public sealed class TerrainSurface
         var weights = data.AlphamapLayers == 0 ? null : data.GetAlphamaps(0, 0, data.AlphamapWidth, data.AlphamapHeight);
         (Weights0, Weights1) = BuildWeights(data, weights);
         Layers = BuildLayers(data);
+        Grains = TerrainGrains.Pack(Layers);
         Blend = BuildBlend(data, weights, Layers);
     }
 
@@ -61,6 +62,8 @@ public sealed class TerrainSurface
     public Texture2D Weights1 { get; }
     public Texture2D Blend { get; }
     public Texture2D[] Layers { get; }
+    /// <summary>The layers packed as ramps, when they are ramps (see <see cref="TerrainGrains"/>).</summary>
+    public TerrainGrains? Grains { get; }
 
     /// <summary>Whether this still stands for <paramref name="data"/>: made from it, and it has not changed since.</summary>
     public bool Fits(TerrainData data) => ReferenceEquals(Data, data) && Version == data.Version;
