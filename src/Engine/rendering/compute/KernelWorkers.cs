@@ -17,6 +17,7 @@ sealed class KernelWorkers
     {
         int next = -1, done;
         internal int Ranges, RangeSize, Total;
+        internal long Number;
         Exception? error;
 
         /// <summary>Run groups first .. end - 1.</summary>
@@ -61,7 +62,9 @@ sealed class KernelWorkers
 
     readonly object sleep = new();
     readonly int workers;
+    // The dispatch being run (none between dispatches, so no finished kernel is kept), and how many there were.
     Job? job;
+    long dispatches;
     int sleeping;
     int busy;
 
@@ -94,6 +97,7 @@ sealed class KernelWorkers
         {
             // A full fence between publishing the job and looking for sleepers: a worker counts itself
             // asleep before it looks for a job, so one of the two sees the other.
+            work.Number = ++dispatches;
             Interlocked.Exchange(ref job, work);
             if (Volatile.Read(ref sleeping) > 0)
                 lock (sleep) Monitor.PulseAll(sleep);
@@ -103,6 +107,7 @@ sealed class KernelWorkers
         }
         finally
         {
+            Volatile.Write(ref job, null);
             Volatile.Write(ref busy, 0);
         }
         work.ThrowIfFailed();
@@ -110,23 +115,23 @@ sealed class KernelWorkers
 
     void Loop()
     {
-        Job? last = null;
+        long seen = 0;
         while (true)
         {
-            var work = WaitForJob(last);
+            var work = WaitForJob(seen);
+            seen = work.Number;
             work.Work();
-            last = work;
         }
     }
 
-    // A job other than the last one seen: looked for a moment, then slept for.
-    Job WaitForJob(Job? last)
+    // A dispatch after the one last seen: looked for a moment, then slept for.
+    Job WaitForJob(long seen)
     {
         long until = Stopwatch.GetTimestamp() + AwakeTicks;
         var wait = new SpinWait();
         while (Stopwatch.GetTimestamp() < until)
         {
-            if (Volatile.Read(ref job) is { } j && j != last) return j;
+            if (Volatile.Read(ref job) is { } j && j.Number > seen) return j;
             wait.SpinOnce(-1);
         }
         lock (sleep)
@@ -135,7 +140,7 @@ sealed class KernelWorkers
             try
             {
                 Job? j;
-                while ((j = Volatile.Read(ref job)) is null || j == last) Monitor.Wait(sleep);
+                while ((j = Volatile.Read(ref job)) is null || j.Number <= seen) Monitor.Wait(sleep);
                 return j;
             }
             finally
