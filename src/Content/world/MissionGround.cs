@@ -51,15 +51,14 @@ public sealed class MissionGround
     {
         var random = new Random(PropSeed);
         var patches = (int)MathF.Ceiling(MissionTerrain.Size.X / PatchSize);
-        // Each patch three times: in full, with plainer trees and rocks and no grass for when it is far
-        // off, and with a shape or two a tree for the distance.
-        var near = new MeshBuilder[patches, patches];
-        var far = new MeshBuilder[patches, patches];
-        var distant = new MeshBuilder[patches, patches];
-        (int, int) Cell(Vector3 p) => (Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1));
-        MeshBuilder Near(Vector3 p) { var (x, z) = Cell(p); return near[x, z] ??= new MeshBuilder(); }
-        MeshBuilder Far(Vector3 p) { var (x, z) = Cell(p); return far[x, z] ??= new MeshBuilder(); }
-        MeshBuilder Distant(Vector3 p) { var (x, z) = Cell(p); return distant[x, z] ??= new MeshBuilder(); }
+        // Where each prop stands is drawn from the seed in one sequence; the patches' meshes are then built side
+        // by side, each with its props in the order they were drawn, so the world is the same as built in one go.
+        var placed = new List<Action<PatchMeshes>>?[patches, patches];
+        void Place(Vector3 p, Action<PatchMeshes> build)
+        {
+            int x = Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), z = Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1);
+            (placed[x, z] ??= new()).Add(build);
+        }
 
         for (var i = 0; i < 1100; i++)
         {
@@ -67,18 +66,22 @@ public sealed class MissionGround
             if (!IsDryFlatGround(p, 24f) || NearSiteCenter(p, 0.55f)) continue;
             var height = 7f + (float)random.NextDouble() * 7f;
             var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 360f, 0));
+            // Each tree three times: in full, with plainer trees and no grass for when it is far off, and
+            // with a shape or two for the distance.
             if (random.NextDouble() < 0.6)
-            {
-                PropMeshes.Pine(Near(p), pose, height);
-                PropMeshes.Pine(Far(p), pose, height, PropDetail.Far);
-                PropMeshes.Pine(Distant(p), pose, height, PropDetail.Distant);
-            }
+                Place(p, m =>
+                {
+                    PropMeshes.Pine(m.Near, pose, height);
+                    PropMeshes.Pine(m.Far, pose, height, PropDetail.Far);
+                    PropMeshes.Pine(m.Distant, pose, height, PropDetail.Distant);
+                });
             else
-            {
-                PropMeshes.Broadleaf(Near(p), pose, height);
-                PropMeshes.Broadleaf(Far(p), pose, height, PropDetail.Far);
-                PropMeshes.Broadleaf(Distant(p), pose, height, PropDetail.Distant);
-            }
+                Place(p, m =>
+                {
+                    PropMeshes.Broadleaf(m.Near, pose, height);
+                    PropMeshes.Broadleaf(m.Far, pose, height, PropDetail.Far);
+                    PropMeshes.Broadleaf(m.Distant, pose, height, PropDetail.Distant);
+                });
             Obstacles.Add((p, 0.45f, height));
         }
         for (var i = 0; i < 420; i++)
@@ -87,9 +90,12 @@ public sealed class MissionGround
             if (!IsDryFlatGround(p, 40f) || NearSiteCenter(p, 0.5f)) continue;
             var size = 1f + (float)random.NextDouble() * 2.6f;
             var pose = MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0));
-            PropMeshes.Boulder(Near(p), pose, size);
-            PropMeshes.Boulder(Far(p), pose, size, PropDetail.Far);
-            PropMeshes.Boulder(Distant(p), pose, size, PropDetail.Distant);
+            Place(p, m =>
+            {
+                PropMeshes.Boulder(m.Near, pose, size);
+                PropMeshes.Boulder(m.Far, pose, size, PropDetail.Far);
+                PropMeshes.Boulder(m.Distant, pose, size, PropDetail.Distant);
+            });
             if (size > 1.6f) Obstacles.Add((p, size * 0.55f, size));
         }
         // Grass only near where the levels are played: it is what the player sees up close.
@@ -103,21 +109,41 @@ public sealed class MissionGround
                 if (!InsideWorld(x, z)) continue;
                 var p = OnGround(x, z);
                 if (!IsDryFlatGround(p, 28f)) continue;
-                PropMeshes.GrassTuft(Near(p), MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 180f, 0)), 0.5f + (float)random.NextDouble() * 0.5f);
+                var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 180f, 0));
+                var height = 0.5f + (float)random.NextDouble() * 0.5f;
+                Place(p, m => PropMeshes.GrassTuft(m.Near, pose, height));
             }
 
-        for (var x = 0; x < patches; x++)
-            for (var z = 0; z < patches; z++)
-            {
-                AddPatch($"Props {x},{z}", near[x, z], 0f, FarPropsFrom);
-                AddPatch($"Far Props {x},{z}", far[x, z], FarPropsFrom, DistantPropsFrom);
-                AddPatch($"Distant Props {x},{z}", distant[x, z], DistantPropsFrom, 0f);
-            }
-
-        void AddPatch(string name, MeshBuilder? builder, float from, float to)
+        var made = new PropPatch?[patches * patches][];
+        Parallel.For(0, patches * patches, cell =>
         {
-            if (builder is { VertexCount: > 0 }) Patches.Add(new PropPatch(name, builder.ToMesh(name), from, to));
-        }
+            int x = cell / patches, z = cell % patches;
+            if (placed[x, z] is not { } props) return;
+            var meshes = new PatchMeshes();
+            foreach (var build in props) build(meshes);
+            made[cell] =
+            [
+                Patch($"Props {x},{z}", meshes.NearMade, 0f, FarPropsFrom),
+                Patch($"Far Props {x},{z}", meshes.FarMade, FarPropsFrom, DistantPropsFrom),
+                Patch($"Distant Props {x},{z}", meshes.DistantMade, DistantPropsFrom, 0f),
+            ];
+        });
+        foreach (var cell in made)
+            if (cell is not null)
+                foreach (var patch in cell)
+                    if (patch is not null) Patches.Add(patch);
+
+        static PropPatch? Patch(string name, MeshBuilder? builder, float from, float to) =>
+            builder is { VertexCount: > 0 } ? new PropPatch(name, builder.ToMesh(name), from, to) : null;
+    }
+
+    /// <summary>One patch's three versions, each begun when the first prop is put in it.</summary>
+    sealed class PatchMeshes
+    {
+        public MeshBuilder? NearMade, FarMade, DistantMade;
+        public MeshBuilder Near => NearMade ??= new MeshBuilder();
+        public MeshBuilder Far => FarMade ??= new MeshBuilder();
+        public MeshBuilder Distant => DistantMade ??= new MeshBuilder();
     }
 
     Vector3 RandomPoint(Random random)
