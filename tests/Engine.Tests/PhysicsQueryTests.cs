@@ -100,6 +100,11 @@ public class PhysicsQueryTests
         Assert.Same(near, hit.Collider);
         Assert.Equal(new Collider[] { near, middle, far }, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => (Collider)h.Collider));
         Assert.Equal(new Collider[] { near, middle }, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 15f).Select(h => (Collider)h.Collider));
+        // A ray that sees through what it does not take finds the nearest it takes, within its reach.
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, c => c != near, out var past));
+        Assert.Same(middle, past.Collider);
+        Assert.Equal(11.5f, past.Distance, 3);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 15f, c => c == far, out _));
         // Direction need not be unit length; distances stay in metres.
         Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 7), out var scaled));
         Assert.Equal(4.5f, scaled.Distance, 3);

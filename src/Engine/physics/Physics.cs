@@ -39,6 +39,14 @@ public static class Physics
         int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
         World.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
 
+    /// <summary>
+    /// The nearest collider the ray meets that <paramref name="accept"/> takes; the others are seen through.
+    /// The walk stops at the first taken, so a ray through a crowd tests only what lies before it.
+    /// </summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, Func<Collider, bool> accept, out RaycastHit hit,
+        int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
+        World.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit, accept);
+
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
         World.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, triggers, out hit);
@@ -47,11 +55,6 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
         World.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
-
-    /// <summary>Fills <paramref name="results"/> with every collider the ray meets, nearest first; returns how many.</summary>
-    public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
-        int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>
-        World.RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.Ignore) =>

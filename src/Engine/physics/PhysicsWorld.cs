@@ -183,12 +183,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     // ---- queries ----
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers, out RaycastHit hit,
+        Func<Collider, bool>? accept = null)
     {
         hit = default;
         if (!Normalise(origin, ref direction, maxDistance)) return false;
         SyncIfStale();
-        var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, null);
+        var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, null, accept);
         visitor.Visit(broad.Oversized);
         broad.Walk(origin, direction, visitor.Best, ref visitor);
         if (visitor.Hit is null) return false;
@@ -198,22 +199,14 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers)
     {
-        var hits = new List<RaycastHit>();
-        RaycastAll(origin, direction, maxDistance, mask, triggers, hits);
-        return hits.ToArray();
-    }
-
-    /// <summary>Every hit, nearest first, into a list the caller keeps (cleared first); returns how many.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerInteraction triggers, List<RaycastHit> hits)
-    {
-        hits.Clear();
-        if (!Normalise(origin, ref direction, maxDistance)) return 0;
+        if (!Normalise(origin, ref direction, maxDistance)) return [];
         SyncIfStale();
-        var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, hits);
+        var hits = new List<RaycastHit>();
+        var visitor = new RayVisitor(origin, direction, maxDistance, mask, triggers == TriggerInteraction.Collide, ++stamp, hits, null);
         visitor.Visit(broad.Oversized);
         broad.Walk(origin, direction, maxDistance, ref visitor);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        return hits.Count;
+        return hits.ToArray();
     }
 
     static bool Normalise(Vector3 origin, ref Vector3 direction, float maxDistance)
@@ -262,12 +255,15 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         readonly int mask, queryStamp;
         readonly bool triggers;
         readonly List<RaycastHit>? all;
+        readonly Func<Collider, bool>? accept;
         public float Best;
         public Vector3 Normal;
         public Collider? Hit;
 
-        public RayVisitor(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, int queryStamp, List<RaycastHit>? all)
+        public RayVisitor(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, int queryStamp, List<RaycastHit>? all,
+            Func<Collider, bool>? accept)
         {
+            this.accept = accept;
             this.origin = origin;
             this.dir = dir;
             invDir = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
@@ -290,7 +286,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 if ((mask & (1 << c.GameObject.Layer)) == 0 || (c.IsTrigger && !triggers)) continue;
                 c.EnsureShape();
                 if (!Geometry.RayHitsBox(origin, invDir, c.boundsMin, c.boundsMax, Best)) continue;
-                if (!c.CastRay(origin, dir, Best, out var t, out var n)) continue;
+                if (!c.CastRay(origin, dir, Best, out var t, out var n) || (accept is not null && !accept(c))) continue;
                 if (all is not null)
                 {
                     all.Add(new RaycastHit(origin + dir * t, n, t, c));

@@ -11,8 +11,8 @@ static class CreatureSight
     /// <summary>How high above its origin the target is looked for (the player's chest).</summary>
     const float TargetHeight = 1f;
 
-    // Filled afresh by each look (on the main thread), so looking allocates nothing.
-    static readonly List<RaycastHit> hits = new();
+    // Other creatures do not hide the target (a pack sees past its own).
+    static readonly Func<Collider, bool> NotACreature = c => c.Transform.Root.GameObject.GetComponent<CreatureAI>() is null;
 
     public static bool Clear(Vector3 eye, Transform target)
     {
@@ -23,15 +23,8 @@ static class CreatureSight
         // Hills hide the player, whether or not the ground has a collider.
         if (Terrain.Active is { Data: { } data } terrain &&
             data.Raycast(eye - terrain.Position, ray, distance, out _)) return false;
-        // So do rocks, trees and walls; other creatures do not (a pack sees past its own).
-        var root = target.Root;
-        int count = Physics.RaycastAll(eye, ray / distance, distance, hits, Physics.DefaultRaycastLayers);
-        for (int i = 0; i < count; i++)
-        {
-            var other = hits[i].Transform.Root;
-            if (other == root) return true;
-            if (other.GameObject.GetComponent<CreatureAI>() is null) return false;
-        }
-        return true;
+        // So do rocks, trees and walls: the nearest thing met that is not a creature is the target or hides it.
+        if (!Physics.Raycast(eye, ray / distance, distance, NotACreature, out var hit, Physics.DefaultRaycastLayers)) return true;
+        return hit.Transform.Root == target.Root;
     }
 }
