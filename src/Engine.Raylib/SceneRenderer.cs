@@ -97,13 +97,15 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
         var frustum = new Frustum(viewProjection);
         if (pass != CameraPass.Clear) Collect(camera, world, frustum);
-        // Near to far, then the ground the props stand on, so that what is hidden fails the depth
-        // test before it is shaded (software rasterisers pay for every pixel they shade).
+        // The ground first: it is most of the picture's pixels, and a software rasteriser fills them in on
+        // its threads (after a flush) while the props are still being sent, so less is left to wait for at
+        // the frame's end. The ground under a prop is shaded twice, which costs about as much as it saves.
+        // Then the meshes near to far, so that what is hidden fails the depth test before it is shaded.
         if (pass.HasFlag(CameraPass.Opaque))
         {
+            DrawTerrains(camera, world, frustum);
             opaque.Sort(NearFirst);
             foreach (var item in opaque) Draw(item);
-            DrawTerrains(camera, world, frustum);
             // The sky goes behind what is already drawn, so only the pixels left open pay for it.
             if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera);
         }
