@@ -315,8 +315,11 @@ public sealed class CreatureAI : Behaviour
     {
         var me = Transform.Position;
         float reachSq = species.PackRadius * species.PackRadius;
-        foreach (var other in All.ToArray())
+        // Indexed, with no copy: taking up the alarm switches no brain on or off, so the list holds still.
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var other = all[i];
             if (other == this || other.species.Name != species.Name || !other.IsCalm) continue;
             if (Vector3.DistanceSquared(other.Transform.Position, me) > reachSq) continue;
             switch (species.Aggression)
