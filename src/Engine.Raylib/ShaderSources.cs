@@ -11,7 +11,8 @@ static class ShaderSources
 {
     const string Header = "#version 330\n";
 
-    const string MeshVertex = """
+    // The mesh attributes and matrices every mesh vertex program takes.
+    const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -20,17 +21,19 @@ static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texST;
+        """;
+
+    // The ground's: lit and fogged per pixel by the terrain fragment program.
+    const string TerrainVertex = VertexInputs + "\n" + """
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
-        out vec4 fragColor;
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
             fragWorld = (p * matModel).xyz;
             fragNormal = vertexNormal * mat3(matNormal);
             fragUv = vertexTexCoord * texST.xy + texST.zw;
-            fragColor = vertexColor;
             gl_Position = p * mvp;
         }
         """;
@@ -60,15 +63,7 @@ static class ShaderSources
     // colours. The light is linear in the albedo, so lighting the vertex colour and multiplying the
     // texture in afterwards gives the same colour; the sun is a single direction without highlights, so
     // across a face of these low-poly models it changes too little to need working out per pixel.
-    const string ShadedVertex = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 texST;
+    const string ShadedVertex = VertexInputs + "\n" + """
         out vec2 fragUv;
         out vec4 fragColor;
         out float fragFog;
@@ -303,9 +298,9 @@ static class ShaderSources
     public static (string Vertex, string Fragment) Unlit => (Header + Lighting + ShadedVertex, Header + ShadedFragment);
     /// <summary>The terrain shader blending the layers with a bit in <paramref name="layerMask"/> (1 to 255), from their grains or their textures.</summary>
     public static (string Vertex, string Fragment) Terrain(int layerMask, bool grains) =>
-        (Header + MeshVertex, Header + Lighting + TerrainFragment.Replace("GROUND", LayeredGround(Math.Clamp(layerMask, 1, 255), grains)));
+        (Header + TerrainVertex, Header + Lighting + TerrainFragment.Replace("GROUND", LayeredGround(Math.Clamp(layerMask, 1, 255), grains)));
     /// <summary>The terrain shader reading the blend baked into one colour texture.</summary>
-    public static (string Vertex, string Fragment) BakedTerrain => (Header + MeshVertex, Header + Lighting + TerrainFragment.Replace("GROUND", BakedGround));
+    public static (string Vertex, string Fragment) BakedTerrain => (Header + TerrainVertex, Header + Lighting + TerrainFragment.Replace("GROUND", BakedGround));
     public static (string Vertex, string Fragment) Particle => (Header + ParticleVertex, Header + Lighting + ParticleFragment);
     /// <summary>The particle shader reading the records from a compute buffer on the card.</summary>
     public static (string Vertex, string Fragment) CardParticle => (Header + "#define CARD\n" + ParticleVertex, Header + Lighting + ParticleFragment);
