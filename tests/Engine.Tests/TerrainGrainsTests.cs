@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Raylib;
 using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Tests;
@@ -71,5 +72,37 @@ public class TerrainGrainsTests
         Assert.Null(TerrainGrains.Pack([ramp, clamped]));
         var small = new Texture2D(16, 16);
         Assert.Null(TerrainGrains.Pack([ramp, small]));
+    }
+}
+
+public class TerrainProgramTests
+{
+    static int Count(string text, string part) => (text.Length - text.Replace(part, "").Length) / part.Length;
+
+    // Layers 0 and 2 of the first four, and layer 5 of the second.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_program_reads_only_the_layers_of_its_mask(bool grains)
+    {
+        var fragment = ShaderSources.Terrain(0b0010_0101, grains).Fragment;
+        Assert.Equal(1, Count(fragment, "texture(weights0"));
+        Assert.Equal(1, Count(fragment, "texture(weights1"));
+        if (grains)
+        {
+            Assert.Equal(1, Count(fragment, "texture(grains0"));
+            Assert.Equal(1, Count(fragment, "texture(grains1"));
+            Assert.Equal(0, Count(fragment, "texture(layer"));
+            foreach (var l in new[] { 0, 2, 5 }) Assert.Equal(1, Count(fragment, $"rampDark[{l}]"));
+            Assert.Equal(3, Count(fragment, "mix(rampDark["));
+        }
+        else
+        {
+            Assert.Equal(0, Count(fragment, "texture(grains"));
+            foreach (var l in new[] { 0, 2, 5 }) Assert.Equal(1, Count(fragment, $"texture(layer{l}, t)"));
+            Assert.Equal(3, Count(fragment, "texture(layer"));
+        }
+        // Only the first four layers: the second weight texture is not read.
+        Assert.Equal(0, Count(ShaderSources.Terrain(0b0101, grains).Fragment, "texture(weights1"));
     }
 }
