@@ -87,7 +87,7 @@ public sealed class MissionBot : IAutoplay
             var end = playEnded >= 0 ? playEnded : Runtime.IsRunning ? Time.RealTime : 0;
             var played = playStarted >= 0 ? end - playStarted : 0;
             var health = PlayerVitals.Current is { } p ? p.hitPoints.ToString("0", CultureInfo.InvariantCulture) : "-";
-            var inHand = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { } w ? $", {w.weaponName} in hand" : "";
+            var inHand = CurrentWeapon() is { } w ? $", {w.weaponName} in hand" : "";
             var outcome = Outcome switch
             {
                 MissionOutcome.Won => "complete",
@@ -153,7 +153,7 @@ public sealed class MissionBot : IAutoplay
         if (playStarted < 0)
         {
             playStarted = Time.RealTime;
-            mainWeapon = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current;
+            mainWeapon = CurrentWeapon();
             giveUpSeconds = GiveUpSeconds(manager);
             giveUpAt = Time.GameTime + giveUpSeconds;
         }
@@ -221,7 +221,7 @@ public sealed class MissionBot : IAutoplay
             input.SetKey(Key.LeftShift, move == Key.W && (distance > SprintBeyond || !worthAShot));
             input.SetMouseButton(1, steady);
             // A rocket bursting this close catches the one who fired it: another weapon for this one.
-            if (distance < BlastReach(CurrentWeapon())) TakeCloseWeapon(input);
+            if (distance < BlastReach(CurrentWeapon())) TakeWeaponWithRounds(input, bursting: false);
             else if (visible && distance < FireRange && worthAShot && !dodging && aim.OnTarget(tolerance)) Fire(input, steady);
             Reload(input, quiet: !coming && NearestThreat(eye.Position) is null, distance);
             return;
@@ -453,7 +453,7 @@ public sealed class MissionBot : IAutoplay
     void Fire(InputState input, bool bursts)
     {
         fireFrame++;
-        var automatic = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { automatic: true };
+        var automatic = CurrentWeapon() is { automatic: true };
         var down = automatic ? !bursts || fireFrame % 12 < 4 : fireFrame % 3 != 0;
         input.SetMouseButton(0, down);
         firing = true;
@@ -464,20 +464,23 @@ public sealed class MissionBot : IAutoplay
     /// gun firing several pellets puts about one of them on a target that looks its spread over the square
     /// root of their number across, so the shotgun is worth firing at a small creature a few metres off.
     /// </summary>
-    static float AimedSpread() => PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current is { } w ? w.aimSpread / MathF.Sqrt(Math.Max(1, w.pellets)) : 0.3f;
+    static float AimedSpread() => CurrentWeapon() is { } w ? w.aimSpread / MathF.Sqrt(Math.Max(1, w.pellets)) : 0.3f;
 
-    static Firearm? CurrentWeapon() => PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current;
+    static WeaponLoadout? Loadout() => PlayerVitals.Current?.GetComponent<WeaponLoadout>();
+
+    static Firearm? CurrentWeapon() => Loadout()?.Current;
 
     /// <summary>How near a target may be before the weapon's own burst would reach the one firing it (0 for a gun firing bullets).</summary>
     static float BlastReach(Firearm? weapon) =>
         weapon?.projectile?.GetComponent<Projectile>() is { } rocket ? rocket.splashRadius + BlastMargin : 0f;
 
-    /// <summary>Takes up the first carried weapon with rounds whose shots do not burst.</summary>
-    static void TakeCloseWeapon(InputState input)
+    /// <summary>Takes up the first carried weapon with rounds left (and, unless <paramref name="bursting"/>, whose shots do not burst).</summary>
+    static void TakeWeaponWithRounds(InputState input, bool bursting)
     {
-        if (PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { } weapons) return;
+        if (Loadout() is not { } weapons) return;
         for (var slot = 0; slot < weapons.weaponOrder.Length && slot < 9; slot++)
-            if (weapons.weaponOrder[slot]?.GetComponent<Firearm>() is { haveWeapon: true, projectile: null } gun && gun.bulletsLeft + gun.ammo > 0)
+            if (weapons.weaponOrder[slot]?.GetComponent<Firearm>() is { haveWeapon: true } gun && gun.bulletsLeft + gun.ammo > 0 &&
+                (bursting || gun.projectile is null))
             {
                 input.SetKey(Key.Alpha1 + slot, true);
                 return;
@@ -487,7 +490,7 @@ public sealed class MissionBot : IAutoplay
     /// <summary>Rounds that left the magazine since the last look.</summary>
     void CountShots()
     {
-        var weapon = PlayerVitals.Current?.GetComponent<WeaponLoadout>()?.Current;
+        var weapon = CurrentWeapon();
         if (weapon is null) return;
         if (weapon == lastWeapon && weapon.bulletsLeft < lastRounds) shots += lastRounds - weapon.bulletsLeft;
         (lastWeapon, lastRounds) = (weapon, weapon.bulletsLeft);
@@ -501,7 +504,7 @@ public sealed class MissionBot : IAutoplay
     void Reload(InputState input, bool quiet, float preyDistance)
     {
         sinceReload += Time.UnscaledDeltaTime;
-        if (sinceReload < 2.5f || PlayerVitals.Current?.GetComponent<WeaponLoadout>() is not { Current: { } empty } weapons) return;
+        if (sinceReload < 2.5f || Loadout() is not { Current: { } empty } weapons) return;
         if (mainWeapon is { haveWeapon: true } main && empty != main && main.bulletsLeft + main.ammo > 0 && preyDistance >= BlastReach(main) &&
             Array.IndexOf(weapons.weaponOrder, main.GameObject) is >= 0 and < 9 and var mainSlot)
         {
@@ -516,12 +519,7 @@ public sealed class MissionBot : IAutoplay
             input.SetKey(Key.R, true);
             return;
         }
-        for (var slot = 0; slot < weapons.weaponOrder.Length && slot < 9; slot++)
-            if (weapons.weaponOrder[slot]?.GetComponent<Firearm>() is { haveWeapon: true } other && other.bulletsLeft + other.ammo > 0)
-            {
-                input.SetKey(Key.Alpha1 + slot, true);
-                return;
-            }
+        TakeWeaponWithRounds(input, bursting: true);
     }
 
     // ---- clicking interface buttons ----
