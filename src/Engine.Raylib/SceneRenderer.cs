@@ -281,7 +281,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     // The program for a chunk and its values; the baked blend has a texture unit of its own, past the
     // layered programs' weights and layers, so going from one to the other rebinds nothing.
-    void UseTerrain(int program, TerrainMeshes.Drawable built, Matrix4x4 model, float tileSize)
+    void UseTerrain(int program, TerrainSurface built, Matrix4x4 model, float tileSize)
     {
         var shader = program == BakedProgram ? bakedTerrain : TerrainShader(program);
         Use(shader);
@@ -312,7 +312,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     const int GrainsProgram = 256;
 
     // The layers' grains when they still stand for the layers (a layer's texture may have been painted since).
-    static int LayeredProgram(TerrainMeshes.Drawable built, int layerMask) =>
+    static int LayeredProgram(TerrainSurface built, int layerMask) =>
         built.Grains is { } g && g.Fits(built.Layers) ? layerMask | GrainsProgram : layerMask;
 
     // One program per set of layers, made when first needed.

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Terrain;
-using Texture2D = Quorvel.Engine.Rendering.Texture2D;
 
 namespace Quorvel.Engine.Raylib;
 
@@ -13,32 +12,13 @@ sealed class TerrainMeshes
     public const int MaxLayers = TerrainSurface.MaxLayers;
     public const int LevelCount = TerrainSurface.LevelCount;
 
-    /// <summary>What is drawn of one terrain: its chunks, weight maps, layer textures and baked blend.</summary>
-    public sealed class Drawable
-    {
-        public int Version = -1;
-        public TerrainChunk[] Chunks = [];
-        public Texture2D Weights0 = null!, Weights1 = null!, Blend = null!;
-        public Texture2D[] Layers = [];
-        public TerrainGrains? Grains;
-    }
+    readonly Dictionary<TerrainData, TerrainSurface> built = new(ReferenceEqualityComparer.Instance);
 
-    readonly Dictionary<TerrainData, Drawable> built = new(ReferenceEqualityComparer.Instance);
-
-    public Drawable Get(TerrainData data)
+    public TerrainSurface Get(TerrainData data)
     {
-        if (!built.TryGetValue(data, out var b)) built[data] = b = new Drawable();
-        if (b.Version != data.Version)
-        {
-            var surface = MadeBeforehand(data) ?? TerrainSurface.Of(data);
-            b.Chunks = surface.Chunks;
-            (b.Weights0, b.Weights1) = (surface.Weights0, surface.Weights1);
-            b.Layers = surface.Layers;
-            b.Grains = surface.Grains;
-            b.Blend = surface.Blend;
-            b.Version = surface.Version;
-        }
-        return b;
+        if (!built.TryGetValue(data, out var surface) || !surface.Fits(data))
+            built[data] = surface = MadeBeforehand(data) ?? TerrainSurface.Of(data);
+        return surface;
     }
 
     static TerrainSurface? MadeBeforehand(TerrainData data)
