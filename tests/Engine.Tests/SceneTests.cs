@@ -163,3 +163,83 @@ public class SceneTests
         Assert.Equal(["Rock", "Tree"], made); // the builder found its template made
     }
 }
+
+public class SteppedSceneTests
+{
+    /// <summary>Says each hook it gets, with its object's name, into a shared list.</summary>
+    sealed class Witness : Behaviour
+    {
+        public List<string> Heard = null!;
+        protected override void Awake() => Heard.Add("Awake " + Name);
+        protected override void OnEnable() => Heard.Add("OnEnable " + Name);
+        protected override void Start() => Heard.Add("Start " + Name);
+        protected override void Update() => Heard.Add("Update " + Name);
+        protected override void OnDestroy() => Heard.Add("OnDestroy " + Name);
+    }
+
+    readonly List<string> heard = new();
+    int stepsRun;
+
+    SceneCatalogue Scenes() => new SceneCatalogue()
+        .Add("Before", () => Place("before", "Before"))
+        .AddInSteps<object>("Stepped", () => new object(), Steps)
+        .Add("Elsewhere", () => Place("elsewhere", "Elsewhere"));
+
+    void Place(string name, string tag) => new GameObject(name) { Tag = tag }.AddComponent<Witness>(w => w.Heard = heard);
+
+    IEnumerable<object?> Steps(object parts)
+    {
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            Place(name, "Stepped");
+            stepsRun++;
+            yield return null;
+        }
+    }
+
+    GameHarness Ready()
+    {
+        var game = new GameHarness(Scenes());
+        game.LoadScene("Before");
+        SceneManager.PrepareScene("Stepped");
+        Assert.True(game.StepUntil(() => stepsRun == 3, 600));
+        heard.Clear();
+        game.Step();
+        return game;
+    }
+
+    [Fact]
+    public void Steps_run_a_frame_each_ahead_and_their_objects_sleep_until_the_load_wakes_them_in_build_order()
+    {
+        using var game = Ready();
+        Assert.Equal(["Update before"], heard); // the scene before plays on; the steps' objects hear nothing
+        Assert.Null(GameObject.Find("a"));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Stepped"));
+        Assert.Equal("Before", SceneManager.ActiveScene.Name);
+        heard.Clear();
+
+        game.LoadScene("Stepped");
+
+        Assert.Equal("Stepped", SceneManager.ActiveScene.Name);
+        Assert.Equal(3, stepsRun);
+        Assert.Equal(["OnDestroy before", "Awake a", "OnEnable a", "Awake b", "OnEnable b", "Awake c", "OnEnable c", "Start a", "Start b", "Start c"],
+            heard.Where(h => !h.StartsWith("Update")));
+        Assert.Equal(3, GameObject.FindGameObjectsWithTag("Stepped").Length);
+    }
+
+    [Fact]
+    public void A_build_begun_ahead_for_a_scene_not_coming_is_removed_unwoken_and_made_afresh_when_it_comes()
+    {
+        using var game = Ready();
+        var count = game.Runtime.Lifecycle.ObjectCount;
+
+        game.LoadScene("Elsewhere");
+
+        Assert.DoesNotContain(heard, h => h.EndsWith(" a") || h.EndsWith(" b") || h.EndsWith(" c"));
+        Assert.Equal(count - 3, game.Runtime.Lifecycle.ObjectCount); // "before" and the three held gone, "elsewhere" come
+        game.LoadScene("Stepped");
+        Assert.Equal(6, stepsRun);
+        Assert.Equal(3, GameObject.FindGameObjectsWithTag("Stepped").Length);
+        Assert.Single(heard, "Awake a");
+    }
+}

@@ -163,6 +163,26 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Systems_of_one_template_mesh_and_size_draw_one_merged_mesh_and_others_their_own()
+    {
+        var puff = ParticleAssets.Puff();
+        var a = System(2048, puff);
+        var b = System(2048, puff);
+        var bigger = System(4096, puff);
+        var other = System(2048, ParticleAssets.Puff());
+        Assert.Same(a.CombinedMesh, b.CombinedMesh);
+        Assert.NotSame(a.CombinedMesh, bigger.CombinedMesh);
+        Assert.NotSame(a.CombinedMesh, other.CombinedMesh);
+        Assert.Equal(CurlParticle.WorldBounds.Max, a.CombinedMesh!.Bounds.Max);
+        a.Emit(At(0), 64);
+        b.Emit(At(5), 64);
+        int queued = 0;
+        game.Backend.AfterRender = _ => queued = RenderWorld.Current.Draws.Count(d => d.Mesh == a.CombinedMesh);
+        game.Step();
+        Assert.Equal(2, queued);
+    }
+
+    [Fact]
     public void The_merged_mesh_numbers_every_copy_and_keeps_the_templates_shape()
     {
         var template = new Mesh("Bare") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };

@@ -14,7 +14,7 @@ public static class Build
         .Add(InAppScene.Name, InAppScene.Build)
         .Add(LevelListScene.Name, LevelListScene.Build)
         .Add(LoadingScene.Name, LoadingScene.Build)
-        .Add<MainScene.Parts>(MainScene.Name, MainScene.Prepare, MainScene.Build, MainScene.Templates)
+        .AddInSteps<MainScene.Parts>(MainScene.Name, MainScene.Prepare, MainScene.Build, MainScene.Templates)
         .Add(SplashScene.MissionsName, SplashScene.BuildMissions)
         .Add(MenuCanvasScene.Name, MenuCanvasScene.Build)
         .AddExpedition()

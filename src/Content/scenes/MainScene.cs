@@ -48,12 +48,17 @@ public static class MainScene
     public static IEnumerable<string> Templates() =>
         [PlayerResource, .. Creatures.CreatureFactory.Names, Vehicles.VehicleFactory.TruckResource, .. Spawner.WildTemplates.Names];
 
-    public static void Build(Parts parts)
+    /// <summary>
+    /// Builds the scene in steps of a few milliseconds each (a level a step), so the loading screen runs them
+    /// on its frames while it waits.
+    /// </summary>
+    public static IEnumerable<object?> Build(Parts parts)
     {
         // The manager comes first so its set-up (switching every level off) runs before anything under a level starts.
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         var world = MissionWorld.Build(parts.Ground);
         NavigationWorld.UseSurvey(parts.Walkable);
+        yield return null;
         var music = new GameObject("Game Play Music");
         music.AddComponent<AudioSource>(s =>
         {
@@ -63,17 +68,26 @@ public static class MainScene
         });
         music.AddComponent<MusicVolume>();
         var ui = MissionInterface.Build(manager, music);
+        yield return null;
 
         manager.player = Player(world);
         var map = MapBesideControls(manager.player, manager.winControls);
+        yield return null;
         MissionSetup.Build(manager.player, world, ui.Canvas.Transform.Find("winMain")!);
         var health = ui.HealthBar.GameObject.AddComponent<Player_Health>();
         health.health = ui.HealthBar;
         health.healthText = ui.HealthCaption;
         manager.lastMSg = "Hunt the targets on the map. The countdown, when there is one, is at the top.";
-        manager.levels = new MissionLevels(world, manager, ui, new CreatureMaker(), map).Build();
+        var levels = new List<GameManager.LevelsHandler>();
+        foreach (var level in new MissionLevels(world, manager, ui, new CreatureMaker(), map).Build())
+        {
+            levels.Add(level);
+            yield return null;
+        }
+        manager.levels = levels.ToArray();
         Spawner.MissionWildlife.Build(world, manager, manager.player.Transform);
         Particles.MissionEffects.Build(world);
+        yield return null;
 
         FieldNotesPanel.Build(manager, ui.Canvas.Transform);
         var desktop = new GameObject("Desktop Controls");

@@ -15,8 +15,9 @@ sealed class MissionLevels(MissionWorld world, GameManager manager, MissionInter
     // One sequence for the whole mission, so every level's creatures stand where they always stood.
     readonly Random random = new(1977);
 
-    public GameManager.LevelsHandler[] Build() =>
-        LevelCatalogue.Levels.Select((design, i) => Build(i + 1, design)).ToArray();
+    /// <summary>The levels in order, each built as it is taken.</summary>
+    public IEnumerable<GameManager.LevelsHandler> Build() =>
+        LevelCatalogue.Levels.Select((design, i) => Build(i + 1, design));
 
     GameManager.LevelsHandler Build(int number, LevelDesign design)
     {

@@ -21,6 +21,7 @@ public sealed class Lifecycle
 
     int deferDepth;
     List<GameObject> deferred = new();
+    List<GameObject> held = new();
     readonly HashSet<GameObject> deferredSet = new(ReferenceEqualityComparer.Instance);
 
     readonly List<EngineObject> destroyQueue = new();
@@ -66,7 +67,37 @@ public sealed class Lifecycle
         }
     }
 
-    bool IsPending(GameObject go) => deferDepth > 0 && deferredSet.Contains(go);
+    /// <summary>
+    /// Ends a stretch of deferred activation without waking what it made: those objects stay pending, out of
+    /// every hook, find and system, until <see cref="ResumeDeferredActivation"/> takes them into the next
+    /// stretch. Meanwhile, objects made outside a stretch wake as usual.
+    /// </summary>
+    internal void HoldDeferredActivation()
+    {
+        deferDepth--;
+        held.AddRange(deferred);
+        deferred = new List<GameObject>();
+    }
+
+    /// <summary>Begins a stretch of deferred activation that goes on from the held one, its objects first.</summary>
+    internal void ResumeDeferredActivation()
+    {
+        deferDepth++;
+        held.AddRange(deferred);
+        (deferred, held) = (held, new List<GameObject>());
+    }
+
+    /// <summary>Removes the held objects without waking them: their hooks never run.</summary>
+    internal void DropHeld()
+    {
+        var batch = held;
+        held = new List<GameObject>();
+        foreach (var go in batch) deferredSet.Remove(go);
+        foreach (var go in batch)
+            if (!go.IsDestroyed) DestroyNow(go);
+    }
+
+    bool IsPending(GameObject go) => deferredSet.Count > 0 && deferredSet.Contains(go);
 
     internal void ComponentAdded(Component c)
     {

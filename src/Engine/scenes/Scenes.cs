@@ -23,13 +23,13 @@ public sealed class Scene
 /// have a preparation: the parts of it that need no engine objects and no window (generated ground, merged
 /// meshes, synthesised sound), made by a pure function that may run on a worker thread while another scene
 /// plays, and handed to the builder; and the resource templates it instantiates, made one a frame while
-/// the scene before it waits.
+/// the scene before it waits. Such a scene's builder may go in steps, run on the frames of that wait.
 /// </summary>
 public sealed class SceneCatalogue
 {
-    readonly List<(string Name, Func<object>? Prepare, Action<object?> Build, Func<IEnumerable<string>> Templates)> scenes = new();
+    readonly List<(string Name, Func<object>? Prepare, Func<object?, IEnumerable<object?>> Build, bool InSteps, Func<IEnumerable<string>> Templates)> scenes = new();
 
-    public SceneCatalogue Add(string name, Action build) => AddScene(name, null, _ => build(), () => []);
+    public SceneCatalogue Add(string name, Action build) => AddScene(name, null, _ => Whole(build), false, () => []);
 
     /// <summary>
     /// A scene whose builder takes the parts <paramref name="prepare"/> made, here or on a worker thread, and
@@ -37,12 +37,28 @@ public sealed class SceneCatalogue
     /// </summary>
     public SceneCatalogue Add<TParts>(string name, Func<TParts> prepare, Action<TParts> build, Func<IEnumerable<string>>? templates = null)
         where TParts : class =>
-        AddScene(name, prepare, parts => build((TParts)parts!), templates ?? (() => []));
+        AddScene(name, prepare, parts => Whole(() => build((TParts)parts!)), false, templates ?? (() => []));
 
-    SceneCatalogue AddScene(string name, Func<object>? prepare, Action<object?> build, Func<IEnumerable<string>> templates)
+    /// <summary>
+    /// A prepared scene whose builder goes in steps, each <c>yield return</c> ending one. Once its parts and
+    /// templates are made, the steps run one a frame while the scene before it still plays: what they make
+    /// stays asleep (no hook runs, no find sees it) until the load, which runs the steps left and then wakes
+    /// the whole scene as one build. A step must not depend on the scene before it being gone.
+    /// </summary>
+    public SceneCatalogue AddInSteps<TParts>(string name, Func<TParts> prepare, Func<TParts, IEnumerable<object?>> build, Func<IEnumerable<string>>? templates = null)
+        where TParts : class =>
+        AddScene(name, prepare, parts => build((TParts)parts!), true, templates ?? (() => []));
+
+    static IEnumerable<object?> Whole(Action build)
+    {
+        build();
+        yield break;
+    }
+
+    SceneCatalogue AddScene(string name, Func<object>? prepare, Func<object?, IEnumerable<object?>> build, bool inSteps, Func<IEnumerable<string>> templates)
     {
         if (IndexOf(name) >= 0) throw new ArgumentException($"scene '{name}' is already in the build", nameof(name));
-        scenes.Add((name, prepare, build, templates));
+        scenes.Add((name, prepare, build, inSteps, templates));
         return this;
     }
 
@@ -54,7 +70,9 @@ public sealed class SceneCatalogue
 
     internal Func<object>? PreparationAt(int index) => scenes[index].Prepare;
 
-    internal Action<object?> BuilderAt(int index) => scenes[index].Build;
+    internal Func<object?, IEnumerable<object?>> BuilderAt(int index) => scenes[index].Build;
+
+    internal bool BuildsInSteps(int index) => scenes[index].InSteps;
 
     internal IEnumerable<string> TemplatesAt(int index) => scenes[index].Templates();
 }
@@ -74,6 +92,16 @@ public sealed class SceneDirector
     (int Index, int DueFrame, SceneLoad Operation)? pending;
     (int Index, Task<object> Parts)? preparing;
     readonly Queue<string> templatesToMake = new();
+    BuildAhead? ahead;
+
+    /// <summary>A scene whose builder has run some of its steps before its load; its objects are held asleep.</summary>
+    sealed class BuildAhead(int index, Scene scene, IEnumerator<object?> steps)
+    {
+        public int Index { get; } = index;
+        public Scene Scene { get; } = scene;
+        public IEnumerator<object?> Steps { get; } = steps;
+        public bool Finished { get; set; }
+    }
 
     internal SceneDirector(Runtime runtime, SceneCatalogue catalogue)
     {
@@ -124,7 +152,8 @@ public sealed class SceneDirector
     public void Prepare(string name)
     {
         var index = catalogue.IndexOf(name);
-        if (index < 0 || catalogue.PreparationAt(index) is not { } prepare || preparing?.Index == index) return;
+        if (index < 0 || catalogue.PreparationAt(index) is not { } prepare || preparing?.Index == index || ahead?.Index == index) return;
+        DropBuildAhead();
         preparing = (index, Task.Run(prepare));
         templatesToMake.Clear();
         foreach (var template in catalogue.TemplatesAt(index)) templatesToMake.Enqueue(template);
@@ -138,7 +167,11 @@ public sealed class SceneDirector
     /// </summary>
     void MakeNextTemplate()
     {
-        if (preparing is { Parts.IsCompleted: false } || !templatesToMake.TryDequeue(out var name)) return;
+        if (preparing is { Parts.IsCompleted: false } || !templatesToMake.TryDequeue(out var name))
+        {
+            BuildNextStepAhead();
+            return;
+        }
         try
         {
             if (runtime.Resources.Load(name) is { } template) Cloner.PrepareCopiesOf(template);
@@ -167,6 +200,45 @@ public sealed class SceneDirector
         return prepare();
     }
 
+    /// <summary>
+    /// Runs the next step of a stepped builder ahead of its load, once the scene's parts and templates are all
+    /// made; what the step makes is held asleep. A failing step ends the build there, said as a failed build is.
+    /// </summary>
+    void BuildNextStepAhead()
+    {
+        if (ahead is null)
+        {
+            if (preparing is not { Parts.IsCompletedSuccessfully: true } p || templatesToMake.Count > 0 || !catalogue.BuildsInSteps(p.Index)) return;
+            preparing = null;
+            var scene = new Scene(catalogue.NameAt(p.Index), p.Index) { IsLoaded = false };
+            ahead = new BuildAhead(p.Index, scene, catalogue.BuilderAt(p.Index)(p.Parts.Result).GetEnumerator());
+        }
+        if (ahead.Finished || pending is { } due && due.Index != ahead.Index) return;
+        var lifecycle = runtime.Lifecycle;
+        Building = ahead.Scene;
+        lifecycle.ResumeDeferredActivation();
+        try { ahead.Finished = !ahead.Steps.MoveNext(); }
+        catch (Exception e)
+        {
+            ahead.Finished = true;
+            Log.Error($"Building scene '{ahead.Scene.Name}' failed: {e}");
+        }
+        finally
+        {
+            Building = null;
+            lifecycle.HoldDeferredActivation();
+        }
+    }
+
+    /// <summary>A build begun ahead for a scene that is no longer coming is taken down unwoken.</summary>
+    void DropBuildAhead()
+    {
+        if (ahead is null) return;
+        ahead.Steps.Dispose();
+        ahead = null;
+        runtime.Lifecycle.DropHeld();
+    }
+
     internal void CompletePendingLoad()
     {
         if (pending is not { } p || runtime.Clock.FrameCount < p.DueFrame)
@@ -176,6 +248,9 @@ public sealed class SceneDirector
         }
         pending = null;
         templatesToMake.Clear();
+        var begun = ahead?.Index == p.Index ? ahead : null;
+        if (begun is null) DropBuildAhead();
+        ahead = null;
         var lifecycle = runtime.Lifecycle;
         var old = Active;
         foreach (var go in lifecycle.Objects.ToArray())
@@ -184,11 +259,17 @@ public sealed class SceneDirector
         old.IsLoaded = false;
         runtime.NotifySceneUnloaded(old);
 
-        var scene = new Scene(catalogue.NameAt(p.Index), p.Index);
+        var scene = begun?.Scene ?? new Scene(catalogue.NameAt(p.Index), p.Index);
+        scene.IsLoaded = true;
         Active = scene;
         Building = scene;
-        lifecycle.BeginDeferredActivation();
-        try { catalogue.BuilderAt(p.Index)(PartsFor(p.Index)); }
+        if (begun is null) lifecycle.BeginDeferredActivation();
+        else lifecycle.ResumeDeferredActivation();
+        try
+        {
+            if (begun is null) Finish(catalogue.BuilderAt(p.Index)(PartsFor(p.Index)).GetEnumerator());
+            else if (!begun.Finished) Finish(begun.Steps);
+        }
         catch (Exception e) { Log.Error($"Building scene '{scene.Name}' failed: {e}"); }
         finally
         {
@@ -197,6 +278,12 @@ public sealed class SceneDirector
         }
         runtime.NotifySceneLoaded(scene);
         p.Operation.IsDone = true;
+
+        static void Finish(IEnumerator<object?> steps)
+        {
+            using (steps)
+                while (steps.MoveNext()) { }
+        }
     }
 
     internal void MakePersistent(GameObject go)

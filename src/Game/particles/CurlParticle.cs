@@ -196,8 +196,7 @@ public sealed class CurlParticle : CacheBehaviour
             block.SetFloat(_ids.IdOffset, i * _particleNumPerMesh);
             _propertyBlocks.Add(block);
         }
-        _combinedMesh = CurlParticleUtility.CreateCombinedMesh(_mesh, _particleNumPerMesh);
-        _combinedMesh.Bounds = WorldBounds;
+        _combinedMesh = MergedMeshes.Of(_mesh, _particleNumPerMesh);
 
         _particlesBuffer = new ComputeBuffer(_particleNumLimit, ParticleStride, ComputeBufferType.Structured);
         _particlePoolBuffer = new ComputeBuffer(_particleNumLimit, sizeof(uint), ComputeBufferType.Append);
