@@ -202,7 +202,12 @@ public class SteppedSceneTests
         var game = new GameHarness(Scenes());
         game.LoadScene("Before");
         SceneManager.PrepareScene("Stepped");
-        Assert.True(game.StepUntil(() => stepsRun == 3, 600));
+        // The parts come from a worker: wait for it in real time, however busy the machine.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            game.Step();
+            return stepsRun == 3;
+        }, 10_000));
         heard.Clear();
         game.Step();
         return game;
