@@ -37,6 +37,11 @@ public partial class Vessik : Behaviour
     public float _UpdateTickFrequency = 1f;
     public Transform? _PlayerObject;
     public int StartingAIAmount = 10;
+    /// <summary>
+    /// Starting passes run a frame; 0 runs them all on the first frame. A few a frame keep a scene's first
+    /// frame short: they spawn out of the player's sight anyway.
+    /// </summary>
+    public int StartingPassesPerFrame;
     public int _MaxObjectsToSpawn = 20;
     public int _MinRadius = 150;
     public int _MaxRadius = 300;
@@ -152,7 +157,11 @@ public partial class Vessik : Behaviour
             if (_PlayerObject is null) yield break;
         }
         if (_TI is not null)
-            for (int i = 0; i < StartingAIAmount; i++) Create();
+            for (int i = 0; i < StartingAIAmount; i++)
+            {
+                if (i > 0 && StartingPassesPerFrame > 0 && i % StartingPassesPerFrame == 0) yield return null;
+                Create();
+            }
         StartCoroutine(SpawnCheck());
     }
 

@@ -106,6 +106,37 @@ public class SpawnerStartupTests
     }
 
     [Fact]
+    public void Starting_passes_spread_a_few_a_frame_spawn_what_the_first_frame_would_have()
+    {
+        int[] SpawnedByFrame(int perFrame)
+        {
+            using var world = new SpawnerWorld((v, w) =>
+            {
+                SpawnerWorld.Near(v);
+                v.StartingAIAmount = 7;
+                v.StartingPassesPerFrame = perFrame;
+                v._UpdateTickFrequency = 60f;
+                v.Biome.Add(w.Biome(w.Grass).Also(b => b.TerrainTextures.Add(w.Rock)).Also(b => b.Wildlife.Add(w.Deer, "deer", 0, 1, 1, 5, 50)));
+            });
+            var spawned = new int[3];
+            for (int frame = 0; frame < 3; frame++)
+            {
+                spawned[frame] = world.Spawner._SpawnedObjects.Count;
+                world.Game.Step();
+            }
+            world.AssertBooksBalance();
+            return spawned;
+        }
+
+        var atOnce = SpawnedByFrame(0);
+        var spread = SpawnedByFrame(3);
+        Assert.True(atOnce[0] > 3);
+        Assert.Equal([atOnce[0], atOnce[0]], atOnce[1..]);
+        Assert.InRange(spread[0], 1, 3); // three passes on the first frame
+        Assert.Equal(atOnce[0], spread[2]);
+    }
+
+    [Fact]
     public void An_instantiated_player_is_found_a_tenth_of_a_second_after_the_first_frame()
     {
         using var world = new SpawnerWorld((v, w) =>
