@@ -202,6 +202,38 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_body_creeping_and_turning_by_less_than_its_filing_allows_is_still_found_where_its_parts_are()
+    {
+        using var game = new GameHarness();
+        var root = new GameObject("root");
+        root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var arm = new GameObject("arm", root.Transform);
+        arm.Transform.LocalPosition = new Vector3(12, 0, 0);
+        var hand = arm.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        var wrist = new GameObject("wrist", arm.Transform);
+        wrist.Transform.LocalPosition = new Vector3(0, 0, 3);
+        var finger = wrist.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        game.Step();
+
+        // Each step is a small part of a metre and of the turn a filing leaves room for, and they add up to
+        // many of both; now and then the wrist turns by itself; at the end the body is taken away.
+        for (int i = 0; i < 90; i++)
+        {
+            root.Transform.Position += new Vector3(0.3f, 0, 0.1f);
+            root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 4f * Mathx.Deg2Rad, 0, 0);
+            if (i % 10 == 0) wrist.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(i * Mathx.Deg2Rad, 0, 0);
+            if (i == 80) EngineObject.Destroy(root.GetComponent<Rigidbody>()!);
+            game.Step();
+            foreach (var ball in new[] { hand, finger })
+            {
+                var at = ball.Transform.Position;
+                Assert.True(Physics.Raycast(at + new Vector3(0, 50, 0), -Vector3.UnitY, out var hit, 100f), $"step {i}");
+                Assert.Same(ball, hit.Collider);
+            }
+        }
+    }
+
+    [Fact]
     public void Colliders_that_join_a_moving_object_later_follow_it_too()
     {
         using var game = new GameHarness();

@@ -29,10 +29,9 @@ internal sealed class BroadPhase
 
     public static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
-    public void Insert(Collider c)
+    /// <summary>Files a collider under the cells a box covers (its own, or one with room to move).</summary>
+    public void Insert(Collider c, Vector3 min, Vector3 max)
     {
-        var min = c.BoundsMin;
-        var max = c.BoundsMax;
         c.cellX0 = Cell(min.X);
         c.cellZ0 = Cell(min.Z);
         c.cellX1 = Cell(max.X);
@@ -63,22 +62,22 @@ internal sealed class BroadPhase
         for (int z = c.cellZ0; z <= c.cellZ1; z++)
             for (int x = c.cellX0; x <= c.cellX1; x++)
             {
+                // By reference: a list's own search would ask each entry whether it equals this one.
                 var list = buckets[Bucket(x, z)];
-                int i = list.IndexOf(c);
-                if (i < 0) continue;
+                int i = 0;
+                while (i < list.Count && !ReferenceEquals(list[i], c)) i++;
+                if (i == list.Count) continue;
                 list[i] = list[^1];
                 list.RemoveAt(list.Count - 1);
             }
     }
 
-    /// <summary>Refiles a collider whose shape moved; cheap when it stays in the same cells.</summary>
-    public void Update(Collider c)
+    /// <summary>Refiles a collider under another box; cheap when it covers the same cells.</summary>
+    public void Update(Collider c, Vector3 min, Vector3 max)
     {
-        var min = c.BoundsMin;
-        var max = c.BoundsMax;
         if (Cell(min.X) == c.cellX0 && Cell(min.Z) == c.cellZ0 && Cell(max.X) == c.cellX1 && Cell(max.Z) == c.cellZ1) return;
         Remove(c);
-        Insert(c);
+        Insert(c, min, max);
     }
 
     /// <summary>Every collider filed in the cells an area covers, with repeats (callers stamp what they saw).</summary>

@@ -30,11 +30,17 @@ internal sealed partial class PhysicsWorld
             c.body = c.GetComponentInParent<Rigidbody>();
             c.body?.Attach(c);
         }
+        ForgetAbove(b.Transform);
+        if (filings.TryAdd(b.Transform, b.filing = new BodyFiling(b))) Refile(b.filing);
+        else b.filing = null; // a second body on one object: its colliders are filed as they are
     }
 
     public void RemoveBody(Rigidbody b)
     {
         bodies.Remove(b);
+        if (b.filing is not null) filings.Remove(b.Transform);
+        b.filing = null;
+        ForgetAbove(b.Transform);
         foreach (var c in b.Colliders.ToArray())
         {
             c.body = null;
@@ -42,8 +48,16 @@ internal sealed partial class PhysicsWorld
                 foreach (var r in t.GameObject.GetComponents<Rigidbody>())
                     if (r != b && r.world == this) { c.body = r; break; }
             c.body?.Attach(c);
+            if (c.world == this) File(c);
         }
         b.Colliders.Clear();
+    }
+
+    // The bodies above one that came or went no longer know which colliders below them are their own.
+    void ForgetAbove(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (filings.TryGetValue(p, out var filing)) filing.Forget();
     }
 
     public void FixedStep(Runtime r, float step)

@@ -15,6 +15,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     readonly List<Transform> moved = new();
     readonly List<Collider> sourced = new();
     readonly BroadPhase broad = new();
+    // The bodies whose colliders are filed with room to move, by the transform they move with.
+    readonly Dictionary<Transform, BodyFiling> filings = new();
     readonly HashSet<(Collider, Collider)> ignoredPairs = new();
     readonly uint[] layerIgnores = new uint[Layers.Count];
     int nextId;
@@ -57,7 +59,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.HasSource) sourced.Add(c);
         if (c.IsTrigger) triggers.Add(c);
         colliders.Add(c);
-        broad.Insert(c);
+        FilingBox(c, out var min, out var max);
+        broad.Insert(c, min, max);
     }
 
     public void Remove(Collider c)
@@ -86,9 +89,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     public void Reindex(Collider c)
     {
         if (c.world != this) return;
-        c.EnsureShape();
-        c.indexedBuild = c.shapeBuilds;
-        broad.Update(c);
+        File(c);
     }
 
     /// <summary>Notes a transform with colliders at or below it that has moved, for the next sync.</summary>
@@ -118,16 +119,56 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     void RefileBelow(Transform t)
     {
         var below = t.CollidersHereAndBelow;
+        filings.TryGetValue(t, out var own);
+        if (own is not null && !own.Holds()) Refile(own);
+        else if (own is not null && own.Whole(below)) return; // all filed with room for this move
         for (int i = 0; i < below.Length; i++)
-            if (below[i].world == this) Refile(below[i]);
+        {
+            var c = below[i];
+            if (c.world == this && (own is null || c.body != own.Body)) Refile(c);
+        }
     }
 
     void Refile(Collider c)
     {
         c.EnsureShape();
         if (c.indexedBuild == c.shapeBuilds) return;
+        File(c);
+    }
+
+    /// <summary>Files a collider under its shape as it is now, its body's colliders with it if the body has left its filing.</summary>
+    void File(Collider c)
+    {
+        if (c.body?.filing is { } filing && !filing.Holds()) Refile(filing);
+        else Place(c);
+    }
+
+    /// <summary>Files every collider of a body afresh, round the pose it has now.</summary>
+    void Refile(BodyFiling filing)
+    {
+        filing.Settle();
+        var own = filing.Body.Colliders;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].world == this) Place(own[i]);
+    }
+
+    void Place(Collider c)
+    {
+        c.EnsureShape();
         c.indexedBuild = c.shapeBuilds;
-        broad.Update(c);
+        FilingBox(c, out var min, out var max);
+        broad.Update(c, min, max);
+    }
+
+    /// <summary>A collider's box, with the room its body's filing gives.</summary>
+    void FilingBox(Collider c, out Vector3 min, out Vector3 max)
+    {
+        min = c.BoundsMin;
+        max = c.BoundsMax;
+        if (c.body?.filing is not { } filing) return;
+        var room = new Vector3(filing.Slack(min, max));
+        min -= room;
+        max += room;
     }
 
     public void SyncOnce() => SyncIfStale();

@@ -28,6 +28,8 @@ public sealed class Rigidbody : Component
 
     [NonCloned] List<Collider>? attached;
     [NonCloned] internal PhysicsWorld? world;
+    // Where its colliders are filed in the broad phase, while it is in a world.
+    [NonCloned] internal BodyFiling? filing;
     [NonCloned] internal Vector3 pendingAcceleration, pendingVelocityChange;
     [NonCloned] internal Vector3? movePosition;
     [NonCloned] internal Quaternion? moveRotation;
