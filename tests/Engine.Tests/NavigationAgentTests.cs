@@ -267,4 +267,27 @@ public class NavigationAgentTests
             walker.GameObject.SetActive(false);
         }
     }
+
+    [Theory]
+    [InlineData(0f, 2.5f)]
+    [InlineData(45f, 2.5f)]
+    [InlineData(100f, 1f)]
+    [InlineData(200f, 3.2f)]
+    [InlineData(290f, 2.9f)]
+    [InlineData(135f, 3.4f)]
+    [InlineData(315f, 3.4f)]
+    public void A_small_agent_and_a_large_one_keep_apart_by_their_two_radii_once(float bearing, float distance)
+    {
+        using var game = new GameHarness();
+        MakeTerrain(TestTerrains.Flat(), Base);
+        // The large one covers many squares of the agents' grid; the small one stands in any of them.
+        var large = MakeAgent(At(50.3f, 50.7f), x => x.Radius = 3f);
+        float angle = bearing * Mathx.Deg2Rad;
+        var small = MakeAgent(At(50.3f + distance * MathF.Sin(angle), 50.7f + distance * MathF.Cos(angle)), x => x.Radius = 0.3f);
+        var before = small.Transform.Position;
+        game.Step();
+        float apart = Flat(large.Transform.Position, small.Transform.Position);
+        if (distance >= 3.3f) Assert.Equal(before, small.Transform.Position); // out of reach of each other: no push
+        else Assert.Equal(3.3f, apart, 0.01f); // the first to move steps out of the other, by the overlap once
+    }
 }

@@ -3,23 +3,39 @@ using System.Numerics;
 namespace Quorvel.Engine.Navigation;
 
 /// <summary>
-/// The enabled agents filed by the square of ground they stand on, so that an agent keeping its body
-/// apart from the others looks at its neighbours only, however many there are. Filed afresh each frame
-/// (an agent may have been put somewhere by other code since) and kept up as agents step, come and go.
+/// The enabled agents filed by the squares of ground their bodies cover, so that an agent keeping its body
+/// apart from the others looks only at those whose bodies may touch its own, however many there are and
+/// however large the largest. Where each one stands and its radius are kept here, side by side, so the
+/// search reads no agent's transform. Each frame every agent is looked at once where it stands now (it may
+/// have been put somewhere by other code since); only those whose squares changed are refiled.
 /// </summary>
 sealed class AgentGrid
 {
-    const float CellSize = 4f;
+    // About as wide as a common body, so most agents cover one to four squares and a big one a dozen.
+    const float CellSize = 2f;
 
-    readonly Dictionary<(int X, int Z), List<NavAgent>> cells = new();
+    readonly Dictionary<(int X, int Z), List<int>> cells = new();
+    // Lists of squares left empty, for the squares filled next.
+    readonly Stack<List<int>> spare = new();
     readonly List<NavAgent> all = new();
-    readonly List<NavAgent> near = new();
-    // Lists of squares left empty at the last filing, for the squares filled at the next.
-    readonly Stack<List<NavAgent>> spare = new();
+    readonly List<Neighbour> near = new();
+    // By slot: the agent, where it stands (x, z), its radius, the squares its body covers.
+    NavAgent?[] slotAgent = new NavAgent?[16];
+    Vector2[] at = new Vector2[16];
+    float[] radius = new float[16];
+    Span[] span = new Span[16];
+    readonly Stack<int> freeSlots = new();
+    int slotsUsed;
     int filedFrame = -1;
 
-    /// <summary>The largest radius among the agents: no one farther than this plus one's own can touch one.</summary>
-    public float MaxRadius { get; private set; }
+    /// <summary>An agent whose body may touch the one asking: where it stands and its radius.</summary>
+    public readonly record struct Neighbour(NavAgent Agent, Vector2 At, float Radius);
+
+    readonly record struct Span(int X0, int Z0, int X1, int Z1)
+    {
+        public static Span Of(Vector2 at, float radius) =>
+            new(CellOf(at.X - radius), CellOf(at.Y - radius), CellOf(at.X + radius), CellOf(at.Y + radius));
+    }
 
     /// <summary>The enabled agents, in the order they were enabled.</summary>
     public List<NavAgent> Agents => all;
@@ -27,73 +43,121 @@ sealed class AgentGrid
     public void Add(NavAgent agent)
     {
         all.Add(agent);
-        File(agent, agent.Transform.Position);
+        int slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotsUsed++;
+        if (slot == slotAgent.Length) Grow();
+        agent.slot = slot;
+        slotAgent[slot] = agent;
+        var p = agent.Transform.Position;
+        at[slot] = new Vector2(p.X, p.Z);
+        radius[slot] = agent.Radius;
+        span[slot] = Span.Of(at[slot], radius[slot]);
+        File(slot);
     }
 
     public void Remove(NavAgent agent)
     {
         all.Remove(agent);
-        if (agent.filed) Unfile(agent);
+        int slot = agent.slot;
+        if (slot < 0) return;
+        Unfile(slot);
+        slotAgent[slot] = null;
+        freeSlots.Push(slot);
+        agent.slot = -1;
     }
 
-    /// <summary>Files every agent where it stands now, once a frame.</summary>
+    /// <summary>Looks at every agent where it stands now, once a frame.</summary>
     public void Refresh(int frame)
     {
         if (frame == filedFrame) return;
         filedFrame = frame;
-        // Only the squares agents stand on are kept, so the filing costs the same however far they have roamed.
-        foreach (var list in cells.Values)
+        for (int i = 0; i < all.Count; i++) // indexed: no boxed enumerator
         {
-            list.Clear();
-            spare.Push(list);
-        }
-        cells.Clear();
-        MaxRadius = 0f;
-        foreach (var a in all)
-        {
-            a.filed = false;
-            File(a, a.Transform.Position);
+            var agent = all[i];
+            var p = agent.Transform.Position;
+            Place(agent.slot, new Vector2(p.X, p.Z), agent.Radius);
         }
     }
 
-    /// <summary>Moves an agent to the cell of the position it has just stepped to.</summary>
+    /// <summary>Notes where an agent has just stepped to.</summary>
     public void Moved(NavAgent agent, Vector3 position)
     {
-        if (agent.filed && agent.cell == CellOf(position)) return;
-        if (agent.filed) Unfile(agent);
-        File(agent, position);
+        if (agent.slot >= 0) Place(agent.slot, new Vector2(position.X, position.Z), radius[agent.slot]);
     }
 
     /// <summary>
-    /// Agents that may stand within <paramref name="reach"/> metres of a point, among others a little
-    /// farther: the caller measures. The same list, refilled, on the next call.
+    /// The other agents whose bodies' squares meet those of <paramref name="self"/> standing at
+    /// <paramref name="here"/>, each once, among them every one it touches: the caller measures. The same
+    /// list, refilled, on the next call.
     /// </summary>
-    public List<NavAgent> Near(Vector3 point, float reach)
+    public List<Neighbour> Near(NavAgent self, Vector2 here)
     {
-        var into = near;
-        into.Clear();
-        var (x0, z0) = CellOf(point - new Vector3(reach, 0f, reach));
-        var (x1, z1) = CellOf(point + new Vector3(reach, 0f, reach));
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                if (cells.TryGetValue((x, z), out var list)) into.AddRange(list);
-        return into;
+        near.Clear();
+        float r = self.Radius;
+        var mine = Span.Of(here, r);
+        var low = here - new Vector2(r);
+        for (int z = mine.Z0; z <= mine.Z1; z++)
+            for (int x = mine.X0; x <= mine.X1; x++)
+            {
+                if (!cells.TryGetValue((x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    int other = list[i];
+                    if (other == self.slot) continue;
+                    // Two boxes that meet share the square of the corner where their overlap begins: the
+                    // pair is taken there alone, so an agent covering several squares comes once.
+                    var start = Vector2.Max(low, at[other] - new Vector2(radius[other]));
+                    if (CellOf(start.X) != x || CellOf(start.Y) != z) continue;
+                    near.Add(new Neighbour(slotAgent[other]!, at[other], radius[other]));
+                }
+            }
+        return near;
     }
 
-    void File(NavAgent agent, Vector3 position)
+    void Place(int slot, Vector2 where, float r)
     {
-        agent.cell = CellOf(position);
-        agent.filed = true;
-        if (!cells.TryGetValue(agent.cell, out var list)) cells[agent.cell] = list = spare.Count > 0 ? spare.Pop() : new List<NavAgent>(4);
-        list.Add(agent);
-        MaxRadius = MathF.Max(MaxRadius, agent.Radius);
+        at[slot] = where;
+        radius[slot] = r;
+        var now = Span.Of(where, r);
+        if (now == span[slot]) return;
+        Unfile(slot);
+        span[slot] = now;
+        File(slot);
     }
 
-    void Unfile(NavAgent agent)
+    void File(int slot)
     {
-        if (cells.TryGetValue(agent.cell, out var list)) list.Remove(agent);
-        agent.filed = false;
+        var s = span[slot];
+        for (int z = s.Z0; z <= s.Z1; z++)
+            for (int x = s.X0; x <= s.X1; x++)
+            {
+                if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = spare.Count > 0 ? spare.Pop() : new List<int>(4);
+                list.Add(slot);
+            }
     }
 
-    static (int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+    // Squares left empty are let go, so the grid holds only the squares agents cover, however far they roam.
+    void Unfile(int slot)
+    {
+        var s = span[slot];
+        for (int z = s.Z0; z <= s.Z1; z++)
+            for (int x = s.X0; x <= s.X1; x++)
+            {
+                if (!cells.TryGetValue((x, z), out var list)) continue;
+                list.Remove(slot);
+                if (list.Count > 0) continue;
+                cells.Remove((x, z));
+                spare.Push(list);
+            }
+    }
+
+    void Grow()
+    {
+        int size = slotAgent.Length * 2;
+        Array.Resize(ref slotAgent, size);
+        Array.Resize(ref at, size);
+        Array.Resize(ref radius, size);
+        Array.Resize(ref span, size);
+    }
+
+    static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
 }

@@ -89,6 +89,7 @@ public sealed class NavAgent : Behaviour
         currentSpeed = 0f;
         Velocity = Vector3.Zero;
         Transform.Position = ground + new Vector3(0, BaseOffset, 0);
+        if (slot >= 0) NavigationSystem.Of(Runtime.Current).AgentGrid.Moved(this, Transform.Position); // the others see it there at once
         return true;
     }
 
@@ -148,9 +149,8 @@ public sealed class NavAgent : Behaviour
     // Two agents on the very same spot part along a line of their own.
     static readonly Vector2 Parting = Vector2.Normalize(new Vector2(0.6f, 0.8f));
 
-    // Where this agent is filed among the others (see AgentGrid).
-    [NonCloned] internal (int X, int Z) cell;
-    [NonCloned] internal bool filed;
+    // Where this agent is kept among the others (see AgentGrid); -1 while it is not.
+    [NonCloned] internal int slot = -1;
 
     Vector3 KeepApart(Vector3 position, NavigationWorld world)
     {
@@ -159,16 +159,16 @@ public sealed class NavAgent : Behaviour
         var runtime = Runtime.Current;
         var grid = NavigationSystem.Of(runtime).AgentGrid;
         grid.Refresh(runtime.Clock.FrameCount);
-        foreach (var other in grid.Near(position, Radius + grid.MaxRadius))
+        var others = grid.Near(this, here);
+        for (int i = 0; i < others.Count; i++) // indexed: no boxed enumerator
         {
-            if (ReferenceEquals(other, this)) continue;
+            var other = others[i];
             float reach = Radius + other.Radius;
-            var there = other.Transform.Position;
-            var away = here - new Vector2(there.X, there.Z);
+            var away = here - other.At;
             if (MathF.Abs(away.X) >= reach || MathF.Abs(away.Y) >= reach) continue;
             float distance = away.Length();
             if (distance >= reach) continue;
-            var normal = distance > 1e-4f ? away / distance : (Before(other, grid.Agents) ? Parting : -Parting);
+            var normal = distance > 1e-4f ? away / distance : (Before(other.Agent, grid.Agents) ? Parting : -Parting);
             // The agent moving now steps out of the other (which, moving later, steps out of this one as it
             // is then), and one walking into the other also sidesteps to its right.
             float overlap = reach - distance;
