@@ -117,6 +117,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 scene.RenderCamera(camera, world, rt.Width, rt.Height);
                 RL.EndTextureMode();
             }
+        scene.WarmUpComing(runtime, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
 
         if (keepFrame) RL.BeginTextureMode(frame);
         int width = keepFrame ? frame.Texture.Width : Math.Max(1, RL.GetRenderWidth());

@@ -21,6 +21,9 @@ sealed class TerrainMeshes
         return surface;
     }
 
+    /// <summary>Takes a surface made beforehand for its data, as one handed to a renderer would be.</summary>
+    public void Offer(TerrainSurface surface) => built[surface.Data] = surface;
+
     static TerrainSurface? MadeBeforehand(TerrainData data)
     {
         var renderers = RenderWorld.Current.Terrains;

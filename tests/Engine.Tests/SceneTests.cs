@@ -214,7 +214,7 @@ public class SteppedSceneTests
     }
 
     [Fact]
-    public void Steps_run_a_frame_each_ahead_and_their_objects_sleep_until_the_load_wakes_them_in_build_order()
+    public void Steps_run_ahead_and_their_objects_sleep_until_the_load_wakes_them_in_build_order()
     {
         using var game = Ready();
         Assert.Equal(["Update before"], heard); // the scene before plays on; the steps' objects hear nothing

@@ -87,6 +87,9 @@ public sealed class Lifecycle
         (deferred, held) = (held, new List<GameObject>());
     }
 
+    /// <summary>The objects held asleep for a scene built ahead, in creation order.</summary>
+    internal IReadOnlyList<GameObject> Held => held;
+
     /// <summary>Removes the held objects without waking them: their hooks never run.</summary>
     internal void DropHeld()
     {

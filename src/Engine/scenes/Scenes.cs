@@ -41,7 +41,7 @@ public sealed class SceneCatalogue
 
     /// <summary>
     /// A prepared scene whose builder goes in steps, each <c>yield return</c> ending one. Once its parts and
-    /// templates are made, the steps run one a frame while the scene before it still plays: what they make
+    /// templates are made, the steps run a few a frame while the scene before it still plays: what they make
     /// stays asleep (no hook runs, no find sees it) until the load, which runs the steps left and then wakes
     /// the whole scene as one build. A step must not depend on the scene before it being gone.
     /// </summary>
@@ -117,6 +117,9 @@ public sealed class SceneDirector
 
     internal Scene? Building { get; private set; }
 
+    /// <summary>The scene whose builder has run all its steps ahead of its load; its objects wait, held, in the lifecycle.</summary>
+    internal Scene? BuiltAhead => ahead is { Finished: true } a ? a.Scene : null;
+
     internal Scene SceneForNewObjects => Building ?? Active;
 
     public SceneCatalogue Catalogue => catalogue;
@@ -169,7 +172,7 @@ public sealed class SceneDirector
     {
         if (preparing is { Parts.IsCompleted: false } || !templatesToMake.TryDequeue(out var name))
         {
-            BuildNextStepAhead();
+            BuildStepsAhead();
             return;
         }
         try
@@ -200,11 +203,15 @@ public sealed class SceneDirector
         return prepare();
     }
 
+    /// <summary>Milliseconds of a frame that steps run ahead may take, when each is quick.</summary>
+    const double StepsBudget = 6;
+
     /// <summary>
-    /// Runs the next step of a stepped builder ahead of its load, once the scene's parts and templates are all
-    /// made; what the step makes is held asleep. A failing step ends the build there, said as a failed build is.
+    /// Runs the next steps of a stepped builder ahead of its load (at least one, and more while they take
+    /// under a few milliseconds together), once the scene's parts and templates are all made; what the steps
+    /// make is held asleep. A failing step ends the build there, said as a failed build is.
     /// </summary>
-    void BuildNextStepAhead()
+    void BuildStepsAhead()
     {
         if (ahead is null)
         {
@@ -217,7 +224,12 @@ public sealed class SceneDirector
         var lifecycle = runtime.Lifecycle;
         Building = ahead.Scene;
         lifecycle.ResumeDeferredActivation();
-        try { ahead.Finished = !ahead.Steps.MoveNext(); }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            do ahead.Finished = !ahead.Steps.MoveNext();
+            while (!ahead.Finished && clock.Elapsed.TotalMilliseconds < StepsBudget);
+        }
         catch (Exception e)
         {
             ahead.Finished = true;
