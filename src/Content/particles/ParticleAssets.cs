@@ -32,6 +32,8 @@ public static class ParticleAssets
         p._computeShader = new CurlNoiseProgram();
         p._curlParticleProfile = profile;
         configure?.Invoke(p);
+        // Made while the scene is built, which may be ahead of its load, rather than as its systems wake.
+        p.PrepareMergedMesh();
     }
 
     /// <summary>The scene's registry object, holding <paramref name="limit"/> systems made from the template.</summary>

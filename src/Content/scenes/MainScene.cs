@@ -26,10 +26,11 @@ public static class MainScene
     /// <summary>Makes the parts; pure, so the loading screen has it done on a worker thread while it shows.</summary>
     public static Parts Prepare()
     {
-        // The music and the player's sounds and pictures need nothing of the ground, and the survey and the
+        // The music, the player's sounds and pictures and the particles' field code need nothing of the ground, and the survey and the
         // ground's drawable form (made only where a window draws it) need only the terrain: each is made
         // beside the others.
         var music = Task.Run(() => MissionMusic.Loop);
+        var particles = Task.Run(Game.Particles.CurlNoiseField.CompileAhead);
         var kit = Task.Run(() =>
         {
             Kit.KitSounds.SynthesiseAll();
@@ -41,6 +42,7 @@ public static class MainScene
         var ground = MissionGround.On(terrain);
         ground.Surface = surface?.GetAwaiter().GetResult();
         kit.GetAwaiter().GetResult();
+        particles.GetAwaiter().GetResult();
         return new Parts(ground, walkable.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
     }
 
@@ -85,6 +87,7 @@ public static class MainScene
             yield return null;
         }
         manager.levels = levels.ToArray();
+        GameManager.EnsureProgress(manager.levels.Length);
         Spawner.MissionWildlife.Build(world, manager, manager.player.Transform);
         Particles.MissionEffects.Build(world);
         yield return null;

@@ -89,7 +89,7 @@ public class GameManager : Behaviour
         instance = this;
         Adverts.ClearBannerFlag();
         levelIndex = ChosenLevelIndex();
-        EnsureProgress();
+        EnsureProgress(levels.Length);
 
         var musicOn = GlobalValue.MusicHandler == 0;
         SetActive(gamePlayMusic, musicOn);
@@ -369,12 +369,13 @@ public class GameManager : Behaviour
 
     /// <summary>
     /// A mission opened without the level list this run (the app's --level, a scene opened directly) still
-    /// records its win: the progress file is loaded here as the level list would load it.
+    /// records its win: the progress file is loaded here as the level list would load it. The mission's
+    /// builder does it first, on a frame of the loading screen, so the file is not read on the first frame.
     /// </summary>
-    void EnsureProgress()
+    public static void EnsureProgress(int levelCount)
     {
         if (Game.LevelManager.ins is not null) return;
-        var progress = new Game.LevelManager { totalLevel = levels.Length };
+        var progress = new Game.LevelManager { totalLevel = levelCount };
         progress.InitLevel();
         Game.LevelManager.ins = progress;
     }

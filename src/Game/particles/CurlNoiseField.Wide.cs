@@ -20,6 +20,26 @@ public static partial class CurlNoiseField
     static readonly Vector256<float> GyLow = Vector256.Create(1f, 1f, -1f, -1f, 0f, 0f, 0f, 0f), GyHigh = Vector256.Create(1f, -1f, 1f, -1f, 1f, -1f, 1f, -1f);
     static readonly Vector256<float> GzLow = Vector256.Create(0f, 0f, 0f, 0f, 1f, 1f, -1f, -1f), GzHigh = Vector256.Create(1f, 1f, -1f, -1f, 0f, 1f, 0f, -1f);
 
+    /// <summary>
+    /// Runs the field once at a few points, eight-wide and one by one, so that the code is compiled now: its
+    /// vector instructions keep it out of the ahead-of-time images, and compiling it on the first frame with
+    /// particles took 15 ms there. Touches nothing shared, so a worker may do it while a scene loads.
+    /// </summary>
+    public static void CompileAhead()
+    {
+        var lattice = new NoiseLattice(Utility.CurlParticleUtility.CreateGrid(0));
+        Span<Vector3> at = stackalloc Vector3[Width], velocity = stackalloc Vector3[Width];
+        for (int i = 0; i < Width; i++) at[i] = new Vector3(i, 1f + i, 0.5f * i);
+        foreach (var fake in new[] { false, true })
+            Velocities(at, velocity, new FieldSettings
+            {
+                UseFake = fake, Octaves = 2, Frequency = 1f, NoiseScales = [1f, 0.5f], NoiseGain = [1f, 0.5f],
+                RisingForce = Vector3.UnitY, Time = 1f, PlumeBase = 0f, PlumeHeight = 4f, PlumeCeiling = 2f,
+                RingRadius = 1f, RingMagnitude = 1f, RingFalloff = 1f, RingSpeed = 1f, RingPerSecond = 1f,
+                Intensity = 1f, SpeedFactor = 1f, Origin = Vector3.Zero,
+            }, lattice);
+    }
+
     /// <summary>The field's velocity at up to <see cref="Width"/> points.</summary>
     public static void Velocities(ReadOnlySpan<Vector3> positions, Span<Vector3> velocities, in FieldSettings s, NoiseLattice lattice)
     {

@@ -186,7 +186,7 @@ public sealed class CurlParticle : CacheBehaviour
 
         // A merged mesh holds no more copies than there are particles: copies past the last particle are never
         // drawn, and a full 16-bit mesh for a small system cost every system its build and upload.
-        _particleNumPerMesh = Math.Min(MergedVertexLimit / _mesh!.VertexCount, _particleNumLimit);
+        _particleNumPerMesh = CopiesPerMesh;
         _meshNum = (int)MathF.Ceiling((float)_particleNumLimit / _particleNumPerMesh);
         _material = new Material(_shader!) { Name = Name + " particles", Transparent = true };
         _propertyBlocks = new List<MaterialPropertyBlock>(_meshNum);
@@ -196,7 +196,7 @@ public sealed class CurlParticle : CacheBehaviour
             block.SetFloat(_ids.IdOffset, i * _particleNumPerMesh);
             _propertyBlocks.Add(block);
         }
-        _combinedMesh = MergedMeshes.Of(_mesh, _particleNumPerMesh);
+        _combinedMesh = MergedMeshes.Of(_mesh!, _particleNumPerMesh);
 
         _particlesBuffer = new ComputeBuffer(_particleNumLimit, ParticleStride, ComputeBufferType.Structured);
         _particlePoolBuffer = new ComputeBuffer(_particleNumLimit, sizeof(uint), ComputeBufferType.Append);
@@ -210,6 +210,17 @@ public sealed class CurlParticle : CacheBehaviour
         _emitKernel = program.FindKernel("Emit");
         _curlnoiseKernel = program.FindKernel("CurlNoiseMain");
         DispatchInit();
+    }
+
+    int CopiesPerMesh => Math.Min(MergedVertexLimit / _mesh!.VertexCount, _particleNumLimit);
+
+    /// <summary>
+    /// Makes the merged mesh the system will draw, so that a template's copies, woken together with a scene,
+    /// find it made; nothing for a system that cannot start.
+    /// </summary>
+    public void PrepareMergedMesh()
+    {
+        if (CanInitialize(out _) && _mesh is { } mesh) MergedMeshes.Of(mesh, CopiesPerMesh);
     }
 
     bool CanInitialize(out string problem)
