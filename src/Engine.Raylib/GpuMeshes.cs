@@ -94,6 +94,7 @@ sealed unsafe class GpuMeshes : IDisposable
         var uv2 = source.Uv2Span;
         var colors = source.ColorSpan;
         var tangents = source.TangentSpan;
+        var bones = source.BoneIndexSpan;
         var m = new Raylib_cs.Mesh(order.Length, indices.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
@@ -102,6 +103,8 @@ sealed unsafe class GpuMeshes : IDisposable
         if (!uv2.IsEmpty) m.AllocTexCoords2();
         if (!colors.IsEmpty) m.AllocColors();
         if (!tangents.IsEmpty) m.AllocTangents();
+        // Four bone ids a vertex, as the window library lays them out; a vertex here follows the first only.
+        if (!bones.IsEmpty) m.BoneIds = (byte*)RL.MemAlloc((uint)(order.Length * 4));
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < order.Length; i++)
@@ -120,6 +123,10 @@ sealed unsafe class GpuMeshes : IDisposable
             {
                 var (r, g, b, a) = colors[v].ToBytes();
                 m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+            }
+            if (!bones.IsEmpty)
+            {
+                m.BoneIds[i * 4] = bones[v]; m.BoneIds[i * 4 + 1] = m.BoneIds[i * 4 + 2] = m.BoneIds[i * 4 + 3] = 0;
             }
             if (!tangents.IsEmpty)
             {
@@ -143,6 +150,7 @@ sealed unsafe class GpuMeshes : IDisposable
         if (m.TexCoords2 != null) { RL.MemFree(m.TexCoords2); m.TexCoords2 = null; }
         if (m.Colors != null) { RL.MemFree(m.Colors); m.Colors = null; }
         if (m.Tangents != null) { RL.MemFree(m.Tangents); m.Tangents = null; }
+        if (m.BoneIds != null) { RL.MemFree(m.BoneIds); m.BoneIds = null; }
     }
 
     static void Unload(Entry e)

@@ -17,6 +17,8 @@ enum Uniform
     TileSize, Weights0, Weights1, Layer0, Layer1, Layer2, Layer3, Layer4, Layer5, Layer6, Layer7, Blend,
     // Layers packed as ramps: four layers' places along them in each grains texture, the ramps' end colours.
     Grains0, Grains1, RampDark, RampLight,
+    // The matrices of the bones a skinned mesh follows.
+    Bones,
     Particles, ParticleWords, ParticleCount, IdOffset, Instanced, SoftDisc, FaceRight, FaceUp, FaceForward,
 }
 
@@ -60,6 +62,14 @@ sealed unsafe class GpuShader : IDisposable
         int loc = locations[(int)uniform];
         if (loc < 0) return;
         fixed (Vector3* v = values) Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec3, values.Length);
+    }
+
+    /// <summary>An array uniform of matrices, from its first element.</summary>
+    public void Set(Uniform uniform, ReadOnlySpan<Matrix4x4> values)
+    {
+        int loc = locations[(int)uniform];
+        if (loc < 0) return;
+        fixed (Matrix4x4* m = values) Rlgl.SetUniformMatrices(loc, m, values.Length);
     }
 
     /// <summary>Bind a texture to a unit and point the sampler at it.</summary>

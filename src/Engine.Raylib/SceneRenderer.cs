@@ -25,10 +25,12 @@ public sealed class RenderStats
 /// </summary>
 sealed unsafe partial class SceneRenderer : IDisposable
 {
-    readonly struct Item(GpuPiece piece, Matrix4x4 model, Material material, MaterialPropertyBlock? block, float distance, int instances)
+    readonly struct Item(GpuPiece piece, Matrix4x4 model, Material material, MaterialPropertyBlock? block, float distance, int instances,
+        SkinnedMeshRenderer? skin = null)
     {
         public readonly GpuPiece Piece = piece;
-        public readonly Matrix4x4 Model = model;
+        public readonly Matrix4x4 Model = model; // the identity for a skinned mesh, whose bones place it
+        public readonly SkinnedMeshRenderer? Skin = skin;
         public readonly Material Material = material;
         public readonly MaterialPropertyBlock? Block = block;
         public readonly float Distance = distance;
@@ -40,6 +42,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly TerrainMeshes terrains = new();
     readonly GpuShader standard = new("Standard", ShaderSources.Standard);
     readonly GpuShader unlit = new("Unlit", ShaderSources.Unlit);
+    readonly GpuShader skinnedStandard = new("Skinned standard", ShaderSources.SkinnedStandard);
+    GpuShader? skinnedUnlit;
+    readonly Matrix4x4[] boneMatrices = new Matrix4x4[SkinnedMeshRenderer.MaxBones];
     // One terrain program per set of layers a chunk has, and the one for baked far ground.
     readonly Dictionary<int, GpuShader> terrainShaders = new();
     readonly GpuShader bakedTerrain = new("Baked terrain", ShaderSources.BakedTerrain);
@@ -175,9 +180,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.GameObject.Layer) || r.Filter?.Mesh is not { } mesh) continue;
-            var model = r.Transform.LocalToWorld;
-            var bounds = mesh.Bounds.Transformed(model);
+            if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.GameObject.Layer) || r.DrawnMesh is not { } mesh) continue;
+            var skin = r as SkinnedMeshRenderer;
+            var model = skin is null ? r.Transform.LocalToWorld : Matrix4x4.Identity;
+            var bounds = skin?.Bounds ?? mesh.Bounds.Transformed(model);
             float distance = sight.ViewDistance(bounds);
             // Parts too small to cover a pixel (a far creature's claws) cost a draw and show nothing.
             if (!r.DrawsFor(sight, distance) || sight.PixelsAcross(bounds, distance) < 1f || !frustum.Sees(bounds))
@@ -186,7 +192,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             for (int s = 0; s < mesh.SubMeshCount; s++)
-                if (r.MaterialFor(s) is { } material) AddPieces(mesh, s, model, material, null, frustum, bounds, 0);
+                if (r.MaterialFor(s) is { } material) AddPieces(mesh, s, model, material, null, frustum, bounds, 0, skin);
         }
         var draws = world.Draws;
         for (int i = 0; i < draws.Count; i++)
@@ -212,15 +218,15 @@ sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     void AddPieces(Mesh mesh, int subMesh, Matrix4x4 model, Material material, MaterialPropertyBlock? block, Frustum frustum,
-        Bounds worldBounds, int instances)
+        Bounds worldBounds, int instances, SkinnedMeshRenderer? skin = null)
     {
         var pieces = meshes.Get(mesh, subMesh);
         float distance = Vector3.Distance(worldBounds.Center, cameraPosition);
         foreach (var piece in pieces)
         {
-            // Big meshes come in several pieces: each culls on its own.
-            if (pieces.Length > 1 && instances == 0 && !frustum.Sees(piece.LocalBounds.Transformed(model))) { Stats.Culled++; continue; }
-            (material.Transparent ? transparent : opaque).Add(new Item(piece, model, material, block, distance, instances));
+            // Big meshes come in several pieces: each culls on its own (a skinned one's pieces have no single frame).
+            if (pieces.Length > 1 && instances == 0 && skin is null && !frustum.Sees(piece.LocalBounds.Transformed(model))) { Stats.Culled++; continue; }
+            (material.Transparent ? transparent : opaque).Add(new Item(piece, model, material, block, distance, instances, skin));
         }
     }
 
@@ -356,8 +362,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
             DrawParticles(item);
             return;
         }
-        var shader = m.Shader == RlShader.Unlit ? unlit : standard;
+        bool isUnlit = m.Shader == RlShader.Unlit;
+        var shader = item.Skin is null ? isUnlit ? unlit : standard
+            : isUnlit ? skinnedUnlit ??= new GpuShader("Skinned unlit", ShaderSources.SkinnedUnlit) : skinnedStandard;
         UseFor(shader, item);
+        if (item.Skin is { } skin) SetBones(shader, skin);
         var texture = item.Block?.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture ?? Rendering.Texture2D.White;
         shader.Set(Uniform.Textured, texture == Rendering.Texture2D.White ? 0 : 1);
         shader.SetTexture(Uniform.Texture0, 0, textures.Get(texture).Id);
@@ -376,6 +385,14 @@ sealed unsafe partial class SceneRenderer : IDisposable
         shader.Set(Uniform.TexST, Vector(ShaderProperties.MainTexST, m, item.Block, new Vector4(1, 1, 0, 0)));
         shader.Set(Uniform.Emission, Vector(ShaderProperties.EmissionColor, m, item.Block, Vector4.Zero));
         shader.Set(Uniform.Transparent, m.Transparent ? 1f : 0f);
+    }
+
+    // Where a skinned mesh's bones stand now, for the shader to place each vertex with its own.
+    void SetBones(GpuShader shader, SkinnedMeshRenderer skin)
+    {
+        var bones = skin.BoneSpan;
+        for (int b = 0; b < bones.Length; b++) boneMatrices[b] = bones[b] is { } bone ? bone.LocalToWorld : Matrix4x4.Identity;
+        shader.Set(Uniform.Bones, boneMatrices.AsSpan(0, bones.Length));
     }
 
     void Submit(GpuPiece piece, int instances)
@@ -423,7 +440,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in new[] { standard, unlit, bakedTerrain, sky }) s.Dispose();
+        foreach (var s in new[] { standard, unlit, skinnedStandard, bakedTerrain, sky }) s.Dispose();
+        skinnedUnlit?.Dispose();
         foreach (var s in terrainShaders.Values) s.Dispose();
         DisposeParticles();
     }

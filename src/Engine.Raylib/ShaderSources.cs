@@ -63,21 +63,37 @@ static class ShaderSources
     // colours. The light is linear in the albedo, so lighting the vertex colour and multiplying the
     // texture in afterwards gives the same colour; the sun is a single direction without highlights, so
     // across a face of these low-poly models it changes too little to need working out per pixel.
+    // With SKINNED each vertex lies in the frame of one bone and follows it (a creature's parts, one draw
+    // for the whole model): the bone's matrix places it in the world and mvp is the view and projection only.
+    // Bones are turned and moved, scaled evenly at most, so the bone's own matrix turns the normal.
     const string ShadedVertex = VertexInputs + "\n" + """
         out vec2 fragUv;
         out vec4 fragColor;
         out float fragFog;
+        #ifdef SKINNED
+        in vec4 vertexBoneIds;
+        uniform mat4 bones[MAX_BONES];
+        #endif
         void main()
         {
+        #ifdef SKINNED
+            mat4 bone = bones[int(vertexBoneIds.x)];
+            vec4 world = vec4(vertexPosition, 1.0) * bone;
+            vec3 normal = vertexNormal * mat3(bone);
+            gl_Position = world * mvp;
+        #else
             vec4 p = vec4(vertexPosition, 1.0);
+            vec4 world = p * matModel;
+            vec3 normal = vertexNormal * mat3(matNormal);
+            gl_Position = p * mvp;
+        #endif
         #ifdef LIT
-            fragColor = vec4(light(vertexColor.rgb, normalize(vertexNormal * mat3(matNormal))), vertexColor.a);
+            fragColor = vec4(light(vertexColor.rgb, normalize(normal)), vertexColor.a);
         #else
             fragColor = vertexColor;
         #endif
-            fragFog = fogAmount((p * matModel).xyz);
+            fragFog = fogAmount(world.xyz);
             fragUv = vertexTexCoord * texST.xy + texST.zw;
-            gl_Position = p * mvp;
         }
         """;
 
@@ -296,6 +312,11 @@ static class ShaderSources
 
     public static (string Vertex, string Fragment) Standard => (Header + "#define LIT\n" + Lighting + ShadedVertex, Header + "#define LIT\n" + ShadedFragment);
     public static (string Vertex, string Fragment) Unlit => (Header + Lighting + ShadedVertex, Header + ShadedFragment);
+
+    // The same programs for meshes that follow bones (SkinnedMeshRenderer).
+    static readonly string Skinned = $"#define SKINNED\n#define MAX_BONES {Rendering.SkinnedMeshRenderer.MaxBones}\n";
+    public static (string Vertex, string Fragment) SkinnedStandard => (Header + Skinned + "#define LIT\n" + Lighting + ShadedVertex, Standard.Fragment);
+    public static (string Vertex, string Fragment) SkinnedUnlit => (Header + Skinned + Lighting + ShadedVertex, Unlit.Fragment);
     /// <summary>The terrain shader blending the layers with a bit in <paramref name="layerMask"/> (1 to 255), from their grains or their textures.</summary>
     public static (string Vertex, string Fragment) Terrain(int layerMask, bool grains) =>
         (Header + TerrainVertex, Header + Lighting + TerrainFragment.Replace("GROUND", LayeredGround(Math.Clamp(layerMask, 1, 255), grains)));

@@ -36,7 +36,8 @@ public class CreatureTemplateTests
         Assert.Equal(CreatureFactory.Species(name).HitPoints, copy.GetComponent<Damageable>()!.hitPoints);
         Assert.NotNull(copy.GetComponent<CapsuleCollider>());
         Assert.True(copy.GetComponent<MinimapMarker>()!.isActive);
-        Assert.True(copy.GetComponentsInChildren<MeshRenderer>().Length >= 8, "built from many parts");
+        var model = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.True(model.Bones.Length >= 8, "built from many parts");
 
         // The animator's joints are the copy's own, not the template's.
         var animator = copy.GetComponent<CreatureAnimator>()!;
@@ -52,9 +53,19 @@ public class CreatureTemplateTests
         Assert.Equal(copy.GetComponent<Damageable>(), hit.Collider.GetComponentInParent<Damageable>());
 
         // A shot from the side at the middle of the drawn body strikes the creature too.
-        var drawn = animator.body!.GetComponent<MeshRenderer>()!.Bounds;
+        var drawn = DrawnBox(model, animator.body!);
         Assert.True(Physics.Raycast(drawn.Center + new Vector3(40f, 0f, 0f), -Vector3.UnitX, out var side, 80f));
         Assert.Equal(copy.GetComponent<Damageable>(), side.Collider.GetComponentInParent<Damageable>());
         Assert.True(side.Point.X - drawn.Center.X < drawn.Extents.X * 1.15f, "the collider does not stand far out of the skin");
+    }
+
+    // The world box round the vertices of one part of a model drawn as one mesh.
+    static Bounds DrawnBox(SkinnedMeshRenderer model, Transform part)
+    {
+        int bone = Array.IndexOf(model.Bones, part);
+        var mesh = model.SharedMesh!;
+        var vertices = mesh.Vertices;
+        var onPart = mesh.BoneIndices.Select((b, i) => (b, i)).Where(v => v.b == bone).Select(v => part.TransformPoint(vertices[v.i])).ToArray();
+        return Bounds.FromPoints(onPart);
     }
 }

@@ -48,7 +48,7 @@ public static class CreatureFactory
         root.Tag = Tags.Flesh;
         var kit = new ModelKit(new Material(Shader.Standard) { Name = species.Name });
         var rig = design.Build(kit, root.Transform);
-        kit.SizeVersions();
+        kit.Finish(root.Transform);
 
         AddColliders(root, rig);
         root.AddComponent<Damageable>(d => d.hitPoints = species.HitPoints);

@@ -5,8 +5,9 @@ using Quorvel.Engine.Rendering;
 namespace Quorvel.Content.Creatures;
 
 /// <summary>
-/// Shapes creatures are made of: each moving part is a child object with its own mesh, pivoting at its
-/// joint, so the animator can turn it. Colors are vertex colors under one shared white material.
+/// Shapes creatures are made of: each moving part is a child object pivoting at its joint, so the animator
+/// can turn it. Once the model is whole (<see cref="Finish"/>), each version of it is one mesh on the root
+/// whose vertices follow their parts, drawn at once. Colors are vertex colors under one shared white material.
 /// </summary>
 sealed class ModelKit
 {
@@ -15,6 +16,9 @@ sealed class ModelKit
     /// crosses them at about 25 and 60 metres; a brachiosaur much farther off, a dodo much nearer).
     /// </summary>
     public const float FarBelowPixels = 120f, DistantBelowPixels = 45f;
+
+    /// <summary>The objects holding the model's versions, from the full one to the plainest.</summary>
+    public static readonly string[] VersionNames = ["Model", "Model Far", "Model Distant"];
 
     // Software rasterisers pay for every vertex: a model has about 2,000 triangles in full, a third of
     // that when it is small on the picture and an eighth when it is a speck, which no one can tell apart
@@ -27,7 +31,8 @@ sealed class ModelKit
     static int SpikeSides => detail switch { 0 => 4, _ => 3 };
 
     readonly Material material;
-    readonly List<MeshRenderer> made = new();
+    // Each drawn part's joint and its meshes, one per version.
+    readonly List<(Transform Joint, Mesh[] Versions)> parts = new();
 
     public ModelKit(Material material) => this.material = material;
 
@@ -40,55 +45,71 @@ sealed class ModelKit
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = pivot;
         if (draw is null) return go.Transform;
-        Draw(go, name, draw, paint, FarBelowPixels, 0f);
-        // The plainer versions ride on children at the same pose, so they turn with the joint.
+        var versions = new Mesh[VersionNames.Length];
         try
         {
-            detail = 1;
-            Draw(new GameObject(name + " Far", go.Transform), name + " Far", draw, paint, DistantBelowPixels, FarBelowPixels);
-            detail = 2;
-            Draw(new GameObject(name + " Distant", go.Transform), name + " Distant", draw, paint, 0f, DistantBelowPixels);
+            for (detail = 0; detail < versions.Length; detail++) versions[detail] = Drawn(draw, paint);
         }
         finally { detail = 0; }
+        parts.Add((go.Transform, versions));
         return go.Transform;
     }
 
-    /// <summary>
-    /// Once the model is whole: every version learns the size of the model it belongs to (the longest
-    /// side of the box round the full versions), so that all its parts switch at the same size on the picture.
-    /// </summary>
-    public void SizeVersions()
-    {
-        Bounds? box = null;
-        foreach (var r in made)
-            if (r.MinDrawPixels >= FarBelowPixels)
-                box = box is { } b ? b.Encapsulate(r.Bounds) : r.Bounds;
-        if (box is not { } whole) return;
-        var size = whole.Size;
-        var longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        foreach (var r in made) r.ModelSize = longest;
-    }
-
-    void Draw(GameObject go, string name, Action<MeshBuilder> draw, Func<Vector3, Color, Color>? paint, float fromPixels, float toPixels)
+    static Mesh Drawn(Action<MeshBuilder> draw, Func<Vector3, Color, Color>? paint)
     {
         var builder = new MeshBuilder();
         draw(builder);
-        var mesh = builder.ToMesh(name);
-        if (paint is not null)
+        var mesh = builder.ToMesh();
+        if (paint is null) return mesh;
+        var positions = mesh.Vertices;
+        var colors = mesh.Colors;
+        for (int i = 0; i < colors.Length; i++) colors[i] = paint(positions[i], colors[i]);
+        mesh.Colors = colors;
+        return mesh;
+    }
+
+    /// <summary>
+    /// Once the model is whole: its three versions, each one mesh of every part at that detail on a child of
+    /// <paramref name="root"/>, all knowing the whole model's size (the longest side of the box round the full
+    /// version), so that the model switches versions at once by its size on the picture.
+    /// </summary>
+    public void Finish(Transform root)
+    {
+        var bones = parts.ConvertAll(p => p.Joint).ToArray();
+        float[] from = [FarBelowPixels, DistantBelowPixels, 0f], to = [0f, FarBelowPixels, DistantBelowPixels];
+        var versions = new SkinnedMeshRenderer[VersionNames.Length];
+        for (int v = 0; v < versions.Length; v++)
         {
-            var positions = mesh.Vertices;
-            var colors = mesh.Colors;
-            for (int i = 0; i < colors.Length; i++) colors[i] = paint(positions[i], colors[i]);
-            mesh.Colors = colors;
+            var mesh = Merged(v);
+            int version = v;
+            versions[v] = new GameObject(VersionNames[v], root).AddComponent<SkinnedMeshRenderer>(r =>
+            {
+                r.SharedMesh = mesh;
+                r.Bones = bones;
+                r.SharedMaterial = material;
+                r.MinDrawPixels = from[version];
+                r.MaxDrawPixels = to[version];
+                r.ShowOnMaps = false; // the minimap marks creatures with dots
+            });
         }
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        made.Add(go.AddComponent<MeshRenderer>(r =>
+        var size = versions[0].Bounds.Size;
+        var longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        foreach (var r in versions) r.ModelSize = longest;
+    }
+
+    // One version of every part, each in its joint's frame, its vertices marked with the part's place among the bones.
+    Mesh Merged(int version)
+    {
+        var merged = new MeshBuilder();
+        var bones = new List<byte>();
+        for (int p = 0; p < parts.Count; p++)
         {
-            r.SharedMaterial = material;
-            r.MinDrawPixels = fromPixels;
-            r.MaxDrawPixels = toPixels;
-            r.ShowOnMaps = false; // the minimap marks creatures with dots
-        }));
+            merged.AddMesh(parts[p].Versions[version]);
+            while (bones.Count < merged.VertexCount) bones.Add((byte)p);
+        }
+        var whole = merged.ToMesh(VersionNames[version]);
+        whole.BoneIndices = bones.ToArray();
+        return whole;
     }
 
     public static void Ball(MeshBuilder b, Vector3 center, Vector3 radii, Color color, Vector3? eulerDegrees = null) =>

@@ -21,6 +21,7 @@ public sealed class Mesh
     Vector2[] uv = [];
     Vector2[] uv2 = [];
     Color[] colors = [];
+    byte[] boneIndices = [];
     int[][] subMeshes = [[]];
     IndexFormat indexFormat;
 
@@ -64,6 +65,7 @@ public sealed class Mesh
                 if (uv.Length != n) uv = [];
                 if (uv2.Length != n) uv2 = [];
                 if (colors.Length != n) colors = [];
+                if (boneIndices.Length != n) boneIndices = [];
                 for (int s = 0; s < subMeshes.Length; s++)
                     if (Array.Exists(subMeshes[s], i => i >= n)) subMeshes[s] = [];
             }
@@ -81,6 +83,8 @@ public sealed class Mesh
     public Vector2[] Uv2 { get => (Vector2[])uv2.Clone(); set => uv2 = Attribute(value, nameof(Uv2)); }
     /// <summary>Vertex colors, multiplied into the material color by the lit and unlit shaders.</summary>
     public Color[] Colors { get => (Color[])colors.Clone(); set => colors = Attribute(value, nameof(Colors)); }
+    /// <summary>For a <see cref="SkinnedMeshRenderer"/>: the bone each vertex moves with, as a place in its <see cref="SkinnedMeshRenderer.Bones"/>.</summary>
+    public byte[] BoneIndices { get => (byte[])boneIndices.Clone(); set => boneIndices = Attribute(value, nameof(BoneIndices)); }
 
     public int SubMeshCount
     {
@@ -161,7 +165,7 @@ public sealed class Mesh
     /// <summary>Remove all vertices, attributes and triangles, keeping the name and index format.</summary>
     public void Clear()
     {
-        vertices = []; normals = []; tangents = []; uv = []; uv2 = []; colors = [];
+        vertices = []; normals = []; tangents = []; uv = []; uv2 = []; colors = []; boneIndices = [];
         subMeshes = [[]];
         Bounds = default;
     }
@@ -173,6 +177,7 @@ public sealed class Mesh
     internal ReadOnlySpan<Vector2> UvSpan => uv;
     internal ReadOnlySpan<Vector2> Uv2Span => uv2;
     internal ReadOnlySpan<Color> ColorSpan => colors;
+    internal ReadOnlySpan<byte> BoneIndexSpan => boneIndices;
     internal ReadOnlySpan<int> TriangleSpan(int subMesh) => subMeshes[subMesh];
 
     T[] Attribute<T>(T[] value, string what)

@@ -8,7 +8,7 @@ public readonly record struct QueuedDraw(
     MaterialPropertyBlock? Properties, ComputeBuffer? IndirectArguments = null, int ArgumentsOffset = 0, Bounds? WorldBounds = null);
 
 /// <summary>
-/// What the renderer walks each frame, kept per runtime: enabled cameras, lights and mesh renderers,
+/// What the renderer walks each frame, kept per runtime: enabled cameras, lights and renderers,
 /// the scene's render settings, and the queue of one-frame mesh draws (cleared at the end of the frame).
 /// Components add and remove themselves when enabled and disabled, so a frame costs no search.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class RenderWorld : IEngineSystem
 
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
-    readonly List<MeshRenderer> renderers = new();
+    readonly List<Renderer> renderers = new();
     readonly List<TerrainRenderer> terrains = new();
     readonly List<QueuedDraw> draws = new();
     // The queued draws' copies of their property blocks, used again from frame to frame.
@@ -50,7 +50,7 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<TerrainRenderer> Terrains => terrains;
     public IReadOnlyList<QueuedDraw> Draws => draws;
 
@@ -86,8 +86,8 @@ public sealed class RenderWorld : IEngineSystem
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) => AddOnce(lights, l);
     internal void Remove(Light l) => lights.Remove(l);
-    internal void Add(MeshRenderer r) => AddOnce(renderers, r);
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(Renderer r) => AddOnce(renderers, r);
+    internal void Remove(Renderer r) => renderers.Remove(r);
     internal void Add(TerrainRenderer t) => AddOnce(terrains, t);
     internal void Remove(TerrainRenderer t) => terrains.Remove(t);
     internal void Queue(QueuedDraw d) => draws.Add(d);

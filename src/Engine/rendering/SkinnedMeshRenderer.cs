@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.Rendering;
+
+/// <summary>
+/// Draws one mesh whose vertices move with several bones, such as the parts of a creature: each vertex lies
+/// in the frame of the bone its mesh names for it (<see cref="Mesh.BoneIndices"/>) and follows that bone,
+/// so a model of many moving parts is drawn at once. The object's own transform places nothing.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    /// <summary>The most bones a mesh may follow.</summary>
+    public const int MaxBones = 32;
+
+    Transform[] bones = [];
+    // Each bone's vertices' box in its own frame, worked out once per mesh version.
+    [NonCloned] Bounds?[] boneBoxes = [];
+    [NonCloned] Mesh? boxesOf;
+    [NonCloned] int boxesVersion;
+
+    /// <summary>The mesh drawn, shared by clones.</summary>
+    public Mesh? SharedMesh { get; set; }
+
+    /// <summary>The transforms the mesh's vertices follow, by the places its bone indices name (at most <see cref="MaxBones"/>).</summary>
+    public Transform[] Bones
+    {
+        get => (Transform[])bones.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Length > MaxBones) throw new ArgumentException($"{value.Length} bones: a skinned mesh follows at most {MaxBones}", nameof(value));
+            bones = (Transform[])value.Clone();
+        }
+    }
+
+    internal ReadOnlySpan<Transform> BoneSpan => bones;
+
+    public override Mesh? DrawnMesh => SharedMesh;
+
+    /// <summary>The box round every bone's vertices where the bones stand now.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (SharedMesh is not { } mesh) return new Bounds(Transform.Position, default);
+            var boxes = BoneBoxes(mesh);
+            Bounds? all = null;
+            for (int b = 0; b < boxes.Length && b < bones.Length; b++)
+                if (boxes[b] is { } box && bones[b] is { } bone)
+                {
+                    var placed = box.Transformed(bone.LocalToWorld);
+                    all = all is { } a ? a.Encapsulate(placed) : placed;
+                }
+            return all ?? new Bounds(Transform.Position, default);
+        }
+    }
+
+    Bounds?[] BoneBoxes(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, boxesOf) && mesh.Version == boxesVersion) return boneBoxes;
+        var positions = mesh.VertexSpan;
+        var indices = mesh.BoneIndexSpan;
+        var boxes = new Bounds?[MaxBones];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int b = indices[i];
+            if (b >= MaxBones) continue;
+            boxes[b] = boxes[b] is { } box ? box.Encapsulate(positions[i]) : new Bounds(positions[i], Vector3.Zero);
+        }
+        (boneBoxes, boxesOf, boxesVersion) = (boxes, mesh, mesh.Version);
+        return boxes;
+    }
+}
