@@ -224,8 +224,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
         float distance = Vector3.Distance(worldBounds.Center, cameraPosition);
         foreach (var piece in pieces)
         {
-            // Big meshes come in several pieces: each culls on its own (a skinned one's pieces have no single frame).
-            if (pieces.Length > 1 && instances == 0 && skin is null && !frustum.Sees(piece.LocalBounds.Transformed(model))) { Stats.Culled++; continue; }
+            // Big meshes come in several pieces, and each sub-mesh is one or more: each culls on its own (a skinned
+            // mesh's pieces have no single frame).
+            if ((pieces.Length > 1 || mesh.SubMeshCount > 1) && instances == 0 && skin is null &&
+                !frustum.Sees(piece.LocalBounds.Transformed(model))) { Stats.Culled++; continue; }
             (material.Transparent ? transparent : opaque).Add(new Item(piece, model, material, block, distance, instances, skin));
         }
     }

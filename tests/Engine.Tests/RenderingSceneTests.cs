@@ -233,3 +233,52 @@ public class RenderingSceneTests
         Assert.Equal(Color.Red, shared.Color);
     }
 }
+
+public class SkinnedMeshRendererTests
+{
+    // A mesh of two unit boxes, the first following bone 0 and the second bone 1.
+    static Mesh TwoBoxes()
+    {
+        var box = MeshBuilder.Box(Vector3.One);
+        var mesh = new MeshBuilder().AddMesh(box).AddMesh(box).ToMesh("two");
+        mesh.BoneIndices = Enumerable.Range(0, mesh.VertexCount).Select(i => (byte)(i < box.VertexCount ? 0 : 1)).ToArray();
+        return mesh;
+    }
+
+    [Fact]
+    public void The_box_follows_the_bones_and_a_copy_follows_its_own()
+    {
+        using var game = new GameHarness();
+        var root = new GameObject("model");
+        var body = new GameObject("body", root.Transform);
+        var arm = new GameObject("arm", body.Transform);
+        arm.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        var skin = root.AddComponent<SkinnedMeshRenderer>(r => (r.SharedMesh, r.Bones) = (TwoBoxes(), [body.Transform, arm.Transform]));
+
+        Assert.Equal(new Vector3(-0.5f), skin.Bounds.Min);
+        Assert.Equal(new Vector3(3.5f, 0.5f, 0.5f), skin.Bounds.Max);
+        // The arm swings up about the body: its box goes with it.
+        arm.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        Near(new Vector3(0.5f, 3.5f, 0.5f), skin.Bounds.Max);
+
+        var copy = EngineObject.Instantiate(root, new Vector3(10f, 0f, 0f), Quaternion.Identity);
+        var copied = copy.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.All(copied.Bones, bone => Assert.True(bone.IsChildOf(copy.Transform)));
+        Near(new Vector3(10.5f, 3.5f, 0.5f), copied.Bounds.Max);
+        Assert.Contains(copied, RenderWorld.Current.Renderers);
+    }
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_mesh_follows_at_most_the_bones_the_shader_holds()
+    {
+        using var game = new GameHarness();
+        var skin = new GameObject("model").AddComponent<SkinnedMeshRenderer>();
+        var bones = Enumerable.Range(0, SkinnedMeshRenderer.MaxBones + 1).Select(i => new GameObject($"bone {i}").Transform).ToArray();
+        Assert.Throws<ArgumentException>(() => skin.Bones = bones);
+        skin.Bones = bones[..SkinnedMeshRenderer.MaxBones];
+        Assert.Equal(SkinnedMeshRenderer.MaxBones, skin.Bones.Length);
+    }
+}

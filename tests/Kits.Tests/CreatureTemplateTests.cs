@@ -59,6 +59,29 @@ public class CreatureTemplateTests
         Assert.True(side.Point.X - drawn.Center.X < drawn.Extents.X * 1.15f, "the collider does not stand far out of the skin");
     }
 
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void Each_version_is_one_mesh_of_every_part_and_the_plainer_ones_are_a_fraction_of_it(string name)
+    {
+        using var game = new GameHarness();
+        var copy = EngineObject.Instantiate(CreatureFactory.Template(name), Vector3.Zero, Quaternion.Identity);
+        var versions = copy.GetComponentsInChildren<SkinnedMeshRenderer>();
+        Assert.Equal(["Model", "Model Far", "Model Distant"], versions.Select(v => v.GameObject.Name));
+        var bones = versions[0].Bones;
+        int[] triangles = versions.Select(v => v.SharedMesh!.Triangles.Length / 3).ToArray();
+        foreach (var v in versions)
+        {
+            // Every part is in every version, each vertex with its own part, and they switch together.
+            Assert.Equal(bones, v.Bones);
+            Assert.Equal(Enumerable.Range(0, bones.Length), v.SharedMesh!.BoneIndices.Distinct().Order().Select(b => (int)b));
+            Assert.Equal(versions[0].ModelSize, v.ModelSize);
+            Assert.False(v.ShowOnMaps);
+        }
+        Assert.InRange(triangles[0], 1000, 2700);
+        Assert.InRange(triangles[1], triangles[0] / 5, triangles[0] / 2);
+        Assert.InRange(triangles[2], 100, triangles[1] * 2 / 3);
+    }
+
     // The world box round the vertices of one part of a model drawn as one mesh.
     static Bounds DrawnBox(SkinnedMeshRenderer model, Transform part)
     {

@@ -17,6 +17,12 @@ public sealed class MissionGround
     // Small enough that a patch a few metres away is not drawn whole in full detail.
     const float PatchSize = 75f;
 
+    /// <summary>
+    /// A patch's full-detail props are cut into this many cells a side, each a sub-mesh that the renderer culls
+    /// on its own: of the patch the player stands in, what is behind them is not sent.
+    /// </summary>
+    const int NearCells = 3;
+
     /// <summary>Patches farther than these (to their nearest point) are drawn in their plainer versions.</summary>
     const float FarPropsFrom = 120f, DistantPropsFrom = 250f;
 
@@ -53,11 +59,11 @@ public sealed class MissionGround
         var patches = (int)MathF.Ceiling(MissionTerrain.Size.X / PatchSize);
         // Where each prop stands is drawn from the seed in one sequence; the patches' meshes are then built side
         // by side, each with its props in the order they were drawn, so the world is the same as built in one go.
-        var placed = new List<Action<PatchMeshes>>?[patches, patches];
+        var placed = new List<(Vector3 At, Action<PatchMeshes> Build)>?[patches, patches];
         void Place(Vector3 p, Action<PatchMeshes> build)
         {
             int x = Math.Clamp((int)(p.X / PatchSize), 0, patches - 1), z = Math.Clamp((int)(p.Z / PatchSize), 0, patches - 1);
-            (placed[x, z] ??= new()).Add(build);
+            (placed[x, z] ??= new()).Add((p, build));
         }
 
         for (var i = 0; i < 1100; i++)
@@ -119,11 +125,15 @@ public sealed class MissionGround
         {
             int x = cell / patches, z = cell % patches;
             if (placed[x, z] is not { } props) return;
-            var meshes = new PatchMeshes();
-            foreach (var build in props) build(meshes);
+            var meshes = new PatchMeshes(new Vector2(x, z) * PatchSize);
+            foreach (var (at, build) in props)
+            {
+                meshes.Under(at);
+                build(meshes);
+            }
             made[cell] =
             [
-                Patch($"Props {x},{z}", meshes.NearMade, 0f, FarPropsFrom),
+                Patch($"Props {x},{z}", meshes.NearMeshes(), 0f, FarPropsFrom),
                 Patch($"Far Props {x},{z}", meshes.FarMade, FarPropsFrom, DistantPropsFrom),
                 Patch($"Distant Props {x},{z}", meshes.DistantMade, DistantPropsFrom, 0f),
             ];
@@ -137,13 +147,37 @@ public sealed class MissionGround
             builder is { VertexCount: > 0 } ? new PropPatch(name, builder.ToMesh(name), from, to) : null;
     }
 
-    /// <summary>One patch's three versions, each begun when the first prop is put in it.</summary>
-    sealed class PatchMeshes
+    /// <summary>One patch's three versions, each begun when the first prop is put in it; the full one by cells.</summary>
+    sealed class PatchMeshes(Vector2 corner)
     {
-        public MeshBuilder? NearMade, FarMade, DistantMade;
-        public MeshBuilder Near => NearMade ??= new MeshBuilder();
+        readonly MeshBuilder?[] nearCells = new MeshBuilder?[NearCells * NearCells];
+        int cell;
+        public MeshBuilder? FarMade, DistantMade;
+        public MeshBuilder Near => nearCells[cell] ??= new MeshBuilder();
         public MeshBuilder Far => FarMade ??= new MeshBuilder();
         public MeshBuilder Distant => DistantMade ??= new MeshBuilder();
+
+        /// <summary>The props put in next stand at <paramref name="at"/>: their full versions go to its cell.</summary>
+        public void Under(Vector3 at)
+        {
+            const float size = PatchSize / NearCells;
+            int x = Math.Clamp((int)((at.X - corner.X) / size), 0, NearCells - 1), z = Math.Clamp((int)((at.Z - corner.Y) / size), 0, NearCells - 1);
+            cell = x * NearCells + z;
+        }
+
+        /// <summary>The full versions, a sub-mesh for each cell with props in it; null for none.</summary>
+        public MeshBuilder? NearMeshes()
+        {
+            MeshBuilder? all = null;
+            foreach (var c in nearCells)
+            {
+                if (c is not { VertexCount: > 0 }) continue;
+                if (all is null) all = new MeshBuilder();
+                else all.NextSubMesh();
+                all.AddMesh(c.ToMesh());
+            }
+            return all;
+        }
     }
 
     Vector3 RandomPoint(Random random)
