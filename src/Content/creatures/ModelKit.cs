@@ -24,11 +24,17 @@ sealed class ModelKit
     // that when it is small on the picture and an eighth when it is a speck, which no one can tell apart
     // at those sizes. Set while a version is built.
     [ThreadStatic] static int detail;
+    // The joint caps of the part being drawn: a cap inside one already there is not drawn again.
+    [ThreadStatic] static List<(Vector3 Center, float Radius)>? caps;
 
     static int Segments => detail switch { 0 => 6, 1 => 4, _ => 3 };
     static int Rings => detail switch { 0 => 4, 1 => 3, _ => 2 };
     static int TrunkSides => detail switch { 0 => 9, 1 => 6, _ => 4 };
     static int SpikeSides => detail switch { 0 => 4, _ => 3 };
+    static int DiscSides => detail switch { 0 => 20, 1 => 12, _ => 8 };
+
+    /// <summary>While the plainest version is built: trim (a plate's edge, a stripe of colour) is left off it.</summary>
+    public static bool Plainest => detail == 2;
 
     readonly Material material;
     // Each drawn part's joint and its meshes, one per version.
@@ -58,6 +64,7 @@ sealed class ModelKit
     static Mesh Drawn(Action<MeshBuilder> draw, Func<Vector3, Color, Color>? paint)
     {
         var builder = new MeshBuilder();
+        (caps ??= new()).Clear();
         draw(builder);
         var mesh = builder.ToMesh();
         if (paint is null) return mesh;
@@ -129,12 +136,28 @@ sealed class ModelKit
         var d = to - from;
         float length = d.Length();
         if (length < 1e-4f) return;
-        b.AddFrustum(fromRadius, toRadius, length, Segments, MeshBuilder.Pose((from + to) / 2f, AlongY(d / length)), color);
+        // On a speck the ends of a limb are under a pixel across: it is an open tube.
+        b.AddFrustum(fromRadius, toRadius, length, Segments, MeshBuilder.Pose((from + to) / 2f, AlongY(d / length)), color, closed: !Plainest);
         // Joint caps are lost in the outline once the model is small.
         if (detail > 0) return;
-        b.AddSphere(fromRadius, Segments, Rings / 2 + 2, MeshBuilder.Pose(from), color);
-        if (toRadius > 0.01f) b.AddSphere(toRadius, Segments, Rings / 2 + 2, MeshBuilder.Pose(to), color);
+        Cap(b, from, fromRadius, color);
+        if (toRadius > 0.01f) Cap(b, to, toRadius, color);
     }
+
+    // A ball closing a limb at a joint, unless the part already has one there at least as big (where a
+    // shin's two limbs meet at the ankle, where the toes start at the foot): it would lie hidden inside.
+    static void Cap(MeshBuilder b, Vector3 center, float radius, Color color)
+    {
+        var made = caps ??= new();
+        foreach (var (c, r) in made)
+            if (r >= radius && Vector3.DistanceSquared(c, center) < 1e-8f) return;
+        made.Add((center, radius));
+        b.AddSphere(radius, Segments, Rings / 2 + 2, MeshBuilder.Pose(center), color);
+    }
+
+    /// <summary>A flat round shield (a frill) <paramref name="thickness"/> thick along the pose's Y axis.</summary>
+    public static void Disc(MeshBuilder b, float radius, float thickness, Matrix4x4 pose, Color color) =>
+        b.AddCylinder(radius, thickness, DiscSides, pose, color);
 
     /// <summary>A horn, spike or tooth: a cone from its base toward its tip.</summary>
     public static void Spike(MeshBuilder b, Vector3 baseCenter, Vector3 tip, float radius, Color color)

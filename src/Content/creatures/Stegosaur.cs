@@ -40,7 +40,7 @@ static class Stegosaur
                 var at = Vector3.Transform(new Vector3((i % 2 == 0 ? 1 : -1) * 0.12f, top + size * 0.3f, u * t.Z), tilt);
                 var rotation = tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
                 b.AddBox(new Vector3(0.07f, size, size), MeshBuilder.Pose(at, rotation), Plate);
-                b.AddBox(new Vector3(0.05f, size * 0.4f, size * 0.4f), MeshBuilder.Pose(at + Vector3.Transform(new Vector3(0f, size * 0.45f, 0f), tilt), rotation), PlateEdge);
+                if (!Plainest) b.AddBox(new Vector3(0.05f, size * 0.4f, size * 0.4f), MeshBuilder.Pose(at + Vector3.Transform(new Vector3(0f, size * 0.45f, 0f), tilt), rotation), PlateEdge);
             }
         },
         DecorateTailTip = (b, end) =>

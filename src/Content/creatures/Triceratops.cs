@@ -29,8 +29,8 @@ static class Triceratops
                 Ball(b, new Vector3(side * 0.45f, 0.15f, 0.7f), new Vector3(0.07f), Pupil);
             }
             // The frill leans back over the neck, facing forward and up.
-            b.AddCylinder(1.18f, 0.08f, 20, MeshBuilder.Pose(new Vector3(0f, 0.62f, -0.05f), FrillTilt), FrillRim);
-            b.AddCylinder(1.05f, 0.1f, 20, MeshBuilder.Pose(new Vector3(0f, 0.65f, 0f), FrillTilt), Frill);
+            Disc(b, 1.18f, 0.08f, MeshBuilder.Pose(new Vector3(0f, 0.62f, -0.05f), FrillTilt), FrillRim);
+            Disc(b, 1.05f, 0.1f, MeshBuilder.Pose(new Vector3(0f, 0.65f, 0f), FrillTilt), Frill);
             for (int k = 0; k < 7; k++)
             {
                 float a = MathF.PI * (0.1f + 0.8f * k / 6f);

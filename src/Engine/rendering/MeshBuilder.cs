@@ -138,8 +138,9 @@ public sealed class MeshBuilder
     public MeshBuilder AddCone(float radius, float height, int segments = 16, Matrix4x4? pose = null, Color? color = null) =>
         AddFrustum(radius, 0, height, segments, pose, color);
 
-    /// <summary>A tapered cylinder along Y (legs, trunks, tails) with closed ends.</summary>
-    public MeshBuilder AddFrustum(float bottomRadius, float topRadius, float height, int segments = 16, Matrix4x4? pose = null, Color? color = null)
+    /// <summary>A tapered cylinder along Y (legs, trunks, tails) with closed ends, or an open tube where its ends are never seen.</summary>
+    public MeshBuilder AddFrustum(float bottomRadius, float topRadius, float height, int segments = 16, Matrix4x4? pose = null, Color? color = null,
+        bool closed = true)
     {
         CheckSegments(segments, 3);
         int start = positions.Count;
@@ -157,8 +158,8 @@ public sealed class MeshBuilder
             int i = start + s * 2;
             AddTriangle(i, i + 1, i + 3).AddTriangle(i, i + 3, i + 2);
         }
-        if (bottomRadius > 0) AddDisc(-hy, bottomRadius, -1, segments, color);
-        if (topRadius > 0) AddDisc(hy, topRadius, 1, segments, color);
+        if (closed && bottomRadius > 0) AddDisc(-hy, bottomRadius, -1, segments, color);
+        if (closed && topRadius > 0) AddDisc(hy, topRadius, 1, segments, color);
         return Place(start, pose);
     }
 
