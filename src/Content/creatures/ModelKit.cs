@@ -6,7 +6,7 @@ namespace Quorvel.Content.Creatures;
 
 /// <summary>
 /// Shapes creatures are made of: each moving part is a child object pivoting at its joint, so the animator
-/// can turn it. Once the model is whole (<see cref="Finish"/>), each version of it is one mesh on the root
+/// can turn it, with its full shape on a mesh filter. Once the model is whole (<see cref="Finish"/>), each version of it is one mesh on the root
 /// whose vertices follow their parts, drawn at once. Colors are vertex colors under one shared white material.
 /// </summary>
 sealed class ModelKit
@@ -58,6 +58,8 @@ sealed class ModelKit
         }
         finally { detail = 0; }
         parts.Add((go.Transform, versions));
+        // The part keeps its full shape, undrawn, for what takes a shape from it (a death spray flies from the body's).
+        go.AddComponent<MeshFilter>(f => f.Mesh = versions[0]);
         return go.Transform;
     }
 
