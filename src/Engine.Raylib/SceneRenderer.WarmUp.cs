@@ -105,7 +105,11 @@ sealed unsafe partial class SceneRenderer
                 if (camera.SeesLayer(d.Layer))
                     warmUp.Enqueue(() => InCamera(camera, screenWidth, screenHeight, () => WarmDraw(d.Mesh, d.SubMesh, d.Material, d.Model)));
             if (camera.ClearFlags == CameraClearFlags.Skybox)
+            {
                 warmUp.Enqueue(() => InCamera(camera, screenWidth, screenHeight, () => DrawSky(camera)));
+                // Effects queue their particle draws once awake: one stands in for them all.
+                warmUp.Enqueue(() => InCamera(camera, screenWidth, screenHeight, WarmParticles));
+            }
         }
     }
 
@@ -167,6 +171,26 @@ sealed unsafe partial class SceneRenderer
         if (material.Transparent) Rlgl.DisableDepthMask();
         Draw(new Item(FirstTriangle(pieces[0]), model, material, null, 0f, 0));
         if (material.Transparent) Rlgl.EnableDepthMask();
+    }
+
+    (Mesh Mesh, Material Material)? warmPuff;
+
+    // One particle in flight, drawn as a quad copy as the particle systems draw theirs.
+    void WarmParticles()
+    {
+        if (warmPuff is null)
+        {
+            var mesh = new MeshBuilder().AddQuad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(0.5f, -0.5f, 0f)).ToMesh("Warm-up puff");
+            mesh.Uv2 = new Vector2[mesh.VertexCount];
+            var particle = new ComputeBuffer(1, 64);
+            var words = new int[16];
+            words[1] = 1; // in flight
+            particle.SetData(words);
+            var material = new Material(Shader.Particle) { Name = "Warm-up particles", Transparent = true };
+            material.SetBuffer("_Particles", particle);
+            warmPuff = (mesh, material);
+        }
+        WarmDraw(warmPuff.Value.Mesh, 0, warmPuff.Value.Material, Matrix4x4.Identity);
     }
 
     static GpuPiece FirstTriangle(GpuPiece piece) => piece with { IndexCount = Math.Min(3, piece.IndexCount) };
