@@ -41,7 +41,7 @@ sealed unsafe partial class SceneRenderer
 
     void PlanWarmUp(IReadOnlyList<GameObject> held, int screenWidth, int screenHeight)
     {
-        var renderers = new List<MeshRenderer>();
+        var renderers = new List<Renderer>();
         var cameras = new List<Camera>();
         var grounds = new List<(TerrainSurface Surface, GameObject Owner, float TileSize)>();
         foreach (var go in held)
@@ -50,7 +50,7 @@ sealed unsafe partial class SceneRenderer
             foreach (var c in go.ComponentList)
                 switch (c)
                 {
-                    case MeshRenderer { Enabled: true } r when r.Filter?.Mesh is not null: renderers.Add(r); break;
+                    case Renderer { Enabled: true } r when r.DrawnMesh is not null: renderers.Add(r); break;
                     case Camera { Enabled: true } camera: cameras.Add(camera); break;
                     case TerrainRenderer { Enabled: true, Surface: { } surface } t when t.DataToDraw is { } data && surface.Fits(data):
                         grounds.Add((surface, go, t.TextureTileSize));
@@ -59,19 +59,20 @@ sealed unsafe partial class SceneRenderer
         }
 
         // Every mesh and texture is uploaded; one draw stands for all of a kind that the driver compiles alike:
-        // the same program, blending, texture and vertex layout, on the same layer.
-        var draws = new List<(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, int Layer)>();
-        var kinds = new HashSet<(Shader, bool, Texture?, bool, bool, bool, int)>();
+        // the same program (skinned or not), blending, texture and vertex layout, on the same layer.
+        var draws = new List<(Mesh Mesh, int SubMesh, Material Material, SkinnedMeshRenderer? Skin, Matrix4x4 Model, int Layer)>();
+        var kinds = new HashSet<(Shader, bool, Texture?, bool, bool, bool, bool, int)>();
         var uploads = new HashSet<(Mesh, int)>();
         var pictures = new HashSet<Texture>();
         foreach (var r in renderers)
         {
-            var mesh = r.Filter!.Mesh!;
+            var mesh = r.DrawnMesh!;
+            var skin = r as SkinnedMeshRenderer;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (r.MaterialFor(s) is not { } material) continue;
-                var kind = (material.Shader, material.Transparent, material.MainTexture, mesh.Uv2Span.IsEmpty, mesh.ColorSpan.IsEmpty, mesh.TangentSpan.IsEmpty, r.GameObject.Layer);
-                if (kinds.Add(kind)) draws.Add((mesh, s, material, r.Transform.LocalToWorld, r.GameObject.Layer));
+                var kind = (material.Shader, material.Transparent, material.MainTexture, mesh.Uv2Span.IsEmpty, mesh.ColorSpan.IsEmpty, mesh.TangentSpan.IsEmpty, skin is null, r.GameObject.Layer);
+                if (kinds.Add(kind)) draws.Add((mesh, s, material, skin, skin is null ? r.Transform.LocalToWorld : Matrix4x4.Identity, r.GameObject.Layer));
                 int sub = s;
                 if (uploads.Add((mesh, s))) warmUp.Enqueue(() => meshes.Get(mesh, sub));
                 if (material.MainTexture is { } texture && pictures.Add(texture)) warmUp.Enqueue(() => textures.Get(texture));
@@ -103,7 +104,7 @@ sealed unsafe partial class SceneRenderer
             }
             foreach (var d in draws)
                 if (camera.SeesLayer(d.Layer))
-                    warmUp.Enqueue(() => InCamera(camera, screenWidth, screenHeight, () => WarmDraw(d.Mesh, d.SubMesh, d.Material, d.Model)));
+                    warmUp.Enqueue(() => InCamera(camera, screenWidth, screenHeight, () => WarmDraw(d.Mesh, d.SubMesh, d.Material, d.Model, d.Skin)));
             if (camera.ClearFlags == CameraClearFlags.Skybox)
             {
                 warmUp.Enqueue(() => InCamera(camera, screenWidth, screenHeight, () => DrawSky(camera)));
@@ -164,12 +165,12 @@ sealed unsafe partial class SceneRenderer
         foreach (var piece in meshes.Get(chunk.Levels[0], 0)) Submit(FirstTriangle(piece), 0);
     }
 
-    void WarmDraw(Mesh mesh, int subMesh, Material material, Matrix4x4 model)
+    void WarmDraw(Mesh mesh, int subMesh, Material material, Matrix4x4 model, SkinnedMeshRenderer? skin = null)
     {
         var pieces = meshes.Get(mesh, subMesh);
         if (pieces.Length == 0) return;
         if (material.Transparent) Rlgl.DisableDepthMask();
-        Draw(new Item(FirstTriangle(pieces[0]), model, material, null, 0f, 0));
+        Draw(new Item(FirstTriangle(pieces[0]), model, material, null, 0f, 0, skin));
         if (material.Transparent) Rlgl.EnableDepthMask();
     }
 
