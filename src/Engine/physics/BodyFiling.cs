@@ -7,12 +7,15 @@ namespace Quorvel.Engine.Physics;
 /// grown by the most it can travel while the body stays within <see cref="Reach"/> metres and
 /// <see cref="Turn"/> degrees of the pose it had then. Until the body leaves that pose, a move of the body
 /// alone costs the sync nothing, however many colliders it carries; queries test the shapes themselves, so a
-/// larger filing only adds candidates. A part that moves on its own (a turning head) refiles its own colliders.
+/// larger filing only adds candidates. While parts of the body move on their own (an animated creature
+/// near the camera), its colliders are refiled as they are at every move instead, since they would have to
+/// be anyway; the room is taken again once the parts have been still for a few frames.
 /// </summary>
 internal sealed class BodyFiling
 {
     public const float Reach = 1f;
     public const float Turn = 20f;
+    const int StillFrames = 3;
     static readonly float TurnCos = MathF.Cos(Turn * Mathx.Deg2Rad / 2f);
 
     public readonly Rigidbody Body;
@@ -22,18 +25,33 @@ internal sealed class BodyFiling
     // own), known for the array of them it was worked out from.
     Collider[]? knownBelow;
     bool whole;
+    int partMoved = int.MinValue / 2;
 
     public BodyFiling(Rigidbody body) => Body = body;
 
     Transform Root => Body.Transform;
 
-    /// <summary>Notes the pose the body's colliders are about to be filed round.</summary>
+    /// <summary>Whether the colliders are filed with room round a pose (else each under its own box).</summary>
+    public bool Settled { get; private set; }
+
+    /// <summary>Notes the pose the body's colliders are about to be filed round, with room.</summary>
     public void Settle()
     {
+        Settled = true;
         position = Root.Position;
         rotation = Root.Rotation;
         scale = Root.LossyScale;
     }
+
+    /// <summary>A part of the body moved on its own in this frame: its colliders are filed as they are for a while.</summary>
+    public void PartMoved(int frame)
+    {
+        Settled = false;
+        partMoved = frame;
+    }
+
+    /// <summary>Whether the parts have been still long enough to file the colliders with room again.</summary>
+    public bool PartsStill(int frame) => frame - partMoved >= StillFrames;
 
     /// <summary>Whether the body is still within reach of the pose its colliders were filed round.</summary>
     public bool Holds()

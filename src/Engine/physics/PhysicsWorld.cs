@@ -119,15 +119,23 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     void RefileBelow(Transform t)
     {
         var below = t.CollidersHereAndBelow;
-        filings.TryGetValue(t, out var own);
-        if (own is not null && !own.Holds()) Refile(own);
-        else if (own is not null && own.Whole(below)) return; // all filed with room for this move
+        if (filings.TryGetValue(t, out var own))
+        {
+            if (own.Settled ? !own.Holds() : own.PartsStill(Frame)) Refile(own);
+            else if (own.Settled && own.Whole(below)) return; // all filed with room for this move
+        }
         for (int i = 0; i < below.Length; i++)
         {
             var c = below[i];
-            if (c.world == this && (own is null || c.body != own.Body)) Refile(c);
+            if (c.world != this) continue;
+            if (own is { Settled: true } && c.body == own.Body) continue;
+            // Moved by a part of its body (or by what carries the body): filed as it is for now.
+            if (c.body?.filing is { } filing && filing != own) filing.PartMoved(Frame);
+            Refile(c);
         }
     }
+
+    int Frame => runtime?.Clock.FrameCount ?? 0;
 
     void Refile(Collider c)
     {
@@ -139,11 +147,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Files a collider under its shape as it is now, its body's colliders with it if the body has left its filing.</summary>
     void File(Collider c)
     {
-        if (c.body?.filing is { } filing && !filing.Holds()) Refile(filing);
+        if (c.body?.filing is { Settled: true } filing && !filing.Holds()) Refile(filing);
         else Place(c);
     }
 
-    /// <summary>Files every collider of a body afresh, round the pose it has now.</summary>
+    /// <summary>Files every collider of a body afresh, with room round the pose it has now.</summary>
     void Refile(BodyFiling filing)
     {
         filing.Settle();
@@ -165,7 +173,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         min = c.BoundsMin;
         max = c.BoundsMax;
-        if (c.body?.filing is not { } filing) return;
+        if (c.body?.filing is not { Settled: true } filing) return;
         var room = new Vector3(filing.Slack(min, max));
         min -= room;
         max += room;
