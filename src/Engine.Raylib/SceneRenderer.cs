@@ -184,15 +184,19 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var skin = r as SkinnedMeshRenderer;
             var model = skin is null ? r.Transform.LocalToWorld : Matrix4x4.Identity;
             var bounds = skin?.Bounds ?? mesh.Bounds.Transformed(model);
-            float distance = sight.ViewDistance(bounds);
+            float distance = sight.ViewDistance(r.DistanceBox is { } box ? box.Transformed(model) : bounds);
             // Parts too small to cover a pixel (a far creature's claws) cost a draw and show nothing.
             if (!r.DrawsFor(sight, distance) || sight.PixelsAcross(bounds, distance) < 1f || !frustum.Sees(bounds))
             {
                 Stats.Culled++;
                 continue;
             }
+            var ranges = r is MeshRenderer m ? m.SubMeshRangeSpan : default;
             for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (s < ranges.Length && !ranges[s].Holds(sight.ViewDistance(ranges[s].Box.Transformed(model)))) continue;
                 if (r.MaterialFor(s) is { } material) AddPieces(mesh, s, model, material, null, frustum, bounds, 0, skin);
+            }
         }
         var draws = world.Draws;
         for (int i = 0; i < draws.Count; i++)

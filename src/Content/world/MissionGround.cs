@@ -4,8 +4,11 @@ using Quorvel.Engine.Terrain;
 
 namespace Quorvel.Content.World;
 
-/// <summary>A merged mesh of props over one patch of ground and the distances it is drawn between (0 = no limit).</summary>
-public sealed record PropPatch(string Name, Mesh Mesh, float From, float To);
+/// <summary>
+/// A merged mesh of props over a patch of ground and the distances it is drawn between (0 = no limit), measured
+/// to <paramref name="Box"/>, which all versions of the patch share; <paramref name="Ranges"/> give its sub-meshes ranges of their own.
+/// </summary>
+public sealed record PropPatch(string Name, Mesh Mesh, float From, float To, Bounds Box, SubMeshRange[] Ranges);
 
 /// <summary>
 /// The mission world's ground as data, with no engine objects: the terrain, the prop patches' meshes and the
@@ -18,13 +21,19 @@ public sealed class MissionGround
     const float PatchSize = 75f;
 
     /// <summary>
-    /// A patch's full-detail props are cut into this many cells a side, each a sub-mesh that the renderer culls
-    /// on its own: of the patch the player stands in, what is behind them is not sent.
+    /// A near patch is cut into this many cells a side, each a sub-mesh that the renderer culls on its own (of the
+    /// patch the player stands in, what is behind them is not sent), and each in a full and a plainer version.
     /// </summary>
     const int NearCells = 3;
 
-    /// <summary>Patches farther than these (to their nearest point) are drawn in their plainer versions.</summary>
-    const float FarPropsFrom = 120f, DistantPropsFrom = 250f;
+    /// <summary>
+    /// Patches farther than these (to their nearest point) are drawn in their plainer versions, the distant ones
+    /// merged two by two patches a side into one draw; within a near patch, a cell farther than
+    /// <see cref="FullCellsTo"/> is drawn in its plainer version, with its grass out to <see cref="GrassTo"/>.
+    /// </summary>
+    const float FarPropsFrom = 120f, DistantPropsFrom = 250f, FullCellsTo = 50f, GrassTo = 100f;
+
+    const int DistantGroup = 2;
 
     const int PropSeed = 4242;
 
@@ -117,10 +126,10 @@ public sealed class MissionGround
                 if (!IsDryFlatGround(p, 28f)) continue;
                 var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 180f, 0));
                 var height = 0.5f + (float)random.NextDouble() * 0.5f;
-                Place(p, m => PropMeshes.GrassTuft(m.Near, pose, height));
+                Place(p, m => PropMeshes.GrassTuft(m.Grass, pose, height));
             }
 
-        var made = new PropPatch?[patches * patches][];
+        var made = new PatchMeshes?[patches, patches];
         Parallel.For(0, patches * patches, cell =>
         {
             int x = cell / patches, z = cell % patches;
@@ -131,33 +140,52 @@ public sealed class MissionGround
                 meshes.Under(at);
                 build(meshes);
             }
-            made[cell] =
-            [
-                Patch($"Props {x},{z}", meshes.NearMeshes(), 0f, FarPropsFrom),
-                Patch($"Far Props {x},{z}", meshes.FarMade, FarPropsFrom, DistantPropsFrom),
-                Patch($"Distant Props {x},{z}", meshes.DistantMade, DistantPropsFrom, 0f),
-            ];
+            meshes.Finish($"Props {x},{z}", $"Far Props {x},{z}");
+            made[x, z] = meshes;
         });
-        foreach (var cell in made)
-            if (cell is not null)
-                foreach (var patch in cell)
-                    if (patch is not null) Patches.Add(patch);
-
-        static PropPatch? Patch(string name, MeshBuilder? builder, float from, float to) =>
-            builder is { VertexCount: > 0 } ? new PropPatch(name, builder.ToMesh(name), from, to) : null;
+        // The distant versions two by two patches a side: far patches measure how far their group is, so that
+        // exactly one of a prop's versions is drawn at any distance.
+        int groups = (patches + DistantGroup - 1) / DistantGroup;
+        for (int gx = 0; gx < groups; gx++)
+            for (int gz = 0; gz < groups; gz++)
+            {
+                var members = new List<(int X, int Z, PatchMeshes Meshes)>();
+                for (int x = gx * DistantGroup; x < Math.Min(patches, (gx + 1) * DistantGroup); x++)
+                    for (int z = gz * DistantGroup; z < Math.Min(patches, (gz + 1) * DistantGroup); z++)
+                        if (made[x, z] is { } m) members.Add((x, z, m));
+                if (members.Count == 0) continue;
+                var group = members.Select(m => m.Meshes.Box).Aggregate((a, b) => a.Encapsulate(b));
+                foreach (var (_, _, m) in members)
+                {
+                    if (m.NearMesh is { } near) Patches.Add(new PropPatch(near.Name, near, 0f, FarPropsFrom, m.Box, m.NearRanges));
+                    if (m.FarMesh is { } far)
+                        Patches.Add(new PropPatch(far.Name, far, FarPropsFrom, 0f, m.Box, [new SubMeshRange(group, 0f, DistantPropsFrom)]));
+                }
+                var distant = new MeshBuilder();
+                foreach (var (_, _, m) in members)
+                    if (m.DistantMesh is { } d) distant.AddMesh(d);
+                if (distant.VertexCount > 0)
+                    Patches.Add(new PropPatch($"Distant Props {gx},{gz}", distant.ToMesh($"Distant Props {gx},{gz}"), DistantPropsFrom, 0f, group, []));
+            }
     }
 
-    /// <summary>One patch's three versions, each begun when the first prop is put in it; the full one by cells.</summary>
+    /// <summary>
+    /// One patch's versions, each begun when the first prop is put in it: by cells the full props, their grass
+    /// and their plainer versions (which together are the patch's far version), and the distant one whole.
+    /// </summary>
     sealed class PatchMeshes(Vector2 corner)
     {
-        readonly MeshBuilder?[] nearCells = new MeshBuilder?[NearCells * NearCells];
+        readonly MeshBuilder?[] full = new MeshBuilder?[NearCells * NearCells];
+        readonly MeshBuilder?[] far = new MeshBuilder?[NearCells * NearCells];
+        readonly MeshBuilder?[] grass = new MeshBuilder?[NearCells * NearCells];
         int cell;
-        public MeshBuilder? FarMade, DistantMade;
-        public MeshBuilder Near => nearCells[cell] ??= new MeshBuilder();
-        public MeshBuilder Far => FarMade ??= new MeshBuilder();
+        public MeshBuilder? DistantMade;
+        public MeshBuilder Near => full[cell] ??= new MeshBuilder();
+        public MeshBuilder Far => far[cell] ??= new MeshBuilder();
+        public MeshBuilder Grass => grass[cell] ??= new MeshBuilder();
         public MeshBuilder Distant => DistantMade ??= new MeshBuilder();
 
-        /// <summary>The props put in next stand at <paramref name="at"/>: their full versions go to its cell.</summary>
+        /// <summary>The props put in next stand at <paramref name="at"/>: their full and plainer versions go to its cell.</summary>
         public void Under(Vector3 at)
         {
             const float size = PatchSize / NearCells;
@@ -165,19 +193,60 @@ public sealed class MissionGround
             cell = x * NearCells + z;
         }
 
-        /// <summary>The full versions, a sub-mesh for each cell with props in it; null for none.</summary>
-        public MeshBuilder? NearMeshes()
+        /// <summary>The versions once every prop is in (<see cref="Finish"/>); null where a version has none.</summary>
+        public Mesh? NearMesh, FarMesh, DistantMesh;
+
+        /// <summary>The box round every version, which they all measure their distance to.</summary>
+        public Bounds Box { get; private set; }
+
+        /// <summary>The ranges of the near mesh's sub-meshes.</summary>
+        public SubMeshRange[] NearRanges { get; private set; } = [];
+
+        public void Finish(string nearName, string farName)
         {
-            MeshBuilder? all = null;
-            foreach (var c in nearCells)
-            {
-                if (c is not { VertexCount: > 0 }) continue;
-                if (all is null) all = new MeshBuilder();
-                else all.NextSubMesh();
-                all.AddMesh(c.ToMesh());
-            }
-            return all;
+            DistantMesh = Made(DistantMade);
+            NearMesh = Cells(nearName);
+            var all = new MeshBuilder();
+            foreach (var m in far) if (Made(m) is { } mesh) all.AddMesh(mesh);
+            FarMesh = all.VertexCount > 0 ? all.ToMesh(farName) : null;
         }
+
+        // Each cell as sub-meshes that take turns by its distance: in full with its grass, then plainer with its
+        // grass, then plainer alone; the cells' boxes and the patch's box are set on the way. Null for no props.
+        Mesh? Cells(string name)
+        {
+            var all = new MeshBuilder();
+            var ranges = new List<SubMeshRange>();
+            Bounds? patch = DistantMesh?.Bounds;
+            for (int c = 0; c < full.Length; c++)
+            {
+                Mesh? fullMesh = Made(full[c]), farMesh = Made(far[c]), grassMesh = Made(grass[c]);
+                Bounds? box = null;
+                foreach (var m in (ReadOnlySpan<Mesh?>)[fullMesh, farMesh, grassMesh])
+                    if (m is not null) box = box is { } b ? b.Encapsulate(m.Bounds) : m.Bounds;
+                if (box is not { } cellBox) continue;
+                patch = patch is { } p ? p.Encapsulate(cellBox) : cellBox;
+                void Add(float from, float to, params Mesh?[] parts)
+                {
+                    if (parts.All(m => m is null)) return;
+                    if (ranges.Count > 0) all.NextSubMesh();
+                    foreach (var m in parts) if (m is not null) all.AddMesh(m);
+                    ranges.Add(new SubMeshRange(cellBox, from, to));
+                }
+                if (grassMesh is null) Add(0f, FullCellsTo, fullMesh);
+                else
+                {
+                    Add(0f, FullCellsTo, fullMesh, grassMesh);
+                    Add(FullCellsTo, GrassTo, farMesh, grassMesh);
+                }
+                Add(grassMesh is null ? FullCellsTo : GrassTo, 0f, farMesh);
+            }
+            Box = patch ?? default;
+            NearRanges = ranges.ToArray();
+            return ranges.Count == 0 ? null : all.ToMesh(name);
+        }
+
+        static Mesh? Made(MeshBuilder? b) => b is { VertexCount: > 0 } ? b.ToMesh() : null;
     }
 
     Vector3 RandomPoint(Random random)

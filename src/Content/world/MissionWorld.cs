@@ -122,6 +122,8 @@ public sealed class MissionWorld
                 r.SharedMaterial = material;
                 r.MinDrawDistance = patch.From;
                 r.MaxDrawDistance = patch.To;
+                r.DistanceBox = patch.Box;
+                r.SubMeshRanges = patch.Ranges;
             });
         }
     }

@@ -64,6 +64,12 @@ public abstract class Renderer : Behaviour
     public float MinDrawDistance { get; set; }
     public float MaxDrawDistance { get; set; }
 
+    /// <summary>
+    /// The box, in the object's frame, that view distances are measured to instead of <see cref="Bounds"/>:
+    /// versions of the same place given the same box are drawn one at a time exactly, whatever each one's own size.
+    /// </summary>
+    public Bounds? DistanceBox { get; set; }
+
     public bool DrawsAt(float viewDistance) =>
         viewDistance >= MinDrawDistance && (MaxDrawDistance <= 0f || viewDistance < MaxDrawDistance);
 
