@@ -12,7 +12,7 @@ public static class Build
         .Add(SplashScene.Name, SplashScene.Build)
         .Add(MenuScene.Name, MenuScene.Build)
         .Add(InAppScene.Name, InAppScene.Build)
-        .Add(LevelListScene.Name, LevelListScene.Build)
+        .Add<LevelListScene.Parts>(LevelListScene.Name, LevelListScene.Prepare, LevelListScene.Build)
         .Add(LoadingScene.Name, LoadingScene.Build)
         .AddInSteps<MainScene.Parts>(MainScene.Name, MainScene.Prepare, MainScene.Build, MainScene.Templates)
         .Add(SplashScene.MissionsName, SplashScene.BuildMissions)

@@ -69,6 +69,8 @@ public static class InAppScene
 
         shop.inAppMusic = Music();
         shop.GameObject.AddComponent<ShopKeys>(k => k.shop = shop);
+        // The level list comes next on the way to a mission: its pictures are painted while the shop shows.
+        SceneManager.PrepareScene(LevelListScene.Name);
         shop.SoundClick = ClickSounds.Template("Sound Click", ClickSounds.Confirm);
         shop.ButtonClick = ClickSounds.Template("Button Click", ClickSounds.Tap);
         shop.SelectClick = ClickSounds.Template("Select Click", ClickSounds.Tap);

@@ -20,7 +20,16 @@ public static class LevelListScene
 
     static readonly Vector2 CardSize = new(600, 430);
 
-    public static void Build()
+    /// <summary>The cards' painted pictures, in card order: what the list is built from that needs no engine objects.</summary>
+    public sealed record Parts(Texture2D[] Pictures);
+
+    /// <summary>
+    /// Paints the pictures (about 40 ms a card); pure, so the shop, the way into the list, has it done on a
+    /// worker while it shows.
+    /// </summary>
+    public static Parts Prepare() => new(LevelCards.All.Select(c => Postcards.Paint(c.Picture, 560, 300)).ToArray());
+
+    public static void Build(Parts parts)
     {
         var canvas = Screen(Name, shade: 0.45f);
         var root = canvas.Transform;
@@ -33,11 +42,11 @@ public static class LevelListScene
         list.SelectClick = Sound(FrontEndSounds.SelectClick);
         list.swapClick = Sound(FrontEndSounds.SwapClick);
         list.levelManagerMusic = Music();
-        list.level = LevelCards.All.Select(c => new LevelManager.Levels
+        list.level = LevelCards.All.Select((c, i) => new LevelManager.Levels
         {
             name = c.Name,
             levelReward = c.Reward,
-            levelImg = Sprite.FromTexture(Postcards.Paint(c.Picture, 560, 300)),
+            levelImg = Sprite.FromTexture(parts.Pictures[i]),
         }).ToArray();
 
         Title(root, "SELECT LEVEL", Top, new Vector2(0, 30), 56);
