@@ -296,9 +296,13 @@ public class CreatureBehaviourTests
     public void An_alarm_spreads_through_the_pack_but_not_to_other_kinds(string species, CreatureState alarmed)
     {
         using var field = new CreatureField();
-        // One of them is hurt by the player; a mate and a stranger nearby face away and cannot see the player.
+        // One of them is hurt by the player; mates and a stranger face away and cannot see the player: one mate
+        // close by, one just within the pack's reach, one just beyond it.
         var hurt = field.Spawn(species, new Vector3(0f, 0f, 50f), 0f);
+        float reach = hurt.species.PackRadius;
         var mate = field.Spawn(species, new Vector3(12f, 0f, 58f), 0f);
+        var edge = field.Spawn(species, new Vector3(0f, 0f, 50f) + new Vector3(-0.6f, 0f, 0.8f) * (reach - 1f), 0f);
+        var beyond = field.Spawn(species, new Vector3(0f, 0f, 50f) + new Vector3(0.8f, 0f, 0.6f) * (reach + 3f), 0f);
         var stranger = field.Spawn("Stegosaur", new Vector3(-12f, 0f, 58f), 0f);
         field.Game.StepSeconds(1f);
 
@@ -306,6 +310,8 @@ public class CreatureBehaviourTests
         field.Game.StepSeconds(1f);
 
         Assert.Equal(alarmed, mate.State);
+        Assert.Equal(alarmed, edge.State);
+        Assert.True(beyond.IsCalm, $"the one beyond the pack's reach: {beyond.State}");
         Assert.True(stranger.IsCalm, $"stranger {stranger.State}");
     }
 

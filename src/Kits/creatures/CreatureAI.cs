@@ -66,9 +66,15 @@ public sealed class CreatureAI : Behaviour
         Enabled = false;
     }
 
+    // Where the brain is filed among the others (see BrainGrid).
+    [NonCloned] internal long enabledOrder;
+    [NonCloned] internal bool filed;
+    [NonCloned] internal (int X, int Z) cell;
+
     protected override void OnEnable()
     {
         RunRegistry<CreatureAI>.Current.Add(this);
+        BrainGrid.Of(Runtime.Current).Add(this);
         ShotEvents.Fired += OnShot;
         // Back from a pool, or switched on again somewhere new: this is home now, and it starts calm.
         if (!started) return;
@@ -80,6 +86,7 @@ public sealed class CreatureAI : Behaviour
     protected override void OnDisable()
     {
         RunRegistry<CreatureAI>.Current.Remove(this);
+        BrainGrid.Of(Runtime.Current).Remove(this);
         ShotEvents.Fired -= OnShot;
     }
 
@@ -316,10 +323,10 @@ public sealed class CreatureAI : Behaviour
         var me = Transform.Position;
         float reachSq = species.PackRadius * species.PackRadius;
         // Indexed, with no copy: taking up the alarm switches no brain on or off, so the list holds still.
-        var all = All;
-        for (int i = 0; i < all.Count; i++)
+        var near = BrainGrid.Of(Runtime.Current).Near(me, species.PackRadius);
+        for (int i = 0; i < near.Count; i++)
         {
-            var other = all[i];
+            var other = near[i];
             if (other == this || other.species.Name != species.Name || !other.IsCalm) continue;
             if (Vector3.DistanceSquared(other.Transform.Position, me) > reachSq) continue;
             switch (species.Aggression)
