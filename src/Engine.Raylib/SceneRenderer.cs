@@ -260,17 +260,23 @@ sealed unsafe partial class SceneRenderer : IDisposable
         float cellSize = MathF.Max(data.Size.X, data.Size.Z) / Math.Max(1, data.HeightmapResolution - 1);
         terrainChunks.Clear();
         var sight = camera.Sight;
-        foreach (var chunk in built.Chunks)
-        {
-            var bounds = chunk.Bounds.Transformed(model);
-            if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
-            int level = DetailLevel(bounds, cellSize);
-            // A map shows the ground too small for the layers' grain.
-            bool baked = level >= BakedFromLevel || camera.Orthographic;
-            float distance = sight.ViewDistance(bounds);
-            var mesh = chunk.Levels[FlatterLevel(sight, chunk, level, distance)];
-            terrainChunks.Add((mesh, baked ? BakedProgram : LayeredProgram(built, chunk.LayerMask), distance));
-        }
+        // Far ground goes in groups of chunks, one draw each, where every chunk of a group would take its level.
+        foreach (var far in built.FarGroups)
+            if (TakeGroup(far, sight, frustum, model, cellSize))
+                foreach (var middle in far.Parts)
+                    if (TakeGroup(built.MiddleGroups[middle], sight, frustum, model, cellSize))
+                        foreach (var c in built.MiddleGroups[middle].Parts)
+                        {
+                            var chunk = built.Chunks[c];
+                            var bounds = chunk.Bounds.Transformed(model);
+                            if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
+                            int level = DetailLevel(bounds, cellSize);
+                            // A map shows the ground too small for the layers' grain.
+                            bool baked = level >= BakedFromLevel || camera.Orthographic;
+                            float distance = sight.ViewDistance(bounds);
+                            var mesh = chunk.Levels[FlatterLevel(sight, chunk, level, distance)];
+                            terrainChunks.Add((mesh, baked ? BakedProgram : LayeredProgram(built, chunk.LayerMask), distance));
+                        }
         // Near to far, so that ground behind a hill fails the depth test before it is shaded.
         terrainChunks.Sort(NearChunkFirst);
 
@@ -284,6 +290,17 @@ sealed unsafe partial class SceneRenderer : IDisposable
             }
             foreach (var piece in meshes.Get(mesh, 0)) Submit(piece, 0);
         }
+    }
+
+    // Whether the group's parts are to be looked at one by one: not when it is out of view, nor when it is far
+    // enough off for all of them to take its level (then it is queued whole, with the baked blend).
+    bool TakeGroup(TerrainGroup group, in CameraSight sight, Frustum frustum, Matrix4x4 model, float cellSize)
+    {
+        var bounds = group.Bounds.Transformed(model);
+        if (!frustum.Sees(bounds)) { Stats.Culled++; return false; }
+        if (DetailLevel(bounds, cellSize) < group.Level) return true;
+        terrainChunks.Add((group.Mesh, BakedProgram, sight.ViewDistance(bounds)));
+        return false;
     }
 
     static readonly Comparison<(Mesh Mesh, int Program, float Distance)> NearChunkFirst = (a, b) => a.Distance.CompareTo(b.Distance);

@@ -111,6 +111,33 @@ public class TerrainDetailTests
     }
 
     [Fact]
+    public void Far_groups_cover_every_chunk_once_with_the_same_ground_and_skirts_only_round_their_edge()
+    {
+        // 100 cells: seven chunks a side, the last of 4 cells, so groups at the far edges are smaller.
+        var data = new TerrainData(101, new Vector3(470, 60, 470));
+        for (int z = 0; z < 101; z++)
+            for (int x = 0; x < 101; x++) data.SetHeight(x, z, 0.4f + 0.3f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f));
+        var surface = TerrainSurface.Of(data);
+
+        var middle = surface.FarGroups.SelectMany(g => g.Parts).ToArray();
+        Assert.Equal(Enumerable.Range(0, surface.MiddleGroups.Length), middle.Order());
+        var chunks = surface.MiddleGroups.SelectMany(g => g.Parts).ToArray();
+        Assert.Equal(Enumerable.Range(0, surface.Chunks.Length), chunks.Order());
+
+        foreach (var (group, parts) in surface.FarGroups.Select(g => (g, g.Parts.SelectMany(m => surface.MiddleGroups[m].Parts)))
+                     .Concat(surface.MiddleGroups.Select(g => (g, (IEnumerable<int>)g.Parts))))
+        {
+            var pieces = parts.Select(c => surface.Chunks[c].Levels[group.Level]).ToArray();
+            // The ground's samples are the chunks' (the skirts hang below them), and fewer triangles draw it.
+            static HashSet<Vector3> Top(Mesh m) => m.Vertices.GroupBy(v => (v.X, v.Z)).Select(g => g.MaxBy(v => v.Y)).ToHashSet();
+            var ground = Top(group.Mesh);
+            Assert.True(ground.SetEquals(pieces.SelectMany(Top)), $"group at level {group.Level}: another ground");
+            if (pieces.Length > 1) Assert.True(group.Mesh.Triangles.Length < pieces.Sum(p => p.Triangles.Length));
+            Assert.Equal(pieces.Select(p => p.Bounds).Aggregate((a, b) => a.Encapsulate(b)).Max.Y, group.Bounds.Max.Y, 3);
+        }
+    }
+
+    [Fact]
     public void A_chunk_reads_the_layers_with_weight_on_it_or_at_its_edge()
     {
         var data = Field((_, _) => 0.3f);

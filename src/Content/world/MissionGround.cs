@@ -28,10 +28,10 @@ public sealed class MissionGround
 
     /// <summary>
     /// Patches farther than these (to their nearest point) are drawn in their plainer versions, the distant ones
-    /// merged two by two patches a side into one draw; within a near patch, a cell farther than
-    /// <see cref="FullCellsTo"/> is drawn in its plainer version, with its grass out to <see cref="GrassTo"/>.
+    /// merged two by two patches a side into one draw; within a near patch, a cell as far as a plainer patch
+    /// is drawn plainer too, without its grass. Nearer, the plainer trees would show their fewer sides.
     /// </summary>
-    const float FarPropsFrom = 120f, DistantPropsFrom = 250f, FullCellsTo = 50f, GrassTo = 100f;
+    const float FarPropsFrom = 120f, DistantPropsFrom = 250f;
 
     const int DistantGroup = 2;
 
@@ -211,8 +211,8 @@ public sealed class MissionGround
             FarMesh = all.VertexCount > 0 ? all.ToMesh(farName) : null;
         }
 
-        // Each cell as sub-meshes that take turns by its distance: in full with its grass, then plainer with its
-        // grass, then plainer alone; the cells' boxes and the patch's box are set on the way. Null for no props.
+        // Each cell as two sub-meshes that take turns by its distance: in full with its grass, then plainer; the
+        // cells' boxes and the patch's box are set on the way. Null for no props.
         Mesh? Cells(string name)
         {
             var all = new MeshBuilder();
@@ -233,13 +233,8 @@ public sealed class MissionGround
                     foreach (var m in parts) if (m is not null) all.AddMesh(m);
                     ranges.Add(new SubMeshRange(cellBox, from, to));
                 }
-                if (grassMesh is null) Add(0f, FullCellsTo, fullMesh);
-                else
-                {
-                    Add(0f, FullCellsTo, fullMesh, grassMesh);
-                    Add(FullCellsTo, GrassTo, farMesh, grassMesh);
-                }
-                Add(grassMesh is null ? FullCellsTo : GrassTo, 0f, farMesh);
+                Add(0f, FarPropsFrom, fullMesh, grassMesh);
+                Add(FarPropsFrom, 0f, farMesh);
             }
             Box = patch ?? default;
             NearRanges = ranges.ToArray();

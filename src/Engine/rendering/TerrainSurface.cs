@@ -15,6 +15,13 @@ namespace Quorvel.Engine.Rendering;
 public sealed record TerrainChunk(Mesh[] Levels, Bounds Bounds, float[] Errors, int LayerMask);
 
 /// <summary>
+/// Neighbouring chunks far enough off to be drawn all at one coarse <see cref="Level"/>, as one mesh: the same
+/// ground as theirs, with skirts only round the group's edge (inside it no two neighbours differ).
+/// <see cref="Parts"/> are the groups one level finer within it or, for the finest groups, the chunks.
+/// </summary>
+public sealed record TerrainGroup(Mesh Mesh, Bounds Bounds, int Level, int[] Parts);
+
+/// <summary>
 /// The drawable form of a terrain's data: square chunks of the height field as meshes (each culls on its own
 /// and is drawn coarser with distance), the weight maps as two RGBA textures (layers 0-3 and 4-7), a texture
 /// per layer, and the blend of the layers' average colours baked into one texture for ground far off.
@@ -41,7 +48,9 @@ public sealed class TerrainSurface
     {
         Data = data;
         Version = data.Version;
-        Chunks = BuildChunks(data);
+        var normals = SampleNormals(data);
+        Chunks = BuildChunks(data, normals);
+        (FarGroups, MiddleGroups) = BuildGroups(data, normals);
         var weights = data.AlphamapLayers == 0 ? null : data.GetAlphamaps(0, 0, data.AlphamapWidth, data.AlphamapHeight);
         (Weights0, Weights1) = BuildWeights(data, weights);
         Layers = BuildLayers(data);
@@ -58,6 +67,14 @@ public sealed class TerrainSurface
     public int Version { get; }
 
     public TerrainChunk[] Chunks { get; }
+
+    /// <summary>
+    /// Chunks four a side at the coarsest level (<see cref="FarGroupLevel"/>); their parts are the
+    /// <see cref="MiddleGroups"/> two chunks a side at the level before, whose parts are the chunks.
+    /// </summary>
+    public TerrainGroup[] FarGroups { get; }
+    public TerrainGroup[] MiddleGroups { get; }
+    public const int FarGroupLevel = LevelCount - 1;
     public Texture2D Weights0 { get; }
     public Texture2D Weights1 { get; }
     public Texture2D Blend { get; }
@@ -68,10 +85,9 @@ public sealed class TerrainSurface
     /// <summary>Whether this still stands for <paramref name="data"/>: made from it, and it has not changed since.</summary>
     public bool Fits(TerrainData data) => ReferenceEquals(Data, data) && Version == data.Version;
 
-    static TerrainChunk[] BuildChunks(TerrainData data)
+    static TerrainChunk[] BuildChunks(TerrainData data, Vector3[] normals)
     {
         int res = data.HeightmapResolution;
-        var normals = SampleNormals(data);
         var chunks = new List<TerrainChunk>();
         for (int z0 = 0; z0 < res - 1; z0 += ChunkCells)
             for (int x0 = 0; x0 < res - 1; x0 += ChunkCells)
@@ -90,6 +106,42 @@ public sealed class TerrainSurface
                 chunks.Add(new TerrainChunk(levels, levels[0].Bounds, errors, LayersOn(data, x0, z0, cx, cz)));
             }
         return chunks.ToArray();
+    }
+
+    // Groups of 2 x 2 chunks at the next-to-coarsest step, and of 2 x 2 of those at the coarsest, covering the
+    // terrain (smaller at its far edges). Chunk i is the one at (i % across, i / across), as BuildChunks lists them.
+    static (TerrainGroup[] Far, TerrainGroup[] Middle) BuildGroups(TerrainData data, Vector3[] normals)
+    {
+        int cells = data.HeightmapResolution - 1, across = (cells + ChunkCells - 1) / ChunkCells;
+        var middle = new List<TerrainGroup>();
+        var middleAt = new Dictionary<(int, int), int>();
+        for (int gz = 0; gz < across; gz += 2)
+            for (int gx = 0; gx < across; gx += 2)
+            {
+                var parts = new List<int>();
+                for (int z = gz; z < Math.Min(across, gz + 2); z++)
+                    for (int x = gx; x < Math.Min(across, gx + 2); x++) parts.Add(z * across + x);
+                middleAt[(gx, gz)] = middle.Count;
+                middle.Add(Group(gx, gz, 2, FarGroupLevel - 1, parts));
+            }
+        var far = new List<TerrainGroup>();
+        for (int gz = 0; gz < across; gz += 4)
+            for (int gx = 0; gx < across; gx += 4)
+            {
+                var parts = new List<int>();
+                for (int z = gz; z < Math.Min(across, gz + 4); z += 2)
+                    for (int x = gx; x < Math.Min(across, gx + 4); x += 2) parts.Add(middleAt[(x, z)]);
+                far.Add(Group(gx, gz, 4, FarGroupLevel, parts));
+            }
+        return (far.ToArray(), middle.ToArray());
+
+        TerrainGroup Group(int gx, int gz, int chunks, int level, List<int> parts)
+        {
+            int x0 = gx * ChunkCells, z0 = gz * ChunkCells;
+            int cx = Math.Min(chunks * ChunkCells, cells - x0), cz = Math.Min(chunks * ChunkCells, cells - z0);
+            var mesh = BuildChunk(data, normals, x0, z0, cx, cz, 1 << level);
+            return new TerrainGroup(mesh, mesh.Bounds, level, parts.ToArray());
+        }
     }
 
     // One chunk at a sample step, with skirts hanging from its edges so that neighbours drawn at
