@@ -11,7 +11,7 @@ public static class Build
         .Add(ConsentScene.Name, ConsentScene.Build)
         .Add(SplashScene.Name, SplashScene.Build)
         .Add(MenuScene.Name, MenuScene.Build)
-        .Add(InAppScene.Name, InAppScene.Build)
+        .Add<InAppScene.Parts>(InAppScene.Name, InAppScene.Prepare, InAppScene.Build)
         .Add<LevelListScene.Parts>(LevelListScene.Name, LevelListScene.Prepare, LevelListScene.Build)
         .Add(LoadingScene.Name, LoadingScene.Build)
         .AddInSteps<MainScene.Parts>(MainScene.Name, MainScene.Prepare, MainScene.Build, MainScene.Templates)

@@ -19,7 +19,13 @@ public static class InAppScene
     static readonly Color Backdrop = new(0.13f, 0.16f, 0.15f);
     static readonly Color Gold = new(0.95f, 0.7f, 0.3f);
 
-    public static void Build()
+    /// <summary>What the shop is built from that needs no engine objects: its music.</summary>
+    public sealed record Parts(AudioClip Music);
+
+    /// <summary>Makes the music (60-180 ms the first time); pure, so the main menu, the way into the shop, has it made on a worker.</summary>
+    public static Parts Prepare() => new(World.MissionMusic.Loop);
+
+    public static void Build(Parts parts)
     {
         var turntable = WeaponStage.Build(Backdrop);
         var shop = new GameObject("Shop").AddComponent<InApp>();
@@ -67,7 +73,7 @@ public static class InAppScene
             ("FreeCash", "FREE CASH", (shop, nameof(InApp.FreeCash))));
         shop.winNotEnough.Transform.Find("Box/FreeCash")!.GetComponent<Button>()!.OnClick.AddCall(shop.winNotEnough, nameof(GameObject.SetActive), false);
 
-        shop.inAppMusic = Music();
+        shop.inAppMusic = Music(parts.Music);
         shop.GameObject.AddComponent<ShopKeys>(k => k.shop = shop);
         // The level list comes next on the way to a mission: its pictures are painted while the shop shows.
         SceneManager.PrepareScene(LevelListScene.Name);
@@ -77,12 +83,12 @@ public static class InAppScene
         shop.swapClick = ClickSounds.Template("Swap Click", ClickSounds.Swap);
     }
 
-    static GameObject Music()
+    static GameObject Music(AudioClip clip)
     {
         var music = new GameObject("InApp Music");
         music.AddComponent<AudioSource>(s =>
         {
-            s.Clip = World.MissionMusic.Loop;
+            s.Clip = clip;
             s.Loop = true;
             s.Volume = 0.25f;
             s.PlayOnAwake = true;

@@ -63,6 +63,8 @@ public static class MenuScene
         menu.exitPanel = ExitWindow(root, menu);
         menu.subPanels = [modePanel, settings.GameObject];
         Keys(controller, confirm: play);
+        // The shop is the usual way on: its music is made while the menu shows.
+        SceneManager.PrepareScene(InAppScene.Name);
     }
 
     static Text Switch(Transform root, string name, Vector2 position, MainMenu menu, string operation)
