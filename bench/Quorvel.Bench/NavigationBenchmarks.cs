@@ -19,6 +19,7 @@ public class NavigationBenchmarks
     readonly Vector3[] positions = new Vector3[Agents];
     readonly Vector3[] wander = new Vector3[Agents];
     readonly Vector3[] chase = new Vector3[Agents];
+    readonly List<NavFootprint> rocks = new();
 
     [Params(1f, 2f)]
     public float CellSize { get; set; }
@@ -28,7 +29,6 @@ public class NavigationBenchmarks
     {
         var data = new TerrainGenerator { Seed = 1, HeightmapResolution = 513, AlphamapResolution = 512 }.Generate();
         var random = new Random(5);
-        var rocks = new List<NavFootprint>();
         for (int i = 0; i < 400; i++)
         {
             var c = new Vector2(random.NextSingle() * 1000f, random.NextSingle() * 1000f);
@@ -50,6 +50,10 @@ public class NavigationBenchmarks
             chase[i] = p + new Vector3(MathF.Cos(angle) * reach, 0, MathF.Sin(angle) * reach);
         }
     }
+
+    /// <summary>What a scene pays when its obstacles change: every cell marked again and the areas relabelled.</summary>
+    [Benchmark(Description = "obstacles set again (400 rocks)")]
+    public void SetObstacles() => world.SetObstacles(rocks);
 
     [Benchmark(Description = "100 wander plans (22 m)")]
     public int Wander() => PlanAll(wander);

@@ -206,6 +206,68 @@ public class NavigationAgentTests
         return rock;
     }
 
+    // A path is complete exactly when the goal's cell can be reached from the start's by straight steps and by
+    // diagonals that cut no blocked corner; here checked against a plain walk over the cells, among rocks
+    // scattered at odd sizes and angles and a walled pen that nothing enters.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_path_is_complete_exactly_when_its_goal_can_be_walked_to(int seed)
+    {
+        using var game = new GameHarness();
+        MakeTerrain(TestTerrains.Flat(), Base);
+        var random = new Random(seed);
+        for (int i = 0; i < 70; i++)
+        {
+            var rock = Rock(At(random.NextSingle() * 100f, random.NextSingle() * 100f));
+            rock.GetComponent<NavObstacle>()!.Size = new Vector3(0.5f + random.NextSingle() * 4f, 1f, 0.5f + random.NextSingle() * 4f);
+            rock.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * MathF.Tau, 0, 0);
+        }
+        foreach (var (x, z, sx, sz) in new[] { (60f, 72f, 14f, 1f), (60f, 86f, 14f, 1f), (53f, 79f, 1f, 14f), (67f, 79f, 1f, 14f) })
+            Rock(At(x, z)).GetComponent<NavObstacle>()!.Size = new Vector3(sx, 1f, sz);
+        game.Step();
+        var world = NavigationWorld.Current!;
+
+        const int n = 100;
+        var open = new bool[n * n];
+        for (int c = 0; c < open.Length; c++) open[c] = world.IsWalkable(At(c % n + 0.5f, c / n + 0.5f));
+        bool Open(int x, int z) => (uint)x < n && (uint)z < n && open[z * n + x];
+        var area = new int[n * n];
+        int areas = 0;
+        for (int first = 0; first < open.Length; first++)
+        {
+            if (!open[first] || area[first] != 0) continue;
+            area[first] = ++areas;
+            var queue = new Queue<int>([first]);
+            while (queue.TryDequeue(out var c))
+                foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) })
+                {
+                    int x = c % n + dx, z = c / n + dz;
+                    if (!Open(x, z) || (dx != 0 && dz != 0 && !(Open(c % n + dx, c / n) && Open(c % n, c / n + dz)))) continue;
+                    if (area[z * n + x] != 0) continue;
+                    area[z * n + x] = areas;
+                    queue.Enqueue(z * n + x);
+                }
+        }
+        Assert.True(areas >= 2, $"{areas} area(s): the pen should stand apart");
+        Assert.False(world.IsWalkable(At(60f, 72f)));
+        Assert.True(world.IsWalkable(At(60.5f, 79.5f)));
+
+        var walkable = Enumerable.Range(0, n * n).Where(c => open[c]).ToArray();
+        var path = new NavPath();
+        int together = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            int a = i == 0 ? 79 * n + 60 : walkable[random.Next(walkable.Length)], b = walkable[random.Next(walkable.Length)];
+            bool reachable = area[a] == area[b];
+            together += reachable ? 1 : 0;
+            Assert.True(world.CalculatePath(At(a % n + 0.5f, a / n + 0.5f), At(b % n + 0.5f, b / n + 0.5f), path));
+            Assert.Equal(reachable ? NavPathStatus.Complete : NavPathStatus.Partial, path.Status);
+        }
+        Assert.InRange(together, 1, 299);
+    }
+
     [Theory]
     [InlineData("nothing")]
     [InlineData("a rock is added")]

@@ -15,6 +15,7 @@ internal sealed class NavGrid
     readonly bool[] slopeOk;
     readonly bool[] walkable;
     readonly int[] region; // 0 = not walkable, otherwise the connected area's number
+    int[]? provisional;    // the labelling's union-find, kept for the next relabelling
 
     public NavGrid(NavSurvey survey)
     {
@@ -61,43 +62,50 @@ internal sealed class NavGrid
         LabelRegions();
     }
 
-    // One flood fill per area over the whole grid (over a million cells in the mission), so the
-    // neighbours are read straight from the arrays: the same steps as CanStep, without a call per step.
+    // Two passes over the rows (over a million cells in the mission) with a union-find of provisional labels.
+    // A diagonal step needs both cells beside it open, so it joins nothing the straight steps do not: the
+    // areas are the cells joined side to side.
     void LabelRegions()
     {
         var open = walkable;
         var label = region;
         int width = Width, depth = Depth;
-        Array.Clear(label);
-        // A cell is labelled as it is pushed, so each is pushed once and the stack never outgrows the grid.
-        var stack = new int[label.Length];
+        // Each row starts at most one label per two cells, so this many provisional labels always suffice.
+        var parent = provisional ??= new int[label.Length / 2 + 2];
         int next = 0;
-        for (int start = 0; start < label.Length; start++)
-        {
-            if (!open[start] || label[start] != 0) continue;
-            label[start] = ++next;
-            int top = 0;
-            stack[top++] = start;
-            while (top > 0)
+        for (int z = 0, cell = 0; z < depth; z++)
+            for (int x = 0; x < width; x++, cell++)
             {
-                int cell = stack[--top];
-                int cz = cell / width, cx = cell - cz * width;
-                bool right = cx + 1 < width && open[cell + 1];
-                bool left = cx > 0 && open[cell - 1];
-                bool up = cz + 1 < depth && open[cell + width];
-                bool down = cz > 0 && open[cell - width];
-                if (right && label[cell + 1] == 0) { label[cell + 1] = next; stack[top++] = cell + 1; }
-                if (left && label[cell - 1] == 0) { label[cell - 1] = next; stack[top++] = cell - 1; }
-                if (up && label[cell + width] == 0) { label[cell + width] = next; stack[top++] = cell + width; }
-                if (down && label[cell - width] == 0) { label[cell - width] = next; stack[top++] = cell - width; }
-                // A diagonal needs both cells beside it open, so it never cuts a blocked corner.
-                int ru = cell + width + 1, rd = cell - width + 1, lu = cell + width - 1, ld = cell - width - 1;
-                if (right && up && open[ru] && label[ru] == 0) { label[ru] = next; stack[top++] = ru; }
-                if (right && down && open[rd] && label[rd] == 0) { label[rd] = next; stack[top++] = rd; }
-                if (left && up && open[lu] && label[lu] == 0) { label[lu] = next; stack[top++] = lu; }
-                if (left && down && open[ld] && label[ld] == 0) { label[ld] = next; stack[top++] = ld; }
+                if (!open[cell]) { label[cell] = 0; continue; }
+                int left = x > 0 ? label[cell - 1] : 0;
+                int below = z > 0 ? label[cell - width] : 0;
+                if (left == 0 && below == 0)
+                {
+                    label[cell] = ++next;
+                    parent[next] = next;
+                    continue;
+                }
+                label[cell] = left != 0 ? left : below;
+                if (left != 0 && below != 0 && left != below) Join(parent, left, below);
             }
-        }
+        for (int l = 1; l <= next; l++) parent[l] = parent[parent[l]]; // joins point to smaller labels: one pass settles each
+        for (int cell = 0; cell < label.Length; cell++)
+            if (label[cell] != 0) label[cell] = parent[label[cell]];
+    }
+
+    /// <summary>Joins two provisional labels under the smaller of their roots.</summary>
+    static void Join(int[] parent, int a, int b)
+    {
+        a = Root(parent, a);
+        b = Root(parent, b);
+        if (a < b) parent[b] = a;
+        else if (b < a) parent[a] = b;
+    }
+
+    static int Root(int[] parent, int l)
+    {
+        while (parent[l] != l) l = parent[l] = parent[parent[l]];
+        return l;
     }
 
     /// <summary>A move to a neighbour; diagonals may not cut the corner of a blocked cell.</summary>
