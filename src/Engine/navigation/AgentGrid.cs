@@ -14,9 +14,8 @@ sealed class AgentGrid
     // About as wide as a common body, so most agents cover one to four squares and a big one a dozen.
     const float CellSize = 2f;
 
-    readonly Dictionary<(int X, int Z), List<int>> cells = new();
-    // Lists of squares left empty, for the squares filled next.
-    readonly Stack<List<int>> spare = new();
+    // Squares left empty are let go, so the grid holds only the squares agents cover, however far they roam.
+    readonly SquareLists<int> cells = new(4);
     readonly List<NavAgent> all = new();
     readonly List<Neighbour> near = new();
     // By slot: the agent, where it stands (x, z), its radius, the squares its body covers.
@@ -98,7 +97,7 @@ sealed class AgentGrid
         for (int z = mine.Z0; z <= mine.Z1; z++)
             for (int x = mine.X0; x <= mine.X1; x++)
             {
-                if (!cells.TryGetValue((x, z), out var list)) continue;
+                if (!cells.TryGet((x, z), out var list)) continue;
                 for (int i = 0; i < list.Count; i++)
                 {
                     int other = list[i];
@@ -129,25 +128,15 @@ sealed class AgentGrid
         var s = span[slot];
         for (int z = s.Z0; z <= s.Z1; z++)
             for (int x = s.X0; x <= s.X1; x++)
-            {
-                if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = spare.Count > 0 ? spare.Pop() : new List<int>(4);
-                list.Add(slot);
-            }
+                cells.Add((x, z), slot);
     }
 
-    // Squares left empty are let go, so the grid holds only the squares agents cover, however far they roam.
     void Unfile(int slot)
     {
         var s = span[slot];
         for (int z = s.Z0; z <= s.Z1; z++)
             for (int x = s.X0; x <= s.X1; x++)
-            {
-                if (!cells.TryGetValue((x, z), out var list)) continue;
-                list.Remove(slot);
-                if (list.Count > 0) continue;
-                cells.Remove((x, z));
-                spare.Push(list);
-            }
+                cells.Remove((x, z), slot);
     }
 
     void Grow()

@@ -16,8 +16,7 @@ sealed class BrainGrid : IEngineSystem
     // Farther than a creature moves within one frame.
     const float Margin = 2f;
 
-    readonly Dictionary<(int X, int Z), List<CreatureAI>> cells = new();
-    readonly Stack<List<CreatureAI>> spare = new();
+    readonly SquareLists<CreatureAI> cells = new(8);
     readonly List<CreatureAI> found = new();
     int filedFrame = -1;
     long enabled;
@@ -55,7 +54,7 @@ sealed class BrainGrid : IEngineSystem
         int z0 = CellOf(point.Z - reach), z1 = CellOf(point.Z + reach);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                if (cells.TryGetValue((x, z), out var list)) found.AddRange(list);
+                if (cells.TryGet((x, z), out var list)) found.AddRange(list);
         found.Sort(static (a, b) => a.enabledOrder.CompareTo(b.enabledOrder));
         return found;
     }
@@ -75,19 +74,14 @@ sealed class BrainGrid : IEngineSystem
             if (brain.filed) Unfile(brain);
             brain.cell = cell;
             brain.filed = true;
-            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = spare.Count > 0 ? spare.Pop() : new List<CreatureAI>(8);
-            list.Add(brain);
+            cells.Add(cell, brain);
         }
     }
 
     void Unfile(CreatureAI brain)
     {
         brain.filed = false;
-        if (!cells.TryGetValue(brain.cell, out var list)) return;
-        list.Remove(brain);
-        if (list.Count > 0) return;
-        cells.Remove(brain.cell);
-        spare.Push(list);
+        cells.Remove(brain.cell, brain);
     }
 
     static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
