@@ -42,6 +42,7 @@ static class HumanoidModel
         });
         var leftLeg = kit.Part("Left Leg", hips, new Vector3(-0.11f, -0.05f, 0f), b => Leg(b, look));
         var rightLeg = kit.Part("Right Leg", hips, new Vector3(0.11f, -0.05f, 0f), b => Leg(b, look));
+        kit.Finish(root);
         return root.GameObject.AddComponent<HumanoidAnimator>(a =>
         {
             a.body = torso;

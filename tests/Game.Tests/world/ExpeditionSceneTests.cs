@@ -39,6 +39,23 @@ public sealed class ExpeditionSceneTests
     }
 
     [Theory]
+    [InlineData(ExpeditionScenes.Start, "Warden Figure", "Ranger Figure")] // the explorers to choose from
+    [InlineData(ExpeditionScenes.Camp, "Guide")] // and the player, found by its tag
+    public void Every_figure_of_a_scene_is_drawn(string scene, params string[] figures)
+    {
+        using var game = Game();
+        game.LoadScene(scene);
+        game.Step(3);
+        var roots = figures.Select(n => GameObject.Find(n)!).Append(GameObject.FindWithTag(Tags.Player)).OfType<GameObject>();
+        foreach (var figure in roots)
+        {
+            var drawn = figure.GetComponentsInChildren<Quorvel.Engine.Rendering.SkinnedMeshRenderer>();
+            Assert.True(drawn.Length > 0 && drawn.All(r => r.SharedMesh is { VertexCount: > 0 }), $"{figure.Name} is not drawn");
+        }
+        Assert.Equal(figures.Length + (scene == ExpeditionScenes.Camp ? 1 : 0), roots.Count());
+    }
+
+    [Theory]
     [InlineData(ExpeditionCreatures.WildRaptor)]
     [InlineData(ExpeditionCreatures.Scavenger)]
     [InlineData(ExpeditionCreatures.TyrantBoss)]
