@@ -23,8 +23,8 @@ sealed unsafe partial class SceneRenderer
     readonly Queue<Action> warmUp = new();
 
     /// <summary>
-    /// Does the next part of the warm-up for the scene built ahead, if there is one; called once a frame
-    /// before the screen is drawn.
+    /// Does the next part of the warm-up for the scene built ahead, if there is one, and tells the scenes
+    /// whether any is left (a background load waits for it); called once a frame before the screen is drawn.
     /// </summary>
     public void WarmUpComing(Runtime runtime, int screenWidth, int screenHeight)
     {
@@ -35,8 +35,10 @@ sealed unsafe partial class SceneRenderer
             warmUp.Clear();
             if (coming is not null) PlanWarmUp(runtime.Lifecycle.Held, screenWidth, screenHeight);
         }
+        if (coming is null) return;
         var clock = Stopwatch.StartNew();
         while (warmUp.Count > 0 && clock.Elapsed.TotalMilliseconds < WarmUpBudget) warmUp.Dequeue()();
+        runtime.Scenes.WarmUpLeft(coming, warmUp.Count > 0);
     }
 
     void PlanWarmUp(IReadOnlyList<GameObject> held, int screenWidth, int screenHeight)

@@ -1,4 +1,5 @@
 using Quorvel.Engine;
+using Quorvel.Engine.App;
 using Quorvel.Testing;
 
 namespace Quorvel.Tests;
@@ -178,12 +179,20 @@ public class SteppedSceneTests
     }
 
     readonly List<string> heard = new();
-    int stepsRun;
+    int stepsRun, preparations;
+    /// <summary>When set, the first preparation (the worker's) waits for it.</summary>
+    ManualResetEventSlim? workerGoes;
 
     SceneCatalogue Scenes() => new SceneCatalogue()
         .Add("Before", () => Place("before", "Before"))
-        .AddInSteps<object>("Stepped", () => new object(), Steps)
+        .AddInSteps<object>("Stepped", Prepare, Steps)
         .Add("Elsewhere", () => Place("elsewhere", "Elsewhere"));
+
+    object Prepare()
+    {
+        if (Interlocked.Increment(ref preparations) == 1) workerGoes?.Wait(60_000);
+        return new object();
+    }
 
     void Place(string name, string tag) => new GameObject(name) { Tag = tag }.AddComponent<Witness>(w => w.Heard = heard);
 
@@ -246,5 +255,49 @@ public class SteppedSceneTests
         Assert.Equal(6, stepsRun);
         Assert.Equal(3, GameObject.FindGameObjectsWithTag("Stepped").Length);
         Assert.Single(heard, "Awake a");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_background_load_waits_on_the_frames_after_it_for_the_build_ahead_and_at_most_its_limit(bool workerStalls)
+    {
+        using var gate = new ManualResetEventSlim();
+        workerGoes = gate;
+        using var game = new GameHarness(Scenes());
+        Application.Headless = false; // as in a window: without one, the load does not wait
+        game.LoadScene("Before");
+        SceneManager.PrepareScene("Stepped");
+        var load = SceneManager.LoadSceneAsync("Stepped")!;
+
+        game.Step(5);
+        Assert.False(load.IsDone); // the worker is still at it: the scene before plays on
+        Assert.Equal("Before", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, stepsRun);
+
+        if (workerStalls)
+        {
+            Assert.True(game.StepUntil(() => load.IsDone, 200, delta: 0.25f));
+            Assert.True(game.Runtime.Clock.RealTime >= SceneDirector.AheadWaitLimit);
+            Assert.True(game.Logged("Scene 'Stepped' was not made ahead 15 s after its load; making the rest at once"));
+            Assert.Equal(2, preparations); // made on the load, the worker left waiting
+        }
+        else
+        {
+            gate.Set();
+            // The worker's parts, then a step a frame: the load completes once all are done.
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                game.Step();
+                return load.IsDone || stepsRun == 3;
+            }, 10_000));
+            Assert.False(load.IsDone);
+            game.Step();
+            Assert.True(load.IsDone);
+            Assert.Equal(1, preparations);
+        }
+        Assert.Equal("Stepped", SceneManager.ActiveScene.Name);
+        Assert.Equal(3, GameObject.FindGameObjectsWithTag("Stepped").Length);
+        gate.Set();
     }
 }

@@ -84,12 +84,21 @@ public sealed class SceneLoad
     public float Progress => IsDone ? 1f : 0.9f;
 }
 
-/// <summary>Scene loading for one runtime. Loads complete at the start of a later frame.</summary>
+/// <summary>
+/// Scene loading for one runtime. Loads complete at the start of a later frame; a background load of a scene
+/// being made ahead completes on the first frame when all of it is made (see <see cref="Load(int, bool)"/>).
+/// </summary>
 public sealed class SceneDirector
 {
+    /// <summary>
+    /// Real seconds a background load waits for its scene's making ahead; past them the rest is made on
+    /// one frame, so that a worker or a warm-up that never ends cannot keep the scene before it up for ever.
+    /// </summary>
+    public const double AheadWaitLimit = 15;
+
     readonly Runtime runtime;
     readonly SceneCatalogue catalogue;
-    (int Index, int DueFrame, SceneLoad Operation)? pending;
+    (int Index, int DueFrame, SceneLoad Operation, bool Background, double Asked)? pending;
     (int Index, Task<object> Parts)? preparing;
     readonly Queue<string> templatesToMake = new();
     BuildAhead? ahead;
@@ -101,6 +110,8 @@ public sealed class SceneDirector
         public Scene Scene { get; } = scene;
         public IEnumerator<object?> Steps { get; } = steps;
         public bool Finished { get; set; }
+        /// <summary>Whether the window still has warming up to do for the scene before it shows it.</summary>
+        public bool WarmingUp { get; set; }
     }
 
     internal SceneDirector(Runtime runtime, SceneCatalogue catalogue)
@@ -135,6 +146,12 @@ public sealed class SceneDirector
         return Load(index, background);
     }
 
+    /// <summary>
+    /// Loads a scene at the start of the next frame, or in the background: then on the second frame after
+    /// this, or, for a scene being made ahead (<see cref="Prepare"/>) in a window, on the first frame when its parts,
+    /// templates, steps and warm-up are all done, these going on meanwhile, and at the latest
+    /// <see cref="AheadWaitLimit"/> seconds from now.
+    /// </summary>
     public SceneLoad? Load(int buildIndex, bool background)
     {
         if (buildIndex < 0 || buildIndex >= catalogue.Count)
@@ -143,8 +160,32 @@ public sealed class SceneDirector
             return null;
         }
         var op = new SceneLoad();
-        pending = (buildIndex, runtime.Clock.FrameCount + (background ? 2 : 1), op);
+        pending = (buildIndex, runtime.Clock.FrameCount + (background ? 2 : 1), op, background, runtime.Clock.RealTime);
         return op;
+    }
+
+    /// <summary>
+    /// Whether nothing is left to make ahead for a background load, or it has waited long enough. Without a
+    /// window (<see cref="Application.Headless"/>) it never waits: no frame is to be kept short there, and a
+    /// run of fixed steps must repeat exactly, which a wait on a worker's pace would undo.
+    /// </summary>
+    bool MadeAhead((int Index, int DueFrame, SceneLoad Operation, bool Background, double Asked) load)
+    {
+        if (!load.Background || Application.Headless) return true;
+        bool made;
+        if (preparing is { } p && p.Index == load.Index)
+            made = p.Parts.IsCompleted && templatesToMake.Count == 0 && !(p.Parts.IsCompletedSuccessfully && catalogue.BuildsInSteps(p.Index));
+        else made = ahead is not { } a || a.Index != load.Index || a.Finished && !a.WarmingUp;
+        if (made) return true;
+        if (runtime.Clock.RealTime - load.Asked < AheadWaitLimit) return false;
+        Log.Warning($"Scene '{catalogue.NameAt(load.Index)}' was not made ahead {AheadWaitLimit:0} s after its load; making the rest at once");
+        return true;
+    }
+
+    /// <summary>The window says whether it has warming up left to do for a scene built ahead (<see cref="BuiltAhead"/>).</summary>
+    internal void WarmUpLeft(Scene scene, bool left)
+    {
+        if (ahead is { } a && a.Scene == scene) a.WarmingUp = left;
     }
 
     /// <summary>
@@ -184,15 +225,15 @@ public sealed class SceneDirector
 
     /// <summary>
     /// The parts of the scene about to be built: those prepared on a worker (waiting for them if they are
-    /// not done), else made here. A fault on the worker is said in one line and the parts are made again here.
-    /// Parts prepared for another scene are dropped.
+    /// not done, unless <paramref name="waitForWorker"/> is false), else made here. A fault on the worker is
+    /// said in one line and the parts are made again here. Parts prepared for another scene are dropped.
     /// </summary>
-    object? PartsFor(int index)
+    object? PartsFor(int index, bool waitForWorker)
     {
         var prepared = preparing;
         preparing = null;
         if (catalogue.PreparationAt(index) is not { } prepare) return null;
-        if (prepared is { } p && p.Index == index)
+        if (prepared is { } p && p.Index == index && (waitForWorker || p.Parts.IsCompleted))
         {
             try { return p.Parts.GetAwaiter().GetResult(); }
             catch (Exception e)
@@ -253,7 +294,7 @@ public sealed class SceneDirector
 
     internal void CompletePendingLoad()
     {
-        if (pending is not { } p || runtime.Clock.FrameCount < p.DueFrame)
+        if (pending is not { } p || runtime.Clock.FrameCount < p.DueFrame || !MadeAhead(p))
         {
             MakeNextTemplate();
             return;
@@ -279,7 +320,7 @@ public sealed class SceneDirector
         else lifecycle.ResumeDeferredActivation();
         try
         {
-            if (begun is null) Finish(catalogue.BuilderAt(p.Index)(PartsFor(p.Index)).GetEnumerator());
+            if (begun is null) Finish(catalogue.BuilderAt(p.Index)(PartsFor(p.Index, waitForWorker: !p.Background)).GetEnumerator());
             else if (!begun.Finished) Finish(begun.Steps);
         }
         catch (Exception e) { Log.Error($"Building scene '{scene.Name}' failed: {e}"); }
