@@ -300,6 +300,36 @@ public class NavigationAgentTests
     }
 
     [Fact]
+    public void A_destination_asked_for_while_a_new_scene_area_is_built_waits_then_is_planned_as_at_once()
+    {
+        NavAgent? agent = null;
+        var scenes = new SceneCatalogue().Add("Field", () =>
+        {
+            var data = TestTerrains.Flat();
+            MakeTerrain(data, Base);
+            NavigationWorld.UseSurvey(NavSurvey.Of(data, Base));
+            Rock(At(50f, 50f)); // in the way: the path goes round it
+            agent = MakeAgent(At(20f, 50f));
+            new GameObject("Starter").AddComponent<AtStart>().act = () => agent.SetDestination(At(80f, 51f));
+        });
+        using var game = new GameHarness(scenes);
+        SceneManager.LoadScene("Field");
+        var loadedAt = game.Runtime.Clock.GameTime;
+        game.Step();
+
+        var start = agent!.Transform.Position;
+        Assert.True(game.StepUntil(() => !agent.PathPending, 120));
+        Assert.InRange(game.Runtime.Clock.GameTime - loadedAt, NavAgent.AreaWaitSeconds, NavAgent.AreaWaitSeconds + 0.05);
+        Assert.Equal(start, agent.Path.Corners[0]); // it stood while it waited, and plans from there
+
+        var planned = new NavPath();
+        Assert.True(NavigationWorld.Current!.CalculatePath(start, At(80f, 51f), planned));
+        Assert.True(planned.Corners.Count > 2);
+        Assert.Equal(planned.Corners, agent.Path.Corners);
+        Assert.True(agent.HasPath);
+    }
+
+    [Fact]
     public void Agents_walking_into_each_other_pass_without_overlapping_and_a_capsule_stops_them()
     {
         using var game = new GameHarness();

@@ -8,7 +8,9 @@ namespace Quorvel.Engine.Navigation;
 /// Its body keeps out of other agents' (the sum of the two <see cref="Radius"/>es; one walking into another
 /// sidesteps to its right, so two that meet pass) and out of every character controller's capsule (the
 /// player stops it), by <see cref="FrontReach"/> when the capsule is ahead. It is never pushed off walkable
-/// ground. Paths are planned at once, so <see cref="PathPending"/> is never true.
+/// ground. Paths are planned at once, except while the area of a scene just loaded is still being built
+/// (<see cref="NavigationSystem.AreaComing"/>): then the agent keeps the destination asked for, stands, and
+/// plans it from where it stands once the area is there (<see cref="PathPending"/> meanwhile).
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
@@ -16,6 +18,15 @@ public sealed class NavAgent : Behaviour
     [NonCloned] readonly NavPath path = new();
     [NonCloned] int nextCorner;
     [NonCloned] float currentSpeed;
+    // A destination asked for while the area was coming, planned on the first frame it is there.
+    [NonCloned] Vector3? requested;
+
+    /// <summary>
+    /// Game seconds after a scene's load during which agents keep their requests rather than wait on the
+    /// worker building its area: a fixed span, so a seeded run of fixed steps plans on the same frames however
+    /// quick the worker is. The worker has this long before a query would hold up a frame for it.
+    /// </summary>
+    public const double AreaWaitSeconds = 0.5;
 
     public float Speed { get; set; } = 3.5f;
     /// <summary>Degrees per second.</summary>
@@ -36,21 +47,22 @@ public sealed class NavAgent : Behaviour
     /// <summary>Before any plan this is Complete; Invalid after a plan that could not start.</summary>
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Complete;
     public bool HasPath => nextCorner < path.Corners.Count;
-    public bool PathPending => false;
+    public bool PathPending => requested is not null;
     public NavPath Path => path;
 
     /// <summary>Where the current path ends (the nearest reachable point for a partial path).</summary>
     public Vector3 Destination
     {
-        get => path.Corners.Count > 0 ? path.Corners[^1] : Transform.Position;
+        get => requested ?? (path.Corners.Count > 0 ? path.Corners[^1] : Transform.Position);
         set => SetDestination(value);
     }
 
-    /// <summary>Distance left along the path; 0 without one.</summary>
+    /// <summary>Distance left along the path; 0 without one, and the straight distance while the path is pending.</summary>
     public float RemainingDistance
     {
         get
         {
+            if (requested is { } wanted) return Flat(wanted - Transform.Position).Length();
             if (!HasPath) return 0f;
             var corners = path.Corners;
             float sum = Flat(corners[nextCorner] - Transform.Position).Length();
@@ -59,11 +71,21 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    /// <summary>Plans a path from where the agent stands. False, with status Invalid, when none can be had.</summary>
+    /// <summary>
+    /// Plans a path from where the agent stands (or keeps the request while the area is coming). False, with
+    /// status Invalid, when none can be had.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        var world = NavigationWorld.Current;
         nextCorner = 0;
+        requested = null;
+        if (AreaComing())
+        {
+            path.Clear();
+            requested = target;
+            return true;
+        }
+        var world = NavigationWorld.Current;
         if (world is null || !world.CalculatePath(Transform.Position, target, path))
         {
             path.Clear();
@@ -77,6 +99,7 @@ public sealed class NavAgent : Behaviour
 
     public void ResetPath()
     {
+        requested = null;
         path.Clear();
         nextCorner = 0;
     }
@@ -95,8 +118,12 @@ public sealed class NavAgent : Behaviour
 
     const float WarpReach = 5f;
 
+    static bool AreaComing() => Runtime.IsRunning && NavigationSystem.Of(Runtime.Current).AreaComing(Runtime.Current);
+
     protected internal override void Update()
     {
+        if (AreaComing()) return;
+        if (requested is { } wanted) SetDestination(wanted);
         if (NavigationWorld.Current is not { } world) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;

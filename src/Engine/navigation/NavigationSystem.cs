@@ -8,7 +8,8 @@ namespace Quorvel.Engine.Navigation;
 /// The run's navigation: the registered obstacles and the walkable area built from the active terrain.
 /// The area is rebuilt lazily, when it is next asked for after the terrain, its data or the obstacles changed.
 /// When a scene has woken, its area is built on a worker while its Start hooks run; the first query takes it,
-/// with the obstacles changed since applied, while it still stands for the same ground and settings.
+/// with the obstacles changed since applied, while it still stands for the same ground and settings. Agents
+/// leave it to the worker for <see cref="NavAgent.AreaWaitSeconds"/> of game time (see <see cref="AreaComing"/>).
 /// </summary>
 internal sealed class NavigationSystem : IEngineSystem
 {
@@ -21,7 +22,7 @@ internal sealed class NavigationSystem : IEngineSystem
     int builtVersion;
     Vector3 builtBase;
     bool obstaclesChanged;
-    (Task<NavigationWorld> World, Ground For)? ahead;
+    (Task<NavigationWorld> World, Ground For, double AgentsFrom)? ahead;
 
     /// <summary>What an area was built for: a terrain, its data at a version, where it stands, the settings.</summary>
     readonly record struct Ground(TerrainComponent Terrain, TerrainData Data, int Version, Vector3 Base, NavBuildSettings Settings);
@@ -86,8 +87,15 @@ internal sealed class NavigationSystem : IEngineSystem
         var offered = TakeOffered(ground);
         var footprints = Footprints().ToArray();
         obstaclesChanged = false;
-        ahead = (Task.Run(() => NavigationWorld.Build(offered ?? Survey(ground), footprints)), ground);
+        ahead = (Task.Run(() => NavigationWorld.Build(offered ?? Survey(ground), footprints)), ground, runtime.Clock.GameTime + NavAgent.AreaWaitSeconds);
     }
+
+    /// <summary>
+    /// Whether the active ground's area is being built on a worker and agents are not to ask for it yet: their
+    /// requests wait, so the first frames do not stall on the worker.
+    /// </summary>
+    public bool AreaComing(Runtime runtime) =>
+        ahead is { } a && runtime.Clock.GameTime < a.AgentsFrom && ActiveGround() == a.For;
 
     bool IsBuiltFor(Ground ground) =>
         world is not null && ground.Terrain == builtFor && ground.Data == builtData && ground.Version == builtVersion && ground.Base == builtBase;
