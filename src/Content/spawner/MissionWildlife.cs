@@ -41,7 +41,7 @@ public static class MissionWildlife
             v._DespawnRadius = 420f;
             v._MaxObjectsToSpawn = 45;
             v.StartingAIAmount = 30;
-            v.StartingPassesPerFrame = 3;
+            v.StartingPassesPerFrame = 1;
             v.maxSteepness = 32;
             v.SpawnIDsEnabled = Application.IsDevelopmentBuild;
             v.Biome.AddRange(Biomes(world.Terrain.Layers));
