@@ -23,7 +23,7 @@ public static partial class CurlNoiseField
     /// <summary>
     /// Runs the field once at a few points, eight-wide and one by one, so that the code is compiled now: its
     /// vector instructions keep it out of the ahead-of-time images, and compiling it on the first frame with
-    /// particles took 15 ms there. Touches nothing shared, so a worker may do it while a scene loads.
+    /// particles took 15 ms there. The eight-wide path is compiled fully optimised here, once. Touches nothing shared, so a worker may do it while a scene loads.
     /// </summary>
     public static void CompileAhead()
     {
@@ -41,6 +41,7 @@ public static partial class CurlNoiseField
     }
 
     /// <summary>The field's velocity at up to <see cref="Width"/> points.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Velocities(ReadOnlySpan<Vector3> positions, Span<Vector3> velocities, in FieldSettings s, NoiseLattice lattice)
     {
         if (positions.Length > Width || velocities.Length < positions.Length) throw new ArgumentException($"at most {Width} points, each with its velocity");
@@ -66,6 +67,7 @@ public static partial class CurlNoiseField
     }
 
     // FromPotential, eight points at once (the ring's exponential taken lane by lane).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void FromPotential(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, ref NoiseSums o, in FieldSettings s,
         out Vector256<float> vx, out Vector256<float> vy, out Vector256<float> vz)
     {
@@ -128,6 +130,9 @@ public static partial class CurlNoiseField
         public Vector256<float> PsiX, PsiY, PsiZ, GxX, GxY, GxZ, GyX, GyY, GyZ, GzX, GzY, GzZ;
     }
 
+    // The hot path is compiled fully optimised from its first call (below): left to the tiers, it ran unoptimised
+    // code for the first ten seconds or so of particles, the vector code being out of the ahead-of-time images.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static unsafe void Sum(Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, in FieldSettings s, NoiseLattice lattice, ref NoiseSums o)
     {
         int layers = Layers(s);
@@ -169,6 +174,7 @@ public static partial class CurlNoiseField
         Avx.BlendVariable(Avx2.PermuteVar8x32(low, h), Avx2.PermuteVar8x32(high, h), upper);
 
     // GradientNoise, eight points at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static unsafe void Noise(int* pairs, int* corners, Vector256<float> qx, Vector256<float> qy, Vector256<float> qz,
         out Vector256<float> gx, out Vector256<float> gy, out Vector256<float> gz, out Vector256<float> value)
     {
