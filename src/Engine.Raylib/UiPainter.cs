@@ -18,11 +18,18 @@ public static class UiPainter
 {
     static GpuTextures? ownTextures;
 
+    // The font atlas the batch draws from now, if the last thing painted was text. Raylib's atlases keep a
+    // white 3x3 block in their last rows and columns; a plain quad sampling its centre texel joins the text's draw.
+    static Raylib_cs.Texture2D? lastFont;
+    // The texel a plain quad being drawn samples, or null for a picture's own coordinates.
+    static Vector2? plainAt;
+
     public static void Draw(Runtime runtime)
     {
         var ui = UiSystem.Of(runtime);
         var textures = runtime.Backend is RaylibBackend rb ? rb.Textures : ownTextures ??= new GpuTextures();
         Rlgl.DrawRenderBatchActive();
+        lastFont = null;
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling(); // fills are built in screen space, where y runs down
         foreach (var c in ui.CanvasCommands(overlays: false)) Paint(c, textures);
@@ -40,7 +47,7 @@ public static class UiPainter
         switch (c.Kind)
         {
             case UiCommandKind.Fill:
-                RL.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
+                Picture(c with { Texture = null, FillMethod = FillMethod.None }, textures);
                 break;
             case UiCommandKind.Picture:
                 Picture(c, textures);
@@ -57,9 +64,24 @@ public static class UiPainter
     {
         var amount = c.FillMethod == FillMethod.None ? 1f : c.FillAmount;
         if (amount <= 0f) return;
-        var id = c.Texture is EngineTexture t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+        uint id;
+        Vector2? white = null;
+        if (c.Texture is EngineTexture t)
+        {
+            id = textures.Get(t).Id;
+            lastFont = null;
+        }
+        else if (lastFont is { } font)
+        {
+            // A plain quad drawn from the font just used, at a white texel of its atlas: the same colour as
+            // from the default white texture, and no new draw between this and the text around it.
+            id = font.Id;
+            white = new Vector2((font.Width - 1.5f) / font.Width, (font.Height - 1.5f) / font.Height);
+        }
+        else id = Rlgl.GetTextureIdDefault();
         var r = c.Rect;
         var col = ToRl(c.Color);
+        plainAt = white;
         // Quads, as the rest of the 2D batch: switching the batch's draw mode would drop the texture.
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -135,6 +157,12 @@ public static class UiPainter
     /// <summary>A vertex with the texture coordinate of its place in the picture (texture rows run bottom-up, the screen down).</summary>
     static void Vertex(in UiCommand c, float x, float y)
     {
+        if (plainAt is { } white)
+        {
+            Rlgl.TexCoord2f(white.X, white.Y);
+            Rlgl.Vertex2f(x, y);
+            return;
+        }
         var r = c.Rect;
         var u = r.Width > 0f ? (x - r.X) / r.Width : 0f;
         var v = r.Height > 0f ? 1f - (y - r.Y) / r.Height : 0f;
@@ -176,6 +204,7 @@ public static class UiPainter
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2f));
             RL.DrawTextEx(font, line, at, size, spacing, color);
+            lastFont = Fonts.FontPath is null ? null : font.Texture; // the built-in font keeps its white elsewhere
             if (!caretDrawn && c.Caret <= consumed + line.Length)
             {
                 caretDrawn = true;
