@@ -269,10 +269,13 @@ public class NavigationAgentTests
     }
 
     [Theory]
-    [InlineData("nothing")]
-    [InlineData("a rock is added")]
-    [InlineData("the cliff is flattened")]
-    public void The_area_built_while_a_scene_wakes_stands_for_what_its_start_hooks_changed(string atStart)
+    [InlineData("nothing", 1)]
+    [InlineData("a rock is added", 1)]
+    [InlineData("the cliff is flattened", 1)]
+    [InlineData("nothing", 40)]
+    [InlineData("a rock is added", 40)]
+    [InlineData("the cliff is flattened", 40)]
+    public void The_area_built_while_a_scene_wakes_stands_for_what_its_start_hooks_changed(string atStart, int askedAfterFrames)
     {
         TerrainData? data = null;
         var scenes = new SceneCatalogue().Add("Field", () =>
@@ -291,7 +294,7 @@ public class NavigationAgentTests
         });
         using var game = new GameHarness(scenes);
         SceneManager.LoadScene("Field");
-        game.Step();
+        game.Step(askedAfterFrames); // on the scene's first frame, before the worker has begun, or after
 
         var world = NavigationWorld.Current!;
         Assert.False(world.IsWalkable(At(30f, 50f)));

@@ -7,9 +7,11 @@ namespace Quorvel.Engine.Navigation;
 /// <summary>
 /// The run's navigation: the registered obstacles and the walkable area built from the active terrain.
 /// The area is rebuilt lazily, when it is next asked for after the terrain, its data or the obstacles changed.
-/// When a scene has woken, its area is built on a worker while its Start hooks run; the first query takes it,
-/// with the obstacles changed since applied, while it still stands for the same ground and settings. Agents
-/// leave it to the worker for <see cref="NavAgent.AreaWaitSeconds"/> of game time (see <see cref="AreaComing"/>).
+/// When a scene has woken, its area is built on a worker from the next frame on, from the obstacles its Start
+/// hooks left (so the scene's first frame does not gather them); the first query takes it, with the obstacles
+/// changed since applied, while it still stands for the same ground and settings. Agents leave it to the
+/// worker for <see cref="NavAgent.AreaWaitSeconds"/> of game time (see <see cref="AreaComing"/>); a query
+/// before the worker has begun builds the area there and then, as without a scene load.
 /// </summary>
 internal sealed class NavigationSystem : IEngineSystem
 {
@@ -22,7 +24,7 @@ internal sealed class NavigationSystem : IEngineSystem
     int builtVersion;
     Vector3 builtBase;
     bool obstaclesChanged;
-    (Task<NavigationWorld> World, Ground For, double AgentsFrom)? ahead;
+    (Task<NavigationWorld>? World, Ground For, double AgentsFrom)? ahead;
 
     /// <summary>What an area was built for: a terrain, its data at a version, where it stands, the settings.</summary>
     readonly record struct Ground(TerrainComponent Terrain, TerrainData Data, int Version, Vector3 Base, NavBuildSettings Settings);
@@ -60,9 +62,9 @@ internal sealed class NavigationSystem : IEngineSystem
             if (ActiveGround() is not { } ground) return world = null;
             if (!IsBuiltFor(ground))
             {
-                if (ahead is { } a && a.For == ground)
+                if (ahead is { World: { } built } a && a.For == ground)
                 {
-                    world = a.World.GetAwaiter().GetResult();
+                    world = built.GetAwaiter().GetResult();
                 }
                 else
                 {
@@ -84,10 +86,21 @@ internal sealed class NavigationSystem : IEngineSystem
     public void SceneLoaded(Runtime runtime, Scene scene)
     {
         if (ActiveGround() is not { } ground || IsBuiltFor(ground)) return;
-        var offered = TakeOffered(ground);
+        ahead = (null, ground, runtime.Clock.GameTime + NavAgent.AreaWaitSeconds);
+    }
+
+    public void AfterInput(Runtime runtime)
+    {
+        if (ahead is not { World: null } a) return;
+        if (ActiveGround() != a.For)
+        {
+            ahead = null;
+            return;
+        }
+        var offered = TakeOffered(a.For);
         var footprints = Footprints().ToArray();
         obstaclesChanged = false;
-        ahead = (Task.Run(() => NavigationWorld.Build(offered ?? Survey(ground), footprints)), ground, runtime.Clock.GameTime + NavAgent.AreaWaitSeconds);
+        ahead = a with { World = Task.Run(() => NavigationWorld.Build(offered ?? Survey(a.For), footprints)) };
     }
 
     /// <summary>
