@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Quorvel.Content.Creatures;
 using Quorvel.Engine;
 using Quorvel.Engine.Physics;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Terrain;
 using Quorvel.Kits.Creatures;
 using Quorvel.Kits.Fps;
@@ -32,6 +33,7 @@ public class CreatureBenchmarks
     public int Creatures { get; set; } = 40;
 
     Runtime runtime = null!;
+    SkinnedMeshRenderer[] skins = [];
 
     [GlobalSetup]
     public void Setup()
@@ -65,10 +67,20 @@ public class CreatureBenchmarks
         }
         // Ten seconds in, the hunt is on: paths planned, packs closing in, herds on the run.
         for (int i = 0; i < 600; i++) runtime.Tick(1f / 60f);
+        skins = EngineObject.FindObjectsOfType<SkinnedMeshRenderer>();
     }
 
     [Benchmark]
     public void Frame() => runtime.Tick(1f / 60f);
+
+    /// <summary>The box round every creature version's bones where they stand, as a camera's culling asks each frame.</summary>
+    [Benchmark]
+    public float SkinnedBounds()
+    {
+        float sum = 0f;
+        foreach (var skin in skins) sum += skin.Bounds.Max.Y;
+        return sum;
+    }
 
     /// <summary>Walks the player round a circle on the ground, firing now and then.</summary>
     sealed class Hunter : Behaviour

@@ -13,8 +13,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     public const int MaxBones = 32;
 
     Transform[] bones = [];
-    // Each bone's vertices' box in its own frame, worked out once per mesh version.
-    [NonCloned] Bounds?[] boneBoxes = [];
+    // The box of each bone's vertices in its own frame, for the bones that have vertices, worked out once per
+    // mesh version: the bones' places in the mesh, and the boxes' centres and half-sizes.
+    [NonCloned] int[] boxBones = [];
+    [NonCloned] Vector3[] boxCenters = [], boxExtents = [];
     [NonCloned] Mesh? boxesOf;
     [NonCloned] int boxesVersion;
 
@@ -43,21 +45,32 @@ public sealed class SkinnedMeshRenderer : Renderer
         get
         {
             if (SharedMesh is not { } mesh) return new Bounds(Transform.Position, default);
-            var boxes = BoneBoxes(mesh);
-            Bounds? all = null;
-            for (int b = 0; b < boxes.Length && b < bones.Length; b++)
-                if (boxes[b] is { } box && bones[b] is { } bone)
-                {
-                    var placed = box.Transformed(bone.LocalToWorld);
-                    all = all is { } a ? a.Encapsulate(placed) : placed;
-                }
-            return all ?? new Bounds(Transform.Position, default);
+            ReadBoxes(mesh);
+            Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+            for (int i = 0; i < boxBones.Length; i++)
+            {
+                int b = boxBones[i];
+                if (b >= bones.Length) break; // in bone order: the rest follow no bone either
+                if (bones[b] is not { } bone) continue;
+                // The box placed by the bone (row vectors): its centre moved, its half-sizes summed through the
+                // matrix's absolute values.
+                var m = bone.LocalToWorld;
+                var c = Vector3.Transform(boxCenters[i], m);
+                var e = boxExtents[i];
+                var reach = new Vector3(
+                    MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                    MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                    MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+                min = Vector3.Min(min, c - reach);
+                max = Vector3.Max(max, c + reach);
+            }
+            return min.X <= max.X ? Bounds.FromMinMax(min, max) : new Bounds(Transform.Position, default);
         }
     }
 
-    Bounds?[] BoneBoxes(Mesh mesh)
+    void ReadBoxes(Mesh mesh)
     {
-        if (ReferenceEquals(mesh, boxesOf) && mesh.Version == boxesVersion) return boneBoxes;
+        if (ReferenceEquals(mesh, boxesOf) && mesh.Version == boxesVersion) return;
         var positions = mesh.VertexSpan;
         var indices = mesh.BoneIndexSpan;
         var boxes = new Bounds?[MaxBones];
@@ -67,7 +80,10 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (b >= MaxBones) continue;
             boxes[b] = boxes[b] is { } box ? box.Encapsulate(positions[i]) : new Bounds(positions[i], Vector3.Zero);
         }
-        (boneBoxes, boxesOf, boxesVersion) = (boxes, mesh, mesh.Version);
-        return boxes;
+        int count = boxes.Count(box => box is not null);
+        (boxBones, boxCenters, boxExtents) = (new int[count], new Vector3[count], new Vector3[count]);
+        for (int b = 0, i = 0; b < MaxBones; b++)
+            if (boxes[b] is { } box) (boxBones[i], boxCenters[i], boxExtents[i++]) = (b, box.Center, box.Extents);
+        (boxesOf, boxesVersion) = (mesh, mesh.Version);
     }
 }
