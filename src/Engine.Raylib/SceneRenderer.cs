@@ -15,8 +15,10 @@ public enum CameraPass { Clear = 1, Opaque = 2, Transparent = 4, All = Clear | O
 public sealed class RenderStats
 {
     public int Cameras, DrawCalls, Culled, Triangles;
+    /// <summary>Of the culled, those in view but hidden behind the ground.</summary>
+    public int Occluded;
 
-    internal void Reset() => Cameras = DrawCalls = Culled = Triangles = 0;
+    internal void Reset() => Cameras = DrawCalls = Culled = Triangles = Occluded = 0;
 }
 
 /// <summary>
@@ -54,6 +56,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly Mesh skyMesh = new MeshBuilder().AddSphere(1f, 32, 16).ToMesh("sky");
     readonly List<Item> opaque = new();
     readonly List<Item> transparent = new();
+    readonly TerrainHorizon horizon = new();
     GpuShader? active;
     int trianglesSinceFlush;
 
@@ -101,6 +104,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         sunColor = sun is null ? Vector3.Zero : sun.Color.Rgb * sun.Intensity;
 
         var frustum = new Frustum(viewProjection);
+        LookOverGround(camera, world, pass);
         if (pass != CameraPass.Clear) Collect(camera, world, frustum);
         // The ground first: it is most of the picture's pixels, and a software rasteriser fills them in on
         // its threads (after a flush) while the props are still being sent, so less is left to wait for at
@@ -186,7 +190,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var bounds = skin?.Bounds ?? mesh.Bounds.Transformed(model);
             float distance = sight.ViewDistance(r.DistanceBox is { } box ? box.Transformed(model) : bounds);
             // Parts too small to cover a pixel (a far creature's claws) cost a draw and show nothing.
-            if (!r.DrawsFor(sight, distance) || sight.PixelsAcross(bounds, distance) < 1f || !frustum.Sees(bounds))
+            if (!r.DrawsFor(sight, distance) || sight.PixelsAcross(bounds, distance) < 1f || !frustum.Sees(bounds) || Hidden(bounds))
             {
                 Stats.Culled++;
                 continue;
@@ -211,6 +215,32 @@ sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    // The ground hides what lies behind a rise from a camera standing on it (see TerrainHorizon): set up for the
+    // first terrain the camera draws in this call, so that what it hides is hidden by ground drawn here.
+    void LookOverGround(Camera camera, RenderWorld world, CameraPass pass)
+    {
+        horizon.Off();
+        if (!pass.HasFlag(CameraPass.Opaque) || camera.Orthographic) return;
+        var renderers = world.Terrains;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is { IsActiveAndEnabled: true, DataToDraw: { } data } t && camera.SeesLayer(t.GameObject.Layer))
+            {
+                // The farthest a point of the near plane in view is from the eye: its corners'.
+                float tanV = MathF.Tan(camera.FieldOfView * Mathx.Deg2Rad / 2), tanH = tanV * camera.Aspect;
+                float clearance = 1.5f * camera.NearClipPlane * MathF.Sqrt(1f + tanH * tanH + tanV * tanV);
+                horizon.Look(terrains.Get(data), t.Transform.Position, cameraPosition, camera.FarClipPlane, clearance,
+                    camera.Sight.PixelsFor(1f, 1f), MaxErrorPixels);
+                return;
+            }
+    }
+
+    bool Hidden(Bounds bounds)
+    {
+        if (!horizon.Hides(bounds)) return false;
+        Stats.Occluded++;
+        return true;
+    }
+
     static readonly Comparison<Item> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     static int InstanceCount(ComputeBuffer args, int offsetBytes)
@@ -231,7 +261,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             // Big meshes come in several pieces, and each sub-mesh is one or more: each culls on its own (a skinned
             // mesh's pieces have no single frame).
             if ((pieces.Length > 1 || mesh.SubMeshCount > 1) && instances == 0 && skin is null &&
-                !frustum.Sees(piece.LocalBounds.Transformed(model))) { Stats.Culled++; continue; }
+                piece.LocalBounds.Transformed(model) is var placed && (!frustum.Sees(placed) || Hidden(placed))) { Stats.Culled++; continue; }
             (material.Transparent ? transparent : opaque).Add(new Item(piece, model, material, block, distance, instances, skin));
         }
     }
@@ -269,7 +299,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
                         {
                             var chunk = built.Chunks[c];
                             var bounds = chunk.Bounds.Transformed(model);
-                            if (!frustum.Sees(bounds)) { Stats.Culled++; continue; }
+                            if (!frustum.Sees(bounds) || Hidden(bounds)) { Stats.Culled++; continue; }
                             int level = DetailLevel(bounds, cellSize);
                             // A map shows the ground too small for the layers' grain.
                             bool baked = level >= BakedFromLevel || camera.Orthographic;
@@ -297,7 +327,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     bool TakeGroup(TerrainGroup group, in CameraSight sight, Frustum frustum, Matrix4x4 model, float cellSize)
     {
         var bounds = group.Bounds.Transformed(model);
-        if (!frustum.Sees(bounds)) { Stats.Culled++; return false; }
+        if (!frustum.Sees(bounds) || Hidden(bounds)) { Stats.Culled++; return false; }
         if (DetailLevel(bounds, cellSize) < group.Level) return true;
         terrainChunks.Add((group.Mesh, BakedProgram, sight.ViewDistance(bounds)));
         return false;
@@ -367,14 +397,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Chunks drawn this coarse or coarser are far enough off to take the baked blend.</summary>
     const int BakedFromLevel = 2;
 
-    // Full detail within about twenty cells, then half as many samples each time the distance doubles:
-    // farther off a cell covers few pixels and the fog softens the outline anyway.
     int DetailLevel(Bounds chunk, float cellSize)
     {
         var nearest = Vector3.Clamp(cameraPosition, chunk.Min, chunk.Max);
-        float d = Vector3.Distance(nearest, cameraPosition) / MathF.Max(cellSize, 1e-3f);
-        int level = d < 20f ? 0 : d < 45f ? 1 : d < 90f ? 2 : 3;
-        return Math.Min(level, TerrainMeshes.LevelCount - 1);
+        return TerrainSurface.LevelFor(Vector3.Distance(nearest, cameraPosition) / MathF.Max(cellSize, 1e-3f));
     }
 
     void Draw(in Item item)

@@ -32,8 +32,9 @@ public sealed class TerrainSurface
 {
     public const int MaxLayers = 8;
     public const int LevelCount = 4;
-    // Small enough that a level's flat site fills whole chunks, and that culling and detail follow the view closely.
-    const int ChunkCells = 16;
+    /// <summary>Cells a side of a chunk (fewer at the terrain's far edges): small enough that a level's flat site fills
+    /// whole chunks, and that culling and detail follow the view closely.</summary>
+    public const int ChunkCells = 16;
     // How far a coarser level's normals may turn from the full ones (length of the difference) and still
     // light the ground the same to the eye.
     const float NormalTolerance = 0.01f;
@@ -56,6 +57,7 @@ public sealed class TerrainSurface
         Layers = BuildLayers(data);
         Grains = TerrainGrains.Pack(Layers);
         Blend = BuildBlend(data, weights, Layers);
+        Floor = TerrainFloor.Of(data);
     }
 
     /// <summary>Makes the drawable form of <paramref name="data"/> as it is now.</summary>
@@ -81,6 +83,15 @@ public sealed class TerrainSurface
     public Texture2D[] Layers { get; }
     /// <summary>The layers packed as ramps, when they are ramps (see <see cref="TerrainGrains"/>).</summary>
     public TerrainGrains? Grains { get; }
+    /// <summary>How low the drawn ground can be anywhere, whatever the levels its chunks are drawn at.</summary>
+    public TerrainFloor Floor { get; }
+
+    /// <summary>
+    /// The level a chunk is drawn at by its distance, in cells, from the eye to its nearest point: full detail within
+    /// about twenty cells, then half as many samples each time the distance doubles (farther off a cell covers few
+    /// pixels and the fog softens the outline anyway).
+    /// </summary>
+    public static int LevelFor(float cells) => Math.Min(cells < 20f ? 0 : cells < 45f ? 1 : cells < 90f ? 2 : 3, LevelCount - 1);
 
     /// <summary>Whether this still stands for <paramref name="data"/>: made from it, and it has not changed since.</summary>
     public bool Fits(TerrainData data) => ReferenceEquals(Data, data) && Version == data.Version;
