@@ -58,6 +58,8 @@ sealed class GameApp
         double seconds = 0;
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        // Saved before the first frame rather than at its end (a first write and its fsync: 20-60 ms).
+        Prefs.Store.Flush();
         try
         {
             while (!Application.QuitRequested && !backend.Backend.QuitRequested && Volatile.Read(ref stopSignal) == 0)

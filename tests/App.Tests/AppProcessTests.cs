@@ -98,7 +98,7 @@ public class AppProcessTests
         var errors = game.StandardError.ReadToEndAsync();
         try
         {
-            // The store is written at the end of the first frame that changed it: the loop is running.
+            // The store is first written just before the loop, once the stop signals are listened for.
             var prefs = Path.Combine(dir, "prefs.json");
             var deadline = DateTime.UtcNow.AddMinutes(3);
             while (!File.Exists(prefs) && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(100);
