@@ -53,7 +53,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly HashSet<TerrainData> drawnTerrains = new(ReferenceEqualityComparer.Instance);
     readonly List<(Mesh Mesh, int Program, float Distance)> terrainChunks = new();
     readonly GpuShader sky = new("Sky", ShaderSources.Sky);
-    readonly Mesh skyMesh = new MeshBuilder().AddSphere(1f, 32, 16).ToMesh("sky");
+    readonly Mesh skyMesh = SkyDome();
     readonly List<Item> opaque = new();
     readonly List<Item> transparent = new();
     readonly TerrainHorizon horizon = new();
@@ -173,6 +173,40 @@ sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var piece in meshes.Get(skyMesh, 0)) Submit(piece, 0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The sky: a ball of 32 x 16 faces down to the ring 11.25 degrees under the horizon, and under that, where the
+    /// sky's gradient has reached the ground colour (from 1/6 down), one flat fan over the same ring: the same
+    /// picture as the whole ball, as its fragments' directions come from their points on the fan, for 416 fewer triangles.
+    /// </summary>
+    static Mesh SkyDome()
+    {
+        const int Segments = 32, Rings = 16, LowestRing = 7;
+        var positions = new List<Vector3>();
+        for (int r = LowestRing; r <= Rings; r++)
+        {
+            float lat = -MathF.PI / 2 + MathF.PI * r / Rings;
+            float cosLat = r == Rings ? 0f : MathF.Cos(lat), sinLat = r == Rings ? 1f : MathF.Sin(lat);
+            for (int s = 0; s <= Segments; s++)
+            {
+                float lon = s * MathF.Tau / Segments;
+                positions.Add(new Vector3(cosLat * MathF.Cos(lon), sinLat, cosLat * MathF.Sin(lon)));
+            }
+        }
+        var triangles = new List<int>();
+        for (int row = 0; row < Rings - LowestRing; row++)
+            for (int s = 0; s < Segments; s++)
+            {
+                int i = row * (Segments + 1) + s, up = i + Segments + 1;
+                triangles.AddRange([i, up, up + 1, i, up + 1, i + 1]);
+            }
+        int middle = positions.Count;
+        positions.Add(new Vector3(0f, positions[0].Y, 0f));
+        for (int s = 0; s < Segments; s++) triangles.AddRange([middle, s + 1, s]);
+        var mesh = new Mesh("sky") { Vertices = positions.ToArray() };
+        mesh.SetTriangles(triangles.ToArray(), 0);
+        return mesh;
     }
 
     void Collect(Camera camera, RenderWorld world, Frustum frustum)

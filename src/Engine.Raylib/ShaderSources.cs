@@ -289,7 +289,8 @@ static class ShaderSources
         void main()
         {
             vec3 d = normalize(vertexPosition);
-            dir = d;
+            // A point on the mesh: on a flat part (the fan under the horizon) it interpolates to the exact direction.
+            dir = vertexPosition;
             gradient = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyGround, min(-d.y * 6.0, 1.0));
             // On the far plane: behind everything the camera has drawn, whatever the sphere's radius.
             gl_Position = (vec4(vertexPosition, 1.0) * mvp).xyww;
