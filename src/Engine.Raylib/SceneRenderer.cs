@@ -128,6 +128,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         active = null;
+        // Off between calls: what else draws (the warm-up of a coming scene's cameras) tests nothing against this view.
+        horizon.Off();
 
         GlDepthRange(0f, 1f);
         Rlgl.DisableScissorTest();
