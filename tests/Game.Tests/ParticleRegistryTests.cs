@@ -191,3 +191,59 @@ public sealed class ParticleRegistryTests : IDisposable
         return all.Where(p => p.active == 1).ToArray();
     }
 }
+
+/// <summary>A registry in a scene built ahead of its load: its systems are made as the scene is built.</summary>
+public sealed class ParticleRegistryBuiltAheadTests
+{
+    CurlParticleSystem? built;
+
+    SceneCatalogue Scenes() => new SceneCatalogue()
+        .Add("Before", () => { })
+        .AddInSteps<object>("Particles", () => new object(), Steps);
+
+    IEnumerable<object?> Steps(object parts)
+    {
+        yield return null;
+        var template = ParticleAssets.SystemTemplate("Spark", new CurlParticleProfile(), p => p._particleNumLimit = 512);
+        built = ParticleAssets.Registry(template, 3);
+        yield return null;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Its_pool_is_made_and_set_up_before_the_wake_unless_the_run_has_a_registry_it_gives_way_to(bool runHasOne)
+    {
+        using var game = new GameHarness(Scenes());
+        game.LoadScene("Before");
+        var earlier = runHasOne ? ParticleAssets.Registry(ParticleAssets.SystemTemplate("Earlier", new CurlParticleProfile()), 2) : null;
+        SceneManager.PrepareScene("Particles");
+        // The parts come from a worker: wait for it in real time, however busy the machine.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            game.Step();
+            return built is not null;
+        }, 10_000));
+        game.Step();
+
+        var pool = built!.GetComponent<CurlParticlePool>();
+        var ahead = Enumerable.Range(0, pool?.Count ?? 0).Select(i => pool![i]!).ToArray();
+        if (runHasOne) Assert.Null(pool);
+        else Assert.All(ahead, s => Assert.True(s.IsInitialized && !s.GameObject.ActiveSelf, $"{s.Name} set up and parked"));
+        Assert.Equal(runHasOne ? 0 : 3, ahead.Length);
+
+        game.LoadScene("Particles");
+        game.Step();
+
+        var registry = CurlParticleSystem.Instance;
+        Assert.Same(runHasOne ? earlier : built, registry);
+        if (runHasOne) return;
+        Assert.Equal(ahead, Enumerable.Range(0, 3).Select(i => registry.Pool![i]!));
+        var system = registry.Get()!;
+        Assert.Same(ahead[2], system);
+        system.Emit(new ParticleParam(Vector3.Zero, Vector3.One), 64);
+        game.Step();
+        Assert.True(system.IsActive);
+        Assert.Equal(2, registry.Pool!.FreeCount);
+    }
+}

@@ -36,11 +36,18 @@ public static class ParticleAssets
         p.PrepareMergedMesh();
     }
 
-    /// <summary>The scene's registry object, holding <paramref name="limit"/> systems made from the template.</summary>
-    public static CurlParticleSystem Registry(GameObject template, int limit) =>
-        new GameObject("Curl Particle System").AddComponent<CurlParticleSystem>(r =>
+    /// <summary>
+    /// The scene's registry object, holding <paramref name="limit"/> systems made from the template: made
+    /// here, while the scene is built, when the scene is built ahead of its load.
+    /// </summary>
+    public static CurlParticleSystem Registry(GameObject template, int limit)
+    {
+        var registry = new GameObject("Curl Particle System").AddComponent<CurlParticleSystem>(r =>
         {
             r._limit = limit;
             r._curlParticleTemplate = template;
         });
+        registry.FillAhead();
+        return registry;
+    }
 }

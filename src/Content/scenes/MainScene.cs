@@ -89,6 +89,7 @@ public static class MainScene
         manager.levels = levels.ToArray();
         GameManager.EnsureProgress(manager.levels.Length);
         Spawner.MissionWildlife.Build(world, manager, manager.player.Transform);
+        yield return null;
         Particles.MissionEffects.Build(world);
         yield return null;
 

@@ -77,6 +77,12 @@ public sealed class CurlParticle : CacheBehaviour
 
     protected override void Awake() => Initialize();
 
+    /// <summary>
+    /// Does the set-up of the system's Awake now, for a system made while its scene is built ahead of its
+    /// load; its Awake then has nothing left to do.
+    /// </summary>
+    public void SetUpAhead() => Initialize();
+
     protected override void Update()
     {
         if (!_isActive || !_isInitialized) return;

@@ -25,6 +25,9 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
     }
 
+    /// <summary>Whether the run already has its instance, and it is not <paramref name="candidate"/>.</summary>
+    protected static bool InstanceOtherThan(T candidate) => Current is { } kept && kept != candidate;
+
     static void Keep(T? instance)
     {
         _instance = instance;
