@@ -48,7 +48,7 @@ public static class MainScene
 
     /// <summary>The resource templates the scene instantiates: made ahead while the loading screen waits.</summary>
     public static IEnumerable<string> Templates() =>
-        [PlayerResource, .. Creatures.CreatureFactory.Names, Vehicles.VehicleFactory.TruckResource, .. Spawner.WildTemplates.Names];
+        [PlayerResource, .. Creatures.CreatureFactory.Names, Vehicles.VehicleFactory.TruckResource, .. Spawner.MissionWildlife.Templates];
 
     /// <summary>
     /// Builds the scene in steps of a few milliseconds each (a level a step), so the loading screen runs them

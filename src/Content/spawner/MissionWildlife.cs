@@ -16,6 +16,14 @@ public static class MissionWildlife
 {
     const float KeepClearRadius = 90f;
 
+    /// <summary>
+    /// The templates the spawner instantiates: the wild ones, and in development builds those of the spawn-id
+    /// menu it builds at its start.
+    /// </summary>
+    public static IEnumerable<string> Templates => Application.IsDevelopmentBuild
+        ? Names.Append(Vessik.MenuResource).Append(Vessik.MenuEventSystemResource)
+        : Names;
+
     public static Vessik Build(MissionWorld world, GameManager manager, Transform player)
     {
         for (int i = 0; i < manager.levels.Length; i++)
