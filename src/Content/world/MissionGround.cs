@@ -81,9 +81,12 @@ public sealed class MissionGround
             if (!IsDryFlatGround(p, 24f) || NearSiteCenter(p, 0.55f)) continue;
             var height = 7f + (float)random.NextDouble() * 7f;
             var pose = MeshBuilder.Pose(p, new Vector3(0, (float)random.NextDouble() * 360f, 0));
+            var pine = random.NextDouble() < 0.6;
+            // Drawn all the same, so that every other prop stands where it did.
+            if (NearLevelStart(p, TreeClearance)) continue;
             // Each tree three times: in full, with plainer trees and no grass for when it is far off, and
             // with a shape or two for the distance.
-            if (random.NextDouble() < 0.6)
+            if (pine)
                 Place(p, m =>
                 {
                     PropMeshes.Pine(m.Near, pose, height);
@@ -105,6 +108,7 @@ public sealed class MissionGround
             if (!IsDryFlatGround(p, 40f) || NearSiteCenter(p, 0.5f)) continue;
             var size = 1f + (float)random.NextDouble() * 2.6f;
             var pose = MeshBuilder.Pose(p - new Vector3(0, size * 0.15f, 0), new Vector3(0, (float)random.NextDouble() * 360f, 0));
+            if (NearLevelStart(p, BoulderClearance)) continue;
             Place(p, m =>
             {
                 PropMeshes.Boulder(m.Near, pose, size);
@@ -255,6 +259,19 @@ public sealed class MissionGround
     bool IsDryFlatGround(Vector3 p, float maxSlope) =>
         p.Y > MissionTerrain.WaterLevel + 0.8f &&
         Terrain.GetSteepness(p.X / MissionTerrain.Size.X, p.Z / MissionTerrain.Size.Z) <= maxSlope;
+
+    /// <summary>
+    /// How far trees and boulders keep from where a level puts the player and parks its truck, so that nobody
+    /// starts inside a trunk or a rock or under a crown that fills the view.
+    /// </summary>
+    public const float TreeClearance = 9f, BoulderClearance = 5f;
+
+    /// <summary>Where each level puts the player, and where it parks its truck.</summary>
+    public static IEnumerable<Vector2> LevelStarts() => LevelCatalogue.Levels.SelectMany(l =>
+        l.Truck is { } truck ? new[] { l.Site + l.StartOffset, l.Site + truck } : new[] { l.Site + l.StartOffset });
+
+    static bool NearLevelStart(Vector3 p, float clearance) =>
+        LevelStarts().Any(start => Vector2.Distance(new Vector2(p.X, p.Z), start) < clearance);
 
     static bool NearSiteCenter(Vector3 p, float fraction)
     {

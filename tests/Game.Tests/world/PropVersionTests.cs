@@ -28,6 +28,18 @@ public class PropVersionTests
     }
 
     [Fact]
+    public void No_tree_or_rock_stands_where_a_level_puts_the_player_or_its_truck()
+    {
+        foreach (var start in MissionGround.LevelStarts())
+            foreach (var (at, radius, _) in Ground.Obstacles)
+            {
+                var clearance = radius < 0.5f ? MissionGround.TreeClearance : MissionGround.BoulderClearance; // a trunk, or a rock
+                Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), start) >= clearance,
+                    $"an obstacle of {radius:0.0} m at ({at.X:0}, {at.Z:0}) stands at the start ({start.X:0}, {start.Y:0})");
+            }
+    }
+
+    [Fact]
     public void From_anywhere_each_prop_is_drawn_in_exactly_one_version()
     {
         var byName = Ground.Patches.ToDictionary(p => p.Name);
