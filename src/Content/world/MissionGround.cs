@@ -267,11 +267,15 @@ public sealed class MissionGround
     public const float TreeClearance = 9f, BoulderClearance = 5f;
 
     /// <summary>Where each level puts the player, and where it parks its truck.</summary>
-    public static IEnumerable<Vector2> LevelStarts() => LevelCatalogue.Levels.SelectMany(l =>
-        l.Truck is { } truck ? new[] { l.Site + l.StartOffset, l.Site + truck } : new[] { l.Site + l.StartOffset });
+    public static readonly Vector2[] LevelStarts = LevelCatalogue.Levels.SelectMany(l =>
+        l.Truck is { } truck ? new[] { l.Site + l.StartOffset, l.Site + truck } : new[] { l.Site + l.StartOffset }).ToArray();
 
-    static bool NearLevelStart(Vector3 p, float clearance) =>
-        LevelStarts().Any(start => Vector2.Distance(new Vector2(p.X, p.Z), start) < clearance);
+    static bool NearLevelStart(Vector3 p, float clearance)
+    {
+        foreach (var start in LevelStarts)
+            if (Vector2.Distance(new Vector2(p.X, p.Z), start) < clearance) return true;
+        return false;
+    }
 
     static bool NearSiteCenter(Vector3 p, float fraction)
     {

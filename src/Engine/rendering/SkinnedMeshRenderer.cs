@@ -14,9 +14,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     Transform[] bones = [];
     // The box of each bone's vertices in its own frame, for the bones that have vertices, worked out once per
-    // mesh version: the bones' places in the mesh, and the boxes' centres and half-sizes.
+    // mesh version: the bones' places in the mesh, and their boxes.
     [NonCloned] int[] boxBones = [];
-    [NonCloned] Vector3[] boxCenters = [], boxExtents = [];
+    [NonCloned] Bounds[] boneBoxes = [];
     [NonCloned] Mesh? boxesOf;
     [NonCloned] int boxesVersion;
 
@@ -52,17 +52,9 @@ public sealed class SkinnedMeshRenderer : Renderer
                 int b = boxBones[i];
                 if (b >= bones.Length) break; // in bone order: the rest follow no bone either
                 if (bones[b] is not { } bone) continue;
-                // The box placed by the bone (row vectors): its centre moved, its half-sizes summed through the
-                // matrix's absolute values.
-                var m = bone.LocalToWorld;
-                var c = Vector3.Transform(boxCenters[i], m);
-                var e = boxExtents[i];
-                var reach = new Vector3(
-                    MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-                    MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-                    MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-                min = Vector3.Min(min, c - reach);
-                max = Vector3.Max(max, c + reach);
+                var placed = boneBoxes[i].Transformed(bone.LocalToWorld);
+                min = Vector3.Min(min, placed.Min);
+                max = Vector3.Max(max, placed.Max);
             }
             return min.X <= max.X ? Bounds.FromMinMax(min, max) : new Bounds(Transform.Position, default);
         }
@@ -81,9 +73,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             boxes[b] = boxes[b] is { } box ? box.Encapsulate(positions[i]) : new Bounds(positions[i], Vector3.Zero);
         }
         int count = boxes.Count(box => box is not null);
-        (boxBones, boxCenters, boxExtents) = (new int[count], new Vector3[count], new Vector3[count]);
+        (boxBones, boneBoxes) = (new int[count], new Bounds[count]);
         for (int b = 0, i = 0; b < MaxBones; b++)
-            if (boxes[b] is { } box) (boxBones[i], boxCenters[i], boxExtents[i++]) = (b, box.Center, box.Extents);
+            if (boxes[b] is { } box) (boxBones[i], boneBoxes[i++]) = (b, box);
         (boxesOf, boxesVersion) = (mesh, mesh.Version);
     }
 }

@@ -30,7 +30,7 @@ public class PropVersionTests
     [Fact]
     public void No_tree_or_rock_stands_where_a_level_puts_the_player_or_its_truck()
     {
-        foreach (var start in MissionGround.LevelStarts())
+        foreach (var start in MissionGround.LevelStarts)
             foreach (var (at, radius, _) in Ground.Obstacles)
             {
                 var clearance = radius < 0.5f ? MissionGround.TreeClearance : MissionGround.BoulderClearance; // a trunk, or a rock
